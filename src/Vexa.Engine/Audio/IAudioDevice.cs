@@ -1,0 +1,80 @@
+namespace Vexa.Engine.Audio;
+
+/// <summary>A loaded sound; 0 is "no sound".</summary>
+public readonly record struct SoundHandle(int Id)
+{
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>A playing loop or music track; 0 is "none".</summary>
+public readonly record struct VoiceHandle(int Id)
+{
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>The sound output of a host. The silent device answers every call and plays nothing.</summary>
+public interface IAudioDevice
+{
+    bool IsAvailable { get; }
+
+    /// <summary>Loads a sound file; an invalid handle when it cannot be loaded.</summary>
+    SoundHandle Load(string filePath);
+
+    void PlayOneShot(SoundHandle sound, float volume);
+
+    /// <summary>Starts a looping voice (an effect loop or music), streamed where the host can.</summary>
+    VoiceHandle PlayLoop(SoundHandle sound, float volume, bool music);
+
+    void SetVolume(VoiceHandle voice, float volume);
+    void Stop(VoiceHandle voice);
+    bool IsPlaying(VoiceHandle voice);
+
+    /// <summary>Called once per frame (streams refill here).</summary>
+    void Update();
+}
+
+/// <summary>Plays nothing; remembers what it was asked, for tests.</summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    private int _next;
+    private readonly Dictionary<int, (SoundHandle Sound, float Volume, bool Music)> _voices = new();
+    private readonly Dictionary<string, SoundHandle> _loaded = new();
+
+    public bool IsAvailable => false;
+    public List<(string Path, float Volume)> OneShots { get; } = new();
+    private readonly Dictionary<int, string> _paths = new();
+
+    public SoundHandle Load(string filePath)
+    {
+        if (!File.Exists(filePath)) return default;
+        if (_loaded.TryGetValue(filePath, out var h)) return h;
+        h = new SoundHandle(++_next);
+        _loaded[filePath] = h;
+        _paths[h.Id] = filePath;
+        return h;
+    }
+
+    public void PlayOneShot(SoundHandle sound, float volume)
+    {
+        if (sound.IsValid) OneShots.Add((_paths[sound.Id], volume));
+    }
+
+    public VoiceHandle PlayLoop(SoundHandle sound, float volume, bool music)
+    {
+        if (!sound.IsValid) return default;
+        var v = new VoiceHandle(++_next);
+        _voices[v.Id] = (sound, volume, music);
+        return v;
+    }
+
+    public void SetVolume(VoiceHandle voice, float volume)
+    {
+        if (_voices.TryGetValue(voice.Id, out var v)) _voices[voice.Id] = (v.Sound, volume, v.Music);
+    }
+
+    public float VolumeOf(VoiceHandle voice) => _voices.TryGetValue(voice.Id, out var v) ? v.Volume : -1;
+
+    public void Stop(VoiceHandle voice) => _voices.Remove(voice.Id);
+    public bool IsPlaying(VoiceHandle voice) => _voices.ContainsKey(voice.Id);
+    public void Update() { }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Vexa.Engine.Input;
+
+public enum PointerPhase { Began, Moved, Ended }
+
+/// <summary>One change of the single finger (the mouse), in screen pixels.</summary>
+public readonly record struct PointerEvent(PointerPhase Phase, Vector2 Position);
+
+/// <summary>
+/// The mouse is the single finger; Escape is the back key. Hosts push raw events; they become
+/// visible to the game at the start of the next frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<PointerEvent> _pending = new();
+    private readonly List<PointerEvent> _frame = new();
+    private readonly object _gate = new();
+    private bool _backPending;
+    private float _wheelPending;
+
+    /// <summary>The pointer events of this frame, in order.</summary>
+    public IReadOnlyList<PointerEvent> Events => _frame;
+
+    public bool FingerDown { get; private set; }
+    public Vector2 Position { get; private set; }
+    public bool BackPressed { get; private set; }
+    public float WheelDelta { get; private set; }
+
+    /// <summary>Screen pixels since the last frame while no finger is down still count as activity.</summary>
+    public bool AnyActivity => _frame.Count > 0 || BackPressed || WheelDelta != 0;
+
+    public void PushPointer(PointerPhase phase, Vector2 position)
+    {
+        lock (_gate) _pending.Add(new PointerEvent(phase, position));
+    }
+
+    public void PushBack()
+    {
+        lock (_gate) _backPending = true;
+    }
+
+    public void PushWheel(float delta)
+    {
+        lock (_gate) _wheelPending += delta;
+    }
+
+    internal void BeginFrame()
+    {
+        _frame.Clear();
+        lock (_gate)
+        {
+            _frame.AddRange(_pending);
+            _pending.Clear();
+            BackPressed = _backPending;
+            _backPending = false;
+            WheelDelta = _wheelPending;
+            _wheelPending = 0;
+        }
+        foreach (var e in _frame)
+        {
+            Position = e.Position;
+            if (e.Phase == PointerPhase.Began) FingerDown = true;
+            else if (e.Phase == PointerPhase.Ended) FingerDown = false;
+        }
+    }
+}

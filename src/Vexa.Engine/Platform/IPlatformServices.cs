@@ -1,0 +1,19 @@
+namespace Vexa.Engine.Platform;
+
+/// <summary>What the operating system offers the game: links, the clipboard, the language, quitting.</summary>
+public interface IPlatformServices
+{
+    /// <summary>Opens an http, https or mailto link in the system's handler.</summary>
+    bool OpenUrl(string url);
+
+    string? GetClipboard();
+    void SetClipboard(string text);
+
+    /// <summary>The OS culture name, such as "fr-FR" or "zh-Hans-CN".</summary>
+    string CultureName { get; }
+
+    /// <summary>The OS region, two letters (such as "FR"), or empty when unknown.</summary>
+    string RegionCode { get; }
+
+    string OsDescription { get; }
+}

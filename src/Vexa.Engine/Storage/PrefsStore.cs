@@ -1,0 +1,204 @@
+using System.Text;
+using System.Text.Json;
+using Vexa.Engine.Diagnostics;
+
+namespace Vexa.Engine.Storage;
+
+/// <summary>
+/// The key/value store of player state: ints and strings in one JSON file.
+/// Writes are atomic (temporary file, flush to disk, rename), so a crash leaves the old or the new file.
+/// </summary>
+public sealed class PrefsStore
+{
+    public const string FileName = "prefs.json";
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly string? _path;
+    private bool _dirty;
+    private double _dirtySince;
+    private bool _writeFailed;
+
+    /// <summary>Seconds after the first unsaved change before the file is written.</summary>
+    public double AutoSaveDelay { get; set; } = 2.0;
+
+    /// <summary>Test hook: runs after the temporary file is complete and before it replaces the old file.</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    /// <summary>Test hook: wraps the stream the temporary file is written through.</summary>
+    internal Func<Stream, Stream>? WrapWriteStream { get; set; }
+
+    /// <summary>An in-memory store that never touches the disk.</summary>
+    public PrefsStore() { }
+
+    /// <summary>A store kept in <paramref name="folder"/>; reads the existing file at once.</summary>
+    public PrefsStore(string folder)
+    {
+        _path = Path.Combine(folder, FileName);
+        Load();
+    }
+
+    public string? FilePath => _path;
+    public bool IsDirty => _dirty;
+    public int Count => _ints.Count + _strings.Count;
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        _ints[key] = value;
+        MarkDirty();
+    }
+
+    public void SetString(string key, string value)
+    {
+        if (_strings.TryGetValue(key, out var old) && old == value) return;
+        _strings[key] = value;
+        MarkDirty();
+    }
+
+    public void DeleteKey(string key)
+    {
+        var removed = _ints.Remove(key) | _strings.Remove(key);
+        if (removed) MarkDirty();
+    }
+
+    public void DeleteAll()
+    {
+        _ints.Clear();
+        _strings.Clear();
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (!_dirty) _dirtySince = Time.SecondsOrZero;
+        _dirty = true;
+    }
+
+    /// <summary>Writes the file when a change has waited for <see cref="AutoSaveDelay"/>.</summary>
+    public void Tick(double now)
+    {
+        if (_dirty && now - _dirtySince >= AutoSaveDelay) Save();
+    }
+
+    /// <summary>Writes the file now if anything changed. Failures are logged; state stays in memory.</summary>
+    public bool Save()
+    {
+        if (!_dirty) return true;
+        if (_path == null) { _dirty = false; return true; }
+        var tmp = _path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var bytes = Serialize();
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var s = WrapWriteStream?.Invoke(fs) ?? fs;
+                s.Write(bytes, 0, bytes.Length);
+                s.Flush();
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke();
+            File.Move(tmp, _path, overwrite: true);
+            _dirty = false;
+            if (_writeFailed)
+            {
+                _writeFailed = false;
+                Log.Info($"preferences written again to {_path}");
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailed) Log.Error($"cannot write preferences to {_path}: {e.Message}; keeping them in memory");
+            _writeFailed = true;
+            // Retry later rather than on every frame.
+            _dirtySince = Time.SecondsOrZero;
+            return false;
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            w.WriteStartObject("ints");
+            foreach (var kv in _ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var kv in _strings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private void Load()
+    {
+        if (_path == null) return;
+        // A temporary file left by a crash is never the truth: the rename did not happen.
+        try { if (File.Exists(_path + ".tmp")) File.Delete(_path + ".tmp"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (!File.Exists(_path)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot read preferences {_path}: {e.Message}; starting from defaults");
+            return;
+        }
+        try
+        {
+            Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException)
+        {
+            _ints.Clear();
+            _strings.Clear();
+            MoveAside(e.Message);
+        }
+    }
+
+    private void Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not an object");
+        if (root.TryGetProperty("ints", out var ints))
+        {
+            foreach (var p in ints.EnumerateObject()) _ints[p.Name] = p.Value.GetInt32();
+        }
+        if (root.TryGetProperty("strings", out var strings))
+        {
+            foreach (var p in strings.EnumerateObject()) _strings[p.Name] = p.Value.GetString() ?? "";
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        var aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        try
+        {
+            File.Move(_path!, aside, overwrite: true);
+            Log.Error($"preferences file {_path} is corrupt ({reason}); kept as {aside}, starting from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"preferences file {_path} is corrupt ({reason}) and could not be moved aside: {e.Message}");
+        }
+    }
+
+    /// <summary>The file's content as text, for diagnostics.</summary>
+    public string Dump() => Encoding.UTF8.GetString(Serialize());
+}

@@ -1,0 +1,8 @@
+namespace Vexa.Game.App;
+
+public static class GameInfo
+{
+    public const string Title = "Vexa";
+    public const int DesignWidth = 720;
+    public const int DesignHeight = 1280;
+}

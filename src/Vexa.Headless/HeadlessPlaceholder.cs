@@ -1,0 +1,1 @@
+namespace Vexa.Headless;
