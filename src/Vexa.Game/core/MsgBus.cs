@@ -1,3 +1,4 @@
+using Vexa.Engine.Diagnostics;
 using Vexa.Game.App;
 
 namespace Vexa.Game.Core;
@@ -14,6 +15,8 @@ public sealed class MsgBus : IModule, ITickable
 
     public MsgBus()
     {
+        if (_inst != null && _inst._holders.Count > 0)
+            Log.Warning($"a new message bus replaces one with {_inst._holders.Count} holders; they no longer receive messages");
         _inst = this;
     }
 

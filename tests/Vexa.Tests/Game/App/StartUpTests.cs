@@ -156,6 +156,22 @@ public sealed class StartUpTests
         Assert.Equal(new[] { MsgId.AppFocused }, watcher.Seen);
     }
 
+    [Fact]
+    public void Frames_of_the_started_game_allocate_nothing_in_steady_state()
+    {
+        using var env = new GameTestEnv();
+        GameBoot.Start(env.Engine);
+        var frame = 0;
+        while (frame < 120) env.FrameAt(++frame / 60.0);
+        PlayerPrefsMgr.SetInt("warm", 1);
+        while (frame < 240) env.FrameAt(++frame / 60.0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (frame < 840) env.FrameAt(++frame / 60.0);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class Probe : BaseModule, IModule, ITickable
     {
         private readonly string _name;
