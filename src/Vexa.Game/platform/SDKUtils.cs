@@ -1,6 +1,7 @@
 using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Scene;
+using Vexa.Game.App;
 
 namespace Vexa.Game.Platform;
 
@@ -20,7 +21,7 @@ public sealed class SDKUtils : Component
 
     protected override void Awake()
     {
-        var main = Engine.Engine.Current.Scene.Find("main");
+        var main = Engine.Engine.Current.Scene.Find(GameBoot.MainObjectName);
         if (main == null)
         {
             Log.Error("SDKUtils: no scene object \"main\"; the bridge sits on its holder");

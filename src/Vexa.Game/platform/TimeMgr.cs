@@ -47,6 +47,12 @@ public sealed class TimeMgr : Component
     /// <summary>Appends a listener to the chain of its kind (the first one becomes the chain's head).</summary>
     public void AddTickListener(TimerKind kind, CallBackIntFloat callback)
     {
+        if (kind == TimerKind.Interval)
+        {
+            // An interval listener without an interval would never be due.
+            Log.Warning("TimeMgr: interval listeners are added with AddTimer");
+            return;
+        }
         var node = new TimerNode { Kind = kind, Callback = callback };
         for (var i = 0; i < _heads.Count; i++)
         {
@@ -81,7 +87,7 @@ public sealed class TimeMgr : Component
     }
 
     /// <summary>Seconds from 1970-01-01 00:00:00 to the device's local date and time now (local wall clock).</summary>
-    public static double LocalSeconds() => (Time.LocalNow - DateTime.SpecifyKind(Epoch, Time.LocalNow.Kind)).TotalSeconds;
+    public static double LocalSeconds() => (Time.LocalNow.Ticks - Epoch.Ticks) / (double)TimeSpan.TicksPerSecond;
 
     protected override void Update()
     {
