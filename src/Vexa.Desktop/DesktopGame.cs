@@ -20,6 +20,7 @@ public sealed class DesktopGame : IDisposable
 
     public void Start()
     {
+        Vexa.Game.App.GameBoot.Start(_engine);
     }
 
     public void Draw()

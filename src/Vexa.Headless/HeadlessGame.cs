@@ -5,6 +5,7 @@ internal static class HeadlessGame
 {
     public static void Start(Vexa.Engine.Engine engine)
     {
+        Vexa.Game.App.GameBoot.Start(engine);
     }
 
     public static void Render(Vexa.Engine.Engine engine)

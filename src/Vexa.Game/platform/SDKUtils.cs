@@ -21,7 +21,7 @@ public sealed class SDKUtils : Component
 
     protected override void Awake()
     {
-        var main = Engine.Engine.Current.Scene.Find(GameBoot.MainObjectName);
+        var main = Vexa.Engine.Engine.Current.Scene.Find(GameBoot.MainObjectName);
         if (main == null)
         {
             Log.Error("SDKUtils: no scene object \"main\"; the bridge sits on its holder");

@@ -57,6 +57,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(exit == 0, output);
         var log = File.ReadAllText(Path.Combine(_dir, "logs", "vexa.log"));
         Assert.Contains("window ", log);
+        Assert.Contains("first wave set up", log);
+        Assert.Contains("GameMain", log);
         Assert.Contains("Vexa stopped", log);
     }
 

@@ -17,7 +17,7 @@ public sealed class GameTestEnv : IDisposable
     {
         ResetGameState();
         Clock = new ManualClock();
-        Engine = new Engine.Engine(new EngineOptions
+        Engine = new Vexa.Engine.Engine(new EngineOptions
         {
             Clock = Clock,
             AssetsRoot = AppContext.BaseDirectory,
@@ -30,7 +30,7 @@ public sealed class GameTestEnv : IDisposable
     }
 
     public ManualClock Clock { get; }
-    public Engine.Engine Engine { get; }
+    public Vexa.Engine.Engine Engine { get; }
     public MemoryLogSink LogLines { get; } = new();
 
     /// <summary>Puts the clock at an absolute engine time and runs one frame.</summary>
