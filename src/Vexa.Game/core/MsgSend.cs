@@ -30,6 +30,9 @@ public static class MsgSend
     public static MsgResult? Send(MsgId id, string? first, string? second) => MsgBus.Send(TextPairMsg.Create(id, first, second));
 
     public static MsgResult? Send(MsgId id, string? text, long value) => MsgBus.Send(TextLongMsg.Create(id, text, value));
+    public static MsgResult? Send(MsgId id, BigData value) => MsgBus.Send(BigMsg.Create(id, value));
+    public static MsgResult? Send(MsgId id, Vexa.Game.Hub.TaskType type, BigData value) => MsgBus.Send(TaskBigMsg.Create(id, type, value));
+    public static MsgResult? Send(MsgId id, Vexa.Game.Hub.TaskType type, int amount, bool flag) => MsgBus.Send(TaskProgressMsg.Create(id, type, amount, flag));
 
     public static MsgResult? Send(MsgId id, Vector2 point) => MsgBus.Send(PointMsg.Create(id, point));
 
