@@ -104,6 +104,7 @@ def subset_font(font, codepoints, out_path):
     sub.populate(unicodes=sorted(codepoints))
     sub.subset(font)
     font.flavor = None
+    font.recalcTimestamp = False  # same input, same bytes: reruns leave git clean
     font.save(out_path)
 
 
