@@ -93,6 +93,15 @@ def merge_web_subsets(paths):
     return base
 
 
+def rename(font, family, style):
+    """Web instances of variable fonts keep odd names ("Nunito ExtraLight Bold")."""
+    for rec in font["name"].names:
+        value = {1: family, 2: style, 4: f"{family} {style}", 6: f"{family}-{style}".replace(" ", "")}.get(rec.nameID)
+        if value is not None:
+            rec.string = value
+    return font
+
+
 def subset_font(font, codepoints, out_path):
     opts = subset.Options()
     opts.layout_features = ["kern"]  # text arrives shaped; only kerning is used
@@ -137,7 +146,7 @@ def main():
     # The chain in drawing order: (file, font, characters it must carry in full).
     chain = [
         (PRIMARY, web("dosis", 600, ["latin", "latin-ext", "vietnamese"]), LATIN_BLOCKS),
-        ("Nunito-Bold.ttf", web("nunito", 700, ["latin", "latin-ext", "cyrillic", "cyrillic-ext", "vietnamese"]),
+        ("Nunito-Bold.ttf", rename(web("nunito", 700, ["latin", "latin-ext", "cyrillic", "cyrillic-ext", "vietnamese"]), "Nunito", "Bold"),
          CYRILLIC_BLOCK | LATIN_BLOCKS),
         ("NotoSansArabic-Bold.ttf", TTFont(ARABIC_SRC), ARABIC_BLOCKS),
         ("NotoSansCJKsc-Bold.otf", TTFont(CJK_SRC, fontNumber=CJK_FACE), set()),

@@ -107,7 +107,7 @@ public sealed partial class LocaleBuild
     {
         if (text.Length == 0) { _errors.Add($"{where}: missing translation"); return; }
         if (text.Contains('='))
-            _errors.Add($"{where}: text contains '=', which the locale format cannot hold");
+            _errors.Add($"{where}: text contains '=', which the locale format cannot hold (the game's reader cuts the text there; markup needs a form without '=')");
         if (text.Any(char.IsControl))
             _errors.Add($"{where}: text contains a control character (write a line break as \\n)");
         if (text.Trim().Length != text.Length)
@@ -168,6 +168,7 @@ public sealed partial class LocaleBuild
     [GeneratedRegex(@"\{(\d+)\}")]
     private static partial Regex PlaceholderRegex();
 
-    [GeneratedRegex(@"\[(/?)([A-Za-z]+)(=[^\]]*)?\]")]
+    // A tag may carry a parameter after '=', ':' or a space: "[color=#fff]", "[color:#fff]", "[size 30]".
+    [GeneratedRegex(@"\[(/?)([A-Za-z]+)([=: ][^\]]*)?\]")]
     private static partial Regex TagRegex();
 }

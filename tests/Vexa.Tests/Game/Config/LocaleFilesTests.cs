@@ -148,6 +148,6 @@ public partial class LocaleFilesTests
         }
     }
 
-    [GeneratedRegex(@"\[/?(color|size|b|i|u)(=[^\]]*)?\]")]
+    [GeneratedRegex(@"\[/?(color|size|b|i|u)([=: ][^\]]*)?\]")]
     private static partial Regex MarkupRegex();
 }
