@@ -12,6 +12,10 @@ mkdir -p "$cache"
 
 # Dosis and Nunito come as per-script web subsets in their npm packages; the
 # Debian Dosis (1.007) has no Vietnamese.
+/usr/bin/python3 -c 'import fontTools, brotli' 2>/dev/null \
+  || { echo "needs Debian's fonttools and python3-brotli (apt-get install -y fonttools python3-brotli)" >&2; exit 1; }
+command -v npm >/dev/null || { echo "needs npm (apt-get install -y npm)" >&2; exit 1; }
+
 for pkg in dosis nunito; do
   if [ ! -d "$cache/$pkg" ]; then
     (cd "$cache" && npm pack --silent "@fontsource/$pkg@5.3.0" >/dev/null)

@@ -63,7 +63,8 @@ public partial class LocaleFilesTests
                 foreach (var cp in Uncovered(chain, ArabicShaper.Shape(word)))
                     missing.Add($"extra-chars: U+{cp:X4} in \"{word}\"");
         }
-        Assert.Empty(missing);
+        Assert.True(missing.Count == 0,
+            "no font of the chain has these; run tools/fonts/subset.sh:\n" + string.Join("\n", missing));
     }
 
     [Fact]
