@@ -39,13 +39,19 @@ public sealed class SoundsTool : ITool
             Console.WriteLine($"{entry.File + ".wav",-26} {figures}{(clamped > 0 ? $", CLAMPED {clamped}" : "")}");
         }
 
+        File.WriteAllText(Path.Combine(assets, "cfg", "sound.txt"), TableText(), new UTF8Encoding(false));
+        Console.WriteLine($"wrote {SoundCatalog.All.Length} rows to cfg/sound.txt");
+        return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>The "sound" table: display names, member names, then one row per sound.</summary>
+    internal static string TableText()
+    {
         var table = new StringBuilder();
         table.Append("Id\tName\tResource\n");
         table.Append("ID\tName\tURL\n");
         foreach (var e in SoundCatalog.All) table.Append($"{e.Id}\t{e.Name}\t{e.Url}\n");
-        File.WriteAllText(Path.Combine(assets, "cfg", "sound.txt"), table.ToString(), new UTF8Encoding(false));
-        Console.WriteLine($"wrote {SoundCatalog.All.Length} rows to cfg/sound.txt");
-        return failures == 0 ? 0 : 1;
+        return table.ToString();
     }
 
     /// <summary>DC removed, tail trimmed, ends ramped, peak set to the entry's level. Loops keep their length and seam.</summary>
