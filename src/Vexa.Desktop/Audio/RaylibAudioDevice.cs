@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Vexa.Engine.Audio;
 using Vexa.Engine.Diagnostics;
@@ -17,8 +18,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private readonly Dictionary<string, SoundHandle> _byPath = new(StringComparer.Ordinal);
     private readonly List<Clip> _clips = new() { null! }; // handle id = index; 0 stays "no sound"
-    private readonly Dictionary<int, Music> _loops = new();
+    /// <summary>How long a stopped loop takes to fall silent.</summary>
+    private const double StopFadeSeconds = 0.06;
+
+    private readonly Dictionary<int, Loop> _loops = new();
     private readonly List<int> _loopIds = new();
+    private readonly List<Loop> _fading = new();
     private int _nextVoice;
     private bool _disposed;
 
@@ -29,6 +34,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public int VoiceCount;
         public int NextVoice;
         public bool Failed;
+    }
+
+    private sealed class Loop
+    {
+        public Music Stream;
+        public float Volume;
+        public long FadeStart;
     }
 
     /// <param name="traceLevel">Raylib's own log level after start-up (its Info lines are noise in a game log).</param>
@@ -114,51 +126,65 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public VoiceHandle PlayLoop(SoundHandle sound, float volume, bool music)
     {
         if (ClipOf(sound) is not { } clip) return default;
+        var loop = new Loop { Volume = Math.Clamp(volume, 0f, 1f) };
+        if (IsAvailable)
+        {
+            loop.Stream = Raylib.LoadMusicStream(clip.Path);
+            if (!Raylib.IsMusicValid(loop.Stream))
+            {
+                if (!clip.Failed) Log.Error($"audio: cannot stream {clip.Path}");
+                clip.Failed = true;
+                return default;
+            }
+            loop.Stream.Looping = true;
+            Raylib.SetMusicVolume(loop.Stream, loop.Volume);
+            Raylib.PlayMusicStream(loop.Stream);
+        }
+        // Without a device the bookkeeping still runs, so callers get the same answers.
         var id = ++_nextVoice;
-        if (!IsAvailable)
-        {
-            // Keep the bookkeeping so callers see the same answers with or without a device.
-            _loops[id] = default;
-            _loopIds.Add(id);
-            return new VoiceHandle(id);
-        }
-        var stream = Raylib.LoadMusicStream(clip.Path);
-        if (!Raylib.IsMusicValid(stream))
-        {
-            if (!clip.Failed) Log.Error($"audio: cannot stream {clip.Path}");
-            clip.Failed = true;
-            return default;
-        }
-        stream.Looping = true;
-        Raylib.SetMusicVolume(stream, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlayMusicStream(stream);
-        _loops[id] = stream;
+        _loops[id] = loop;
         _loopIds.Add(id);
         return new VoiceHandle(id);
     }
 
     public void SetVolume(VoiceHandle voice, float volume)
     {
-        if (IsAvailable && _loops.TryGetValue(voice.Id, out var stream))
-            Raylib.SetMusicVolume(stream, Math.Clamp(volume, 0f, 1f));
+        if (!_loops.TryGetValue(voice.Id, out var loop)) return;
+        loop.Volume = Math.Clamp(volume, 0f, 1f);
+        if (IsAvailable) Raylib.SetMusicVolume(loop.Stream, loop.Volume);
     }
 
+    /// <summary>The voice ends at once for the caller; its sound fades out over a few frames, so a loop cut
+    /// in the middle of a wave does not click.</summary>
     public void Stop(VoiceHandle voice)
     {
-        if (!_loops.Remove(voice.Id, out var stream)) return;
+        if (!_loops.Remove(voice.Id, out var loop)) return;
         _loopIds.Remove(voice.Id);
         if (!IsAvailable) return;
-        Raylib.StopMusicStream(stream);
-        Raylib.UnloadMusicStream(stream);
+        loop.FadeStart = Stopwatch.GetTimestamp();
+        _fading.Add(loop);
     }
 
     public bool IsPlaying(VoiceHandle voice) =>
-        _loops.TryGetValue(voice.Id, out var stream) && (!IsAvailable || Raylib.IsMusicStreamPlaying(stream));
+        _loops.TryGetValue(voice.Id, out var loop) && (!IsAvailable || Raylib.IsMusicStreamPlaying(loop.Stream));
 
     public void Update()
     {
         if (!IsAvailable) return;
-        for (var i = 0; i < _loopIds.Count; i++) Raylib.UpdateMusicStream(_loops[_loopIds[i]]);
+        for (var i = 0; i < _loopIds.Count; i++) Raylib.UpdateMusicStream(_loops[_loopIds[i]].Stream);
+        for (var i = _fading.Count - 1; i >= 0; i--)
+        {
+            var loop = _fading[i];
+            var left = 1 - Stopwatch.GetElapsedTime(loop.FadeStart).TotalSeconds / StopFadeSeconds;
+            if (left <= 0)
+            {
+                Unload(loop);
+                _fading.RemoveAt(i);
+                continue;
+            }
+            Raylib.SetMusicVolume(loop.Stream, (float)(loop.Volume * left));
+            Raylib.UpdateMusicStream(loop.Stream);
+        }
     }
 
     public void Dispose()
@@ -166,7 +192,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_disposed) return;
         _disposed = true;
         if (!IsAvailable) return;
-        foreach (var id in _loopIds.ToArray()) Stop(new VoiceHandle(id));
+        foreach (var loop in _loops.Values) Unload(loop);
+        foreach (var loop in _fading) Unload(loop);
+        _loops.Clear();
+        _loopIds.Clear();
+        _fading.Clear();
         for (var c = 1; c < _clips.Count; c++)
         {
             var clip = _clips[c];
@@ -175,6 +205,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Raylib.UnloadSound(clip.Voices[0]);
         }
         Raylib.CloseAudioDevice();
+    }
+
+    private static void Unload(Loop loop)
+    {
+        Raylib.StopMusicStream(loop.Stream);
+        Raylib.UnloadMusicStream(loop.Stream);
     }
 
     private Clip? ClipOf(SoundHandle sound) =>
