@@ -11,7 +11,7 @@ namespace Vexa.Desktop.Audio;
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     /// <summary>Instances of one sound that may sound at once; a further play restarts the oldest.</summary>
-    private const int VoicesPerSound = 4;
+    private const int VoicesPerSound = 8;
 
     /// <summary>Files longer than this are not decoded up front: they are meant to be streamed as loops.</summary>
     private const double DecodeLimitSeconds = 12;

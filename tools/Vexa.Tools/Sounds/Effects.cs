@@ -26,7 +26,7 @@ internal static class Effects
     {
         var t = New(0.8);
         Strike(t, 0, Hz(83), 0.6, 0.002, 0.16, Bell, 1.2, 0.5);
-        Strike(t, 0.075, Hz(88), 0.8, 0.002, 0.28, Bell, 1.2);
+        Strike(t, 0.075, Hz(88), 0.8, 0.002, 0.2, Bell, 1.2);
         Sparkle(t, rng, 0.08, 0.25, 3, 0.06, 100, 108);
         Reverb(t, 0.12);
         return t;

@@ -31,7 +31,7 @@ internal static class SoundCatalog
         new(14, "water-胜利", "water_win", -4, Effects.Win, "the board is solved"),
         new(15, "water-胜利2", "water_win2", -4, Effects.Win2, "the level-end window opens"),
         new(16, "water-撤回", "water_undo", -6, Effects.WaterUndo, "undo"),
-        new(17, "water-瓶子出现", "water_bottle_appear", -14, Effects.BottleAppear, "a bottle fades in (several at once)"),
+        new(17, "water-瓶子出现", "water_bottle_appear", -9, Effects.BottleAppear, "an added bottle fades in"),
         new(18, "water-刷新", "water_refresh", -6, Effects.WaterRefresh, "the level restarts"),
         new(19, "Morq-烟花声音", "fireworks", -7, Effects.Fireworks, "fireworks, every 5 s in a result window"),
         new(20, "Morq-文字跳动", "number_roll", -9, Effects.NumberRoll, "a number rolls up"),
