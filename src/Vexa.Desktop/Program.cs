@@ -1,1 +1,1 @@
-return 0;
+return Vexa.Desktop.DesktopHost.Run(args);

@@ -62,6 +62,9 @@ public sealed class Engine
         TimeSeconds = Clock.Seconds;
         StartSeconds = TimeSeconds;
         Prefs = CreatePrefs(options.DataFolder);
+        Settings = new SettingsStore(
+            Path.Combine(Resources.Root, SettingsStore.FileName),
+            options.DataFolder == null ? null : Path.Combine(options.DataFolder, SettingsStore.FileName));
     }
 
     public static Engine Current => _current ?? throw new InvalidOperationException("no engine is running");
@@ -77,6 +80,9 @@ public sealed class Engine
     public MainThreadQueue MainThread { get; }
     public HttpService Http { get; }
     public PrefsStore Prefs { get; }
+
+    /// <summary>Shipped settings (ids, URLs, keys, addresses) with the player's overrides.</summary>
+    public SettingsStore Settings { get; }
     public string? DataFolder { get; }
 
     /// <summary>Engine time at the start of the current frame, seconds since start.</summary>

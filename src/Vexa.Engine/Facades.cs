@@ -60,3 +60,9 @@ public static class Prefs
 {
     public static PrefsStore Store => Engine.Current.Prefs;
 }
+
+/// <summary>The settings of the running engine.</summary>
+public static class Settings
+{
+    public static SettingsStore Store => Engine.Current.Settings;
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Vexa.Desktop;
+
+/// <summary>Options of the desktop host.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir { get; private set; }
+    public string? AssetsDir { get; private set; }
+    public int? Frames { get; private set; }
+    public int Notch { get; private set; }
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? Window { get; private set; }
+    public string? SceneName { get; private set; }
+    public string? Language { get; private set; }
+    public string? Mode { get; private set; }
+    public int? Level { get; private set; }
+    public bool Help { get; private set; }
+    public bool Verbose { get; private set; }
+    public string? Error { get; private set; }
+
+    public const string Usage = """
+        Vexa - a casual puzzle game
+
+        usage: Vexa [options]
+
+          --data-dir PATH     folder for saves and logs (default: the per-user data folder;
+                              the environment variable VEXA_DATA_DIR also sets it)
+          --assets PATH       folder of the game's assets (default: beside the program)
+          --frames N          quit cleanly after N frames (exit code 0)
+          --notch PX          simulate a top inset (a phone's notch) of PX pixels
+          --size WxH          window size in pixels (default: fits the screen at 720:1280)
+          --screenshot FILE   write a PNG of the window or scene below once it has settled, then exit
+          --window NAME       open this window (a class name such as LanguageWnd) for the screenshot
+          --scene NAME        run this named scripted scene for the screenshot
+          --lang NAME         language for this run (English, ChineseSimplified, Korean, ...)
+          --mode watersort    developer shortcut: start Water Sort directly
+          --level N           with --mode watersort: set the stored level first
+          --verbose           echo info lines of the log to stderr
+          --help              print this help
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                c.Error ??= $"{a} needs a value";
+                return null;
+            }
+            int? NextInt(int min)
+            {
+                var v = Next();
+                if (v == null) return null;
+                if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
+                c.Error ??= $"{a} needs a whole number of at least {min}, got '{v}'";
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": c.Help = true; break;
+                case "--verbose": c.Verbose = true; break;
+                case "--data-dir": c.DataDir = Next(); break;
+                case "--assets": c.AssetsDir = Next(); break;
+                case "--frames": c.Frames = NextInt(1); break;
+                case "--notch": c.Notch = NextInt(0) ?? 0; break;
+                case "--screenshot": c.Screenshot = Next(); break;
+                case "--window": c.Window = Next(); break;
+                case "--scene": c.SceneName = Next(); break;
+                case "--lang": c.Language = Next(); break;
+                case "--mode": c.Mode = Next(); break;
+                case "--level": c.Level = NextInt(1); break;
+                case "--size":
+                    var s = Next();
+                    var parts = s?.Split('x', 'X');
+                    if (parts is { Length: 2 } && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 90 && h >= 160)
+                    {
+                        c.Width = w;
+                        c.Height = h;
+                    }
+                    else c.Error ??= $"--size needs WIDTHxHEIGHT (at least 90x160), got '{s}'";
+                    break;
+                default:
+                    c.Error ??= $"unknown option '{a}' (see --help)";
+                    break;
+            }
+        }
+        if (c.Mode != null && c.Mode != "watersort") c.Error ??= $"unknown mode '{c.Mode}' (only watersort)";
+        if (c.Screenshot != null && c.Window != null && c.SceneName != null) c.Error ??= "--window and --scene cannot be used together";
+        return c;
+    }
+}

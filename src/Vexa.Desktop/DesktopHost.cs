@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexa.Engine;
+using Vexa.Engine.Audio;
+using Vexa.Engine.Core;
+using Vexa.Engine.Diagnostics;
+using Vexa.Engine.Input;
+using Vexa.Engine.Platform;
+using Vexa.Engine.Resources;
+
+namespace Vexa.Desktop;
+
+/// <summary>The desktop host: a Raylib window, mouse and keyboard, audio, the frame loop.</summary>
+public static class DesktopHost
+{
+    public const string Title = "Vexa";
+
+    public static int Run(string[] args)
+    {
+        var cli = CommandLine.Parse(args);
+        if (cli.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (cli.Error != null)
+        {
+            Console.Error.WriteLine($"Vexa: {cli.Error}");
+            return 2;
+        }
+        Log.EchoInfo = cli.Verbose;
+
+        var assets = cli.AssetsDir ?? ResourceStore.FindDefaultRoot();
+        if (assets == null || !Directory.Exists(assets))
+        {
+            var looked = cli.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
+            Console.Error.WriteLine($"Vexa: the game's assets folder was not found at {looked}. Reinstall the game or pass --assets PATH.");
+            return 3;
+        }
+
+        var dataDir = DataFolders.Resolve(Title, cli.DataDir);
+        using var logFile = new FileLogSink(Path.Combine(dataDir, "logs", "vexa.log"));
+        Log.AddSink(logFile);
+        Log.Info($"Vexa starting; data folder {dataDir}, assets {assets}");
+
+        var platform = new DesktopPlatformServices();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var (w, h) = (cli.Width ?? 540, cli.Height ?? 960);
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Vexa: could not open a window (is a display available? see README for running under Xvfb)");
+            return 4;
+        }
+        platform.WindowReady = true;
+        // Escape is the phone's back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (cli.Width == null) FitToMonitor();
+
+        var audio = CreateAudio();
+        var engine = new Vexa.Engine.Engine(new EngineOptions
+        {
+            Clock = new RealClock(),
+            AssetsRoot = assets,
+            DataFolder = dataDir,
+            Audio = audio,
+            Platform = platform,
+            ScreenWidth = Raylib.GetRenderWidth(),
+            ScreenHeight = Raylib.GetRenderHeight(),
+            SafeTopInset = cli.Notch,
+            RefreshRate = RefreshRate(),
+        });
+        Log.Info($"window {engine.ScreenWidth}x{engine.ScreenHeight} at {engine.RefreshRate} Hz, notch {cli.Notch}");
+
+        var game = new DesktopGame(engine, cli);
+        var exit = 0;
+        try
+        {
+            game.Start();
+            exit = Loop(engine, game, cli);
+        }
+        finally
+        {
+            engine.Shutdown();
+            game.Dispose();
+            if (audio is IDisposable d) d.Dispose();
+            Raylib.CloseWindow();
+            Log.Info("Vexa stopped");
+            Log.RemoveSink(logFile);
+        }
+        return exit;
+    }
+
+    private static int Loop(Vexa.Engine.Engine engine, DesktopGame game, CommandLine cli)
+    {
+        var input = new MouseInput(engine.Input);
+        var appliedFps = -1;
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !game.Finished)
+        {
+            var fps = engine.EffectiveFrameRate;
+            if (fps != appliedFps)
+            {
+                Raylib.SetTargetFPS(fps);
+                appliedFps = fps;
+            }
+            engine.ScreenWidth = Raylib.GetRenderWidth();
+            engine.ScreenHeight = Raylib.GetRenderHeight();
+            engine.SetFocus(Raylib.IsWindowFocused());
+            input.Poll();
+
+            engine.Frame();
+
+            Raylib.BeginDrawing();
+            game.Draw();
+            Raylib.EndDrawing();
+
+            frames++;
+            if (cli.Frames is { } n && frames >= n) break;
+        }
+        return game.ExitCode;
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mh = Raylib.GetMonitorHeight(monitor);
+        var mw = Raylib.GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0) return;
+        // Portrait at the design aspect, leaving room for the desktop's bars.
+        var h = (int)(mh * 0.88f);
+        var w = h * 720 / 1280;
+        if (w > mw * 0.95f)
+        {
+            w = (int)(mw * 0.95f);
+            h = w * 1280 / 720;
+        }
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+    }
+
+    private static int RefreshRate()
+    {
+        var r = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return r > 0 ? r : 60;
+    }
+
+    private static IAudioDevice CreateAudio() => new SilentAudioDevice();
+
+    /// <summary>The mouse as the single finger, Escape as back, the wheel for lists.</summary>
+    private sealed class MouseInput
+    {
+        private readonly InputState _input;
+        private Vector2 _last;
+        private bool _down;
+
+        public MouseInput(InputState input) => _input = input;
+
+        public void Poll()
+        {
+            var p = Raylib.GetMousePosition();
+            // Mouse coordinates are in window units; the game works in render pixels.
+            var scale = Raylib.GetWindowScaleDPI();
+            p = new Vector2(p.X * scale.X, p.Y * scale.Y);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                _down = true;
+                _input.PushPointer(PointerPhase.Began, p);
+            }
+            else if (_down && p != _last)
+            {
+                _input.PushPointer(PointerPhase.Moved, p);
+            }
+            if (_down && Raylib.IsMouseButtonReleased(MouseButton.Left))
+            {
+                _down = false;
+                _input.PushPointer(PointerPhase.Ended, p);
+            }
+            _last = p;
+            var wheel = Raylib.GetMouseWheelMove();
+            if (wheel != 0) _input.PushWheel(wheel);
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace) && Raylib.IsKeyDown(KeyboardKey.LeftAlt)) _input.PushBack();
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using Vexa.Game.Platform;
+
+namespace Vexa.Game.App;
+
+/// <summary>What a host calls once its engine runs: the "main" object with the start-up script, then the platform bridge.</summary>
+public static class GameBoot
+{
+    public const string MainObjectName = "main";
+
+    public static MainScript Start(Vexa.Engine.Engine engine)
+    {
+        var main = engine.Scene.Create(MainObjectName);
+        var script = main.AddComponent<MainScript>();
+        engine.Scene.Create(SDKUtils.HolderName).AddComponent<SDKUtils>();
+        return script;
+    }
+}

@@ -1,0 +1,26 @@
+using Vexa.Engine.Scene;
+
+namespace Vexa.Game.App;
+
+/// <summary>Holds the game-services component; other modules reach game services only through <see cref="Inst"/>.</summary>
+public sealed class GameServicesHolder : IModule
+{
+    public GameServicesHolder()
+    {
+        Inst = this;
+    }
+
+    public static GameServicesHolder? Inst { get; private set; }
+
+    /// <summary>The game-services component on its own scene object; null until that component exists.</summary>
+    public Component? UserSDK { get; private set; }
+
+    public void Setup()
+    {
+        // The game-services component and its scene object arrive with the leaderboard work; nothing is created yet.
+    }
+
+    public void Release() { }
+
+    internal static void ResetForTests() => Inst = null;
+}

@@ -1,0 +1,4 @@
+namespace Vexa.Game.App;
+
+/// <summary>One place in the module table: the module's name and how to make it (null while it is not built yet).</summary>
+public sealed record ModuleSlot(string Name, Func<IModule>? Create);

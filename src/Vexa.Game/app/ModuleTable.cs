@@ -1,0 +1,46 @@
+using Vexa.Game.Core;
+
+namespace Vexa.Game.App;
+
+/// <summary>
+/// The module table in creation order, which is also the order of Setup calls, of handler holders on the bus
+/// and of ticks. A slot without a factory is skipped; adding a module is filling its slot.
+/// </summary>
+public static class ModuleTable
+{
+    /// <summary>Built when the module manager is created.</summary>
+    public static ModuleSlot[] FirstWave() =>
+    [
+        new("MsgBus", () => new MsgBus()),
+        new("DataReadyModule", () => new DataReadyModule()),
+        new("WndMgr", null),
+        new("SplashModule", null),
+        new("AnalyticsModule", null),
+        new("GameServicesHolder", () => new GameServicesHolder()),
+        new("LeaderboardModule", null),
+    ];
+
+    /// <summary>Built on InitModules, once the splash has shown and the data is ready.</summary>
+    public static ModuleSlot[] SecondWave() =>
+    [
+        new("MoreGameModule", null),
+        new("UtilsPkgModule", null),
+        new("TaskModule", null),
+        new("AdMgr", null),
+        new("PauseModule", null),
+        new("ButtonFlash", null),
+        new("CoinWallet", null),
+        new("SoundModule", null),
+        new("VibrationModule", null),
+        new("FeedbackModule", null),
+        new("RatingModule", null),
+        new("ShareModule", null),
+        new("TipModule", null),
+        new("MainWndModule", null),
+        new("CoinFlyModule", null),
+        new("LaunchCore", null),
+        new("WaterSortCore", null),
+        new("StartPopupModule", null),
+        new("StopModule", null),
+    ];
+}

@@ -1,0 +1,25 @@
+namespace Vexa.Game.Core;
+
+/// <summary>A yes/no answer of a query.</summary>
+public sealed class BoolResult : PooledResult
+{
+    private static readonly Func<IPoolable> New = () => new BoolResult();
+
+    public bool Value;
+
+    private BoolResult() { }
+
+    public static BoolResult Create(bool value)
+    {
+        var r = (BoolResult)ObjectPool.Inst.Get(typeof(BoolResult), New);
+        r.Value = value;
+        return r;
+    }
+
+    public override void Reset() => Value = false;
+    public override long AsLong() => Value ? 1 : 0;
+    public override int AsInt() => Value ? 1 : 0;
+    public override bool AsBool() => Value;
+    public override string AsString() => Value ? "True" : "False";
+    public override float AsFloat() => throw Unsupported(nameof(AsFloat));
+}

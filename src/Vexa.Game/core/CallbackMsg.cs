@@ -1,0 +1,25 @@
+namespace Vexa.Game.Core;
+
+/// <summary>A callback told whether the work succeeded.</summary>
+public sealed class CallbackMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new CallbackMsg();
+
+    public Action<bool>? Callback;
+
+    private CallbackMsg() { }
+
+    public static CallbackMsg Create(MsgId id, Action<bool>? callback)
+    {
+        var m = (CallbackMsg)ObjectPool.Inst.Get(typeof(CallbackMsg), New);
+        m.Id = id;
+        m.Callback = callback;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        Callback = null;
+    }
+}

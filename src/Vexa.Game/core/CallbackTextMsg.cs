@@ -1,0 +1,28 @@
+namespace Vexa.Game.Core;
+
+/// <summary>A callback and a string.</summary>
+public sealed class CallbackTextMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new CallbackTextMsg();
+
+    public Action<bool>? Callback;
+    public string? Text;
+
+    private CallbackTextMsg() { }
+
+    public static CallbackTextMsg Create(MsgId id, Action<bool>? callback, string? text)
+    {
+        var m = (CallbackTextMsg)ObjectPool.Inst.Get(typeof(CallbackTextMsg), New);
+        m.Id = id;
+        m.Callback = callback;
+        m.Text = text;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        Callback = null;
+        Text = null;
+    }
+}

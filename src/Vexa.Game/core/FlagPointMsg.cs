@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Vexa.Game.Core;
+
+/// <summary>A flag and a 2D point.</summary>
+public sealed class FlagPointMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new FlagPointMsg();
+
+    public bool Flag;
+    public Vector2 Point;
+
+    private FlagPointMsg() { }
+
+    public static FlagPointMsg Create(MsgId id, bool flag, Vector2 point)
+    {
+        var m = (FlagPointMsg)ObjectPool.Inst.Get(typeof(FlagPointMsg), New);
+        m.Id = id;
+        m.Flag = flag;
+        m.Point = point;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        Flag = false;
+        Point = default;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Vexa.Game.Core;
+
+/// <summary>Two ints.</summary>
+public sealed class IntPairMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new IntPairMsg();
+
+    public int A;
+    public int B;
+
+    private IntPairMsg() { }
+
+    public static IntPairMsg Create(MsgId id, int a, int b)
+    {
+        var m = (IntPairMsg)ObjectPool.Inst.Get(typeof(IntPairMsg), New);
+        m.Id = id;
+        m.A = a;
+        m.B = b;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        A = 0;
+        B = 0;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Vexa.Game.Core;
+
+/// <summary>Two ints and a 2D point.</summary>
+public sealed class IntPairPointMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new IntPairPointMsg();
+
+    public int A;
+    public int B;
+    public Vector2 Point;
+
+    private IntPairPointMsg() { }
+
+    public static IntPairPointMsg Create(MsgId id, int a, int b, Vector2 point)
+    {
+        var m = (IntPairPointMsg)ObjectPool.Inst.Get(typeof(IntPairPointMsg), New);
+        m.Id = id;
+        m.A = a;
+        m.B = b;
+        m.Point = point;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        A = 0;
+        B = 0;
+        Point = default;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Vexa.Game.Core;
+
+/// <summary>A 2D point.</summary>
+public sealed class PointMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new PointMsg();
+
+    public Vector2 Point;
+
+    private PointMsg() { }
+
+    public static PointMsg Create(MsgId id, Vector2 point)
+    {
+        var m = (PointMsg)ObjectPool.Inst.Get(typeof(PointMsg), New);
+        m.Id = id;
+        m.Point = point;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        Point = default;
+    }
+}

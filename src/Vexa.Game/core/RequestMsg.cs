@@ -1,0 +1,31 @@
+namespace Vexa.Game.Core;
+
+/// <summary>Two ints and a reply callback (text, code).</summary>
+public sealed class RequestMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new RequestMsg();
+
+    public int A;
+    public int B;
+    public Action<string, int>? Reply;
+
+    private RequestMsg() { }
+
+    public static RequestMsg Create(MsgId id, int a, int b, Action<string, int>? reply)
+    {
+        var m = (RequestMsg)ObjectPool.Inst.Get(typeof(RequestMsg), New);
+        m.Id = id;
+        m.A = a;
+        m.B = b;
+        m.Reply = reply;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        A = 0;
+        B = 0;
+        Reply = null;
+    }
+}

@@ -1,0 +1,33 @@
+using Vexa.Game.Hub;
+
+namespace Vexa.Game.Core;
+
+/// <summary>Progress for every task of a kind: an amount and whether it adds to or sets the progress.</summary>
+public sealed class TaskProgressMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new TaskProgressMsg();
+
+    public TaskType Type;
+    public int Amount;
+    public bool Flag;
+
+    private TaskProgressMsg() { }
+
+    public static TaskProgressMsg Create(MsgId id, TaskType type, int amount, bool flag)
+    {
+        var m = (TaskProgressMsg)ObjectPool.Inst.Get(typeof(TaskProgressMsg), New);
+        m.Id = id;
+        m.Type = type;
+        m.Amount = amount;
+        m.Flag = flag;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        Type = default;
+        Amount = 0;
+        Flag = false;
+    }
+}

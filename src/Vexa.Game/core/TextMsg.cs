@@ -1,0 +1,25 @@
+namespace Vexa.Game.Core;
+
+/// <summary>One string.</summary>
+public sealed class TextMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new TextMsg();
+
+    public string? Text;
+
+    private TextMsg() { }
+
+    public static TextMsg Create(MsgId id, string? text)
+    {
+        var m = (TextMsg)ObjectPool.Inst.Get(typeof(TextMsg), New);
+        m.Id = id;
+        m.Text = text;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        Text = null;
+    }
+}

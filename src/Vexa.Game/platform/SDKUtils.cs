@@ -1,0 +1,45 @@
+using Vexa.Engine;
+using Vexa.Engine.Diagnostics;
+using Vexa.Engine.Scene;
+using Vexa.Game.App;
+
+namespace Vexa.Game.Platform;
+
+/// <summary>
+/// The bridge holder: on creation it puts the plug-in bridge on "main" and asks for the notch; if the answer
+/// has not laid the screen out within 0.1 s, the layout starts with no inset.
+/// </summary>
+public sealed class SDKUtils : Component
+{
+    public const string HolderName = "SDKUtils";
+    public const double FallbackSeconds = 0.1;
+
+    private double _createdAt;
+
+    /// <summary>The bridge everybody else uses.</summary>
+    public static ISDKUtils? inst { get; private set; }
+
+    protected override void Awake()
+    {
+        var main = Vexa.Engine.Engine.Current.Scene.Find(GameBoot.MainObjectName);
+        if (main == null)
+        {
+            Log.Error("SDKUtils: no scene object \"main\"; the bridge sits on its holder");
+            main = SceneObject;
+        }
+        inst = main.AddComponent(new DesktopUtils());
+        inst.Init();
+        _createdAt = Time.Seconds;
+        inst.Fit();
+    }
+
+    protected override void Update()
+    {
+        // The epsilon keeps frames that sum to 0.1 s in floating point from missing it by a rounding step.
+        if (Time.Seconds - _createdAt < FallbackSeconds - 1e-9) return;
+        Enabled = false;
+        inst?.InitScreen(0);
+    }
+
+    internal static void ResetForTests() => inst = null;
+}

@@ -1,0 +1,22 @@
+namespace Vexa.Headless;
+
+/// <summary>How a headless run is set up.</summary>
+public sealed class HeadlessOptions
+{
+    /// <summary>The data folder; a fresh temporary folder when null (deleted on dispose).</summary>
+    public string? DataFolder { get; init; }
+
+    public string? AssetsRoot { get; init; }
+    public int ScreenWidth { get; init; } = 720;
+    public int ScreenHeight { get; init; } = 1280;
+    public int Notch { get; init; }
+    public int RefreshRate { get; init; } = 60;
+
+    /// <summary>The device culture the platform reports, such as "fr-FR".</summary>
+    public string Culture { get; init; } = "en-US";
+
+    public DateTime? StartUtc { get; init; }
+
+    /// <summary>Start the game on the "main" object; false gives a bare engine.</summary>
+    public bool StartGame { get; init; } = true;
+}

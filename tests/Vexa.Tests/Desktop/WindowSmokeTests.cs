@@ -1,0 +1,93 @@
+using System.Diagnostics;
+
+namespace Vexa.Tests.Desktop;
+
+/// <summary>Starts the real desktop host in a window (under Xvfb when there is no display).</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vexa-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    internal static (int Exit, string Output) RunDesktop(params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "Vexa.dll");
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var xvfb = FindOnPath("xvfb-run");
+        Skip.If(!hasDisplay && xvfb == null, "no display and no xvfb-run on this machine");
+        var psi = new ProcessStartInfo(hasDisplay ? "dotnet" : xvfb!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (!hasDisplay)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the desktop host did not quit");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    [SkippableFact]
+    public void The_window_opens_runs_frames_and_quits_cleanly()
+    {
+        var (exit, output) = RunDesktop("--frames", "90", "--data-dir", _dir, "--verbose");
+
+        Assert.True(exit == 0, output);
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "vexa.log"));
+        Assert.Contains("window ", log);
+        Assert.Contains("first wave set up", log);
+        Assert.Contains("GameMain", log);
+        Assert.Contains("Vexa stopped", log);
+    }
+
+    [Fact]
+    public void Help_and_bad_options_answer_without_a_window()
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "Vexa.dll");
+        static (int, string) Run(string exe, params string[] args)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("exec");
+            psi.ArgumentList.Add(exe);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var text = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return (p.ExitCode, text);
+        }
+
+        var (helpExit, help) = Run(exe, "--help");
+        Assert.Equal(0, helpExit);
+        foreach (var option in new[] { "--data-dir", "--frames", "--notch", "--help" }) Assert.Contains(option, help);
+
+        var (badExit, bad) = Run(exe, "--frames", "zero");
+        Assert.NotEqual(0, badExit);
+        Assert.Contains("--frames", bad);
+
+        var (missingExit, missing) = Run(exe, "--assets", Path.Combine(_dir, "nowhere"), "--frames", "1");
+        Assert.NotEqual(0, missingExit);
+        Assert.Contains("nowhere", missing);
+    }
+}

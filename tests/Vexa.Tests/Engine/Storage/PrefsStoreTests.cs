@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Vexa.Engine.Diagnostics;
+using Vexa.Engine.Storage;
+
+namespace Vexa.Tests.Engine.Storage;
+
+public sealed class PrefsStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vexa-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _log = new();
+
+    public PrefsStoreTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Log.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private string PrefsFile => Path.Combine(_dir, PrefsStore.FileName);
+
+    [Fact]
+    public void Values_survive_a_save_and_reload()
+    {
+        var a = new PrefsStore(_dir);
+        a.SetInt("ZBCoin", 250);
+        a.SetString("lge", "Korean");
+        a.SetString("quote", "a \"b\" = c\nd");
+        Assert.True(a.Save());
+
+        var b = new PrefsStore(_dir);
+        Assert.Equal(250, b.GetInt("ZBCoin"));
+        Assert.Equal("Korean", b.GetString("lge"));
+        Assert.Equal("a \"b\" = c\nd", b.GetString("quote"));
+        Assert.Equal(7, b.GetInt("missing", 7));
+        Assert.False(b.IsDirty);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"ints\":{\"ZBCoin\":12")]
+    [InlineData("\u0000\u0001garbage")]
+    [InlineData("{\"ints\":{\"ZBCoin\":\"not a number\"}}")]
+    [InlineData("[1,2,3]")]
+    public void A_corrupt_file_is_moved_aside_and_the_game_starts_from_defaults(string content)
+    {
+        File.WriteAllText(PrefsFile, content);
+
+        var store = new PrefsStore(_dir);
+
+        Assert.Equal(100, store.GetInt("ZBCoin", 100));
+        var aside = Directory.GetFiles(_dir, PrefsStore.FileName + ".corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.True(_log.Contains("corrupt"));
+        store.SetInt("ZBCoin", 5);
+        Assert.True(store.Save());
+        Assert.Equal(5, new PrefsStore(_dir).GetInt("ZBCoin"));
+    }
+
+    [Fact]
+    public void A_crash_while_writing_leaves_the_old_file()
+    {
+        var store = new PrefsStore(_dir);
+        store.SetInt("level", 1);
+        store.Save();
+        var before = File.ReadAllText(PrefsFile);
+
+        // Die half-way through writing the new state...
+        store.SetInt("level", 2);
+        store.WrapWriteStream = s => new FailingStream(s, failAfterBytes: 10);
+        Assert.False(store.Save());
+        Assert.Equal(before, File.ReadAllText(PrefsFile));
+
+        // ...or after the new file is complete but before it replaces the old one.
+        store.WrapWriteStream = null;
+        store.BeforeReplace = () => throw new IOException("power cut");
+        Assert.False(store.Save());
+        Assert.Equal(before, File.ReadAllText(PrefsFile));
+
+        Assert.Equal(1, new PrefsStore(_dir).GetInt("level"));
+        Assert.False(File.Exists(PrefsFile + ".tmp"), "a leftover temporary file is cleaned up on the next start");
+    }
+
+    [Fact]
+    public void An_unwritable_folder_keeps_state_in_memory_and_logs_once()
+    {
+        var blocker = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var store = new PrefsStore(Path.Combine(blocker, "sub"));
+        store.SetInt("ZBCoin", 300);
+        Assert.False(store.Save());
+        store.SetInt("ZBCoin", 301);
+        Assert.False(store.Save());
+        Assert.Equal(301, store.GetInt("ZBCoin"));
+        Assert.Single(_log.Lines, l => l.Line.Contains("cannot write preferences"));
+    }
+
+    [Fact]
+    public void Killing_a_writer_at_any_moment_leaves_a_whole_state()
+    {
+        var tool = Path.Combine(AppContext.BaseDirectory, "Vexa.Tools.dll");
+        var rng = new Random(7);
+        for (var round = 0; round < 4; round++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add("exec");
+            psi.ArgumentList.Add(tool);
+            psi.ArgumentList.Add("prefs-stress");
+            psi.ArgumentList.Add(_dir);
+            psi.ArgumentList.Add("20");
+            using var p = Process.Start(psi)!;
+            Assert.Equal("ready", p.StandardOutput.ReadLine());
+            Thread.Sleep(150 + rng.Next(400));
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+
+            var store = new PrefsStore(_dir);
+            Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+            var n = store.GetInt("n");
+            Assert.True(n > 0, "the writer got at least one state to disk");
+            Assert.Equal(n.ToString(), store.GetString("check"));
+            Assert.EndsWith(n.ToString(), store.GetString("payload"));
+        }
+    }
+
+    private sealed class FailingStream : Stream
+    {
+        private readonly Stream _inner;
+        private long _left;
+
+        public FailingStream(Stream inner, long failAfterBytes)
+        {
+            _inner = inner;
+            _left = failAfterBytes;
+        }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            var n = (int)Math.Min(count, _left);
+            _inner.Write(buffer, offset, n);
+            _left -= n;
+            if (n < count) throw new IOException("disk went away");
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => _inner.Length;
+        public override long Position { get => _inner.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => _inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
