@@ -1,6 +1,11 @@
 using System.Text;
+using Vexa.Engine;
 using Vexa.Engine.Audio;
+using Vexa.Engine.Core;
+using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Resources;
+using Vexa.Game.Config;
+using Vexa.Tests.Support;
 using Vexa.Tools.Sounds;
 
 namespace Vexa.Tests.Assets;
@@ -59,6 +64,33 @@ public class SoundAssetsTests
         Assert.Equal(rows.Count, rows.Select(r => r.Name).Distinct().Count());
         // The committed table is the one the generator writes (no hand edits drifting from the files).
         Assert.Equal(SoundsTool.TableText(), File.ReadAllText(Path.Combine(Root, "cfg", "sound.txt"), Encoding.UTF8));
+    }
+
+    [Fact]
+    public void Game_table_loads_every_row_and_finds_each_clip_by_name()
+    {
+        GameTestEnv.ResetGameState();
+        SoundManager.Reset();
+        var engine = new Vexa.Engine.Engine(new EngineOptions { Clock = new ManualClock(), AssetsRoot = Root, Audio = new SilentAudioDevice() });
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            Assert.Equal(Rows().Count, SoundManager.GetDatas()?.Length);
+            foreach (var row in Rows())
+            {
+                Assert.Equal(row.Url, SoundManager.GetSingleData(row.Id)?.URL);
+                Assert.True(SoundManager.ClipByName(row.Name).IsValid, row.Name);
+            }
+            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+            engine.Shutdown();
+            SoundManager.Reset();
+            GameTestEnv.ResetGameState();
+        }
     }
 
     [Theory]

@@ -48,7 +48,7 @@ public sealed class SoundsTool : ITool
     internal static string TableText()
     {
         var table = new StringBuilder();
-        table.Append("Id\tName\tResource\n");
+        table.Append("编号\t名称\t资源路径\n");
         table.Append("ID\tName\tURL\n");
         foreach (var e in SoundCatalog.All) table.Append($"{e.Id}\t{e.Name}\t{e.Url}\n");
         return table.ToString();
