@@ -146,7 +146,7 @@ public static class DesktopHost
         return r > 0 ? r : 60;
     }
 
-    private static IAudioDevice CreateAudio() => new SilentAudioDevice();
+    private static IAudioDevice CreateAudio() => new Audio.RaylibAudioDevice();
 
     /// <summary>The mouse as the single finger, Escape as back, the wheel for lists.</summary>
     private sealed class MouseInput
