@@ -51,5 +51,6 @@ internal sealed class TableTexts : IDisposable
         EffectManager.Reset();
         SoundManager.Reset();
         TaskManager.Reset();
+        LevelMovesManager.Reset();
     }
 }
