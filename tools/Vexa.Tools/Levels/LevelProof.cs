@@ -26,14 +26,14 @@ internal static class LevelProof
         var boards = rows.Select(r => Board(r)).ToArray();
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
 
-        var quick = new (double Ms, long States, bool Ok)[rows.Length];
+        var quick = new (double Ms, long States, bool Ok, int Moves)[rows.Length];
         var sw = Stopwatch.StartNew();
         Parallel.For(0, rows.Length, options, i =>
         {
             var t = Stopwatch.GetTimestamp();
             var s = WaterSolver.FindSolution(boards[i]);
             var ok = s.Solved && WaterSolver.TryReplay((uint[])boards[i].Clone(), s.Moves) && Replayed(boards[i], s.Moves);
-            quick[i] = (Stopwatch.GetElapsedTime(t).TotalMilliseconds, s.StatesExplored, ok);
+            quick[i] = (Stopwatch.GetElapsedTime(t).TotalMilliseconds, s.StatesExplored, ok, s.Moves.Count);
         });
         var quickTotal = sw.Elapsed;
 
@@ -53,7 +53,7 @@ internal static class LevelProof
         var slowS = Enumerable.Range(0, rows.Length).MaxBy(i => shortest[i].Ms);
         Console.WriteLine($"threads {threads}, levels {rows.Length}");
         Console.WriteLine($"proof (depth-first): {quickTotal.TotalSeconds:F2} s, {quick.Sum(q => q.States)} states; slowest level {rows[slowQ].ID} "
-            + $"{quick[slowQ].Ms:F1} ms, {quick[slowQ].States} states; most states {quick.Max(q => q.States)}; unproven: {failed.Count}");
+            + $"{quick[slowQ].Ms:F1} ms, {quick[slowQ].States} states; most states {quick.Max(q => q.States)}; longest answer {quick.Max(q => q.Moves)} pours; unproven: {failed.Count}");
         Console.WriteLine($"shortest (A*): {shortTotal.TotalSeconds:F2} s, {shortest.Sum(q => q.States)} states; slowest level {rows[slowS].ID} "
             + $"{shortest[slowS].Ms:F1} ms, {shortest[slowS].States} states; most states {shortest.Max(q => q.States)}; differs from lvmoves: {wrong.Count}");
         return failed.Count == 0 && wrong.Count == 0 ? 0 : 1;

@@ -33,6 +33,28 @@ public class WaterSolverTests
     }
 
     [Fact]
+    public void PackingWrapsColourIdsAndSettlesWaterLikeTheBottleModel()
+    {
+        var layers = new int[4];
+        WaterSolver.Unpack(WaterSolver.Pack(new[] { 0, 18, 34, 17 }), layers);
+        Assert.Equal(new[] { 0, 1, 17, 17 }, layers);
+        WaterSolver.Unpack(WaterSolver.Pack(new[] { 5, 0, 6, 0 }), layers);
+        Assert.Equal(new[] { 0, 0, 5, 6 }, layers);
+        var board = WaterSolver.PackBottles(new[] { new[] { 1, 1, 2, 2 } }, 3);
+        Assert.Equal(3, board.Length);
+        Assert.Equal(0u, board[2]);
+    }
+
+    [Fact]
+    public void OversizedBoardsAreRefusedWithoutThrowing()
+    {
+        var huge = new uint[WaterSolver.MaxBottles + 1];
+        huge[0] = WaterSolver.Pack(new[] { 1, 2, 1, 2 });
+        Assert.True(WaterSolver.FindSolution(huge).LimitReached);
+        Assert.True(WaterSolver.FindShortest(huge).LimitReached);
+    }
+
+    [Fact]
     public void BoardsWithNoWayOutAreReportedUnsolvedWithoutHittingTheLimit()
     {
         var stuck = WaterSolver.PackBoard(new[] { R, B, R, B, B, R, B, R }, 2);
