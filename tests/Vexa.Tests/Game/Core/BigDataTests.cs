@@ -124,6 +124,20 @@ public class BigDataTests
     }
 
     [Fact]
+    public void SortingWithManyEqualValuesStillOrdersThem()
+    {
+        // CompareTo calls equal values smaller both ways; sorts go through the interface, which must not.
+        var rng = new Random(5);
+        var values = Enumerable.Range(0, 5000).Select(_ => new BigData(rng.Next(4), rng.Next(3))).ToList();
+        values.Sort();
+        for (var i = 1; i < values.Count; i++) Assert.True(values[i - 1] <= values[i]);
+        var records = values.OrderByDescending(v => v).ToList();
+        for (var i = 1; i < records.Count; i++) Assert.True(records[i - 1] >= records[i]);
+        Assert.Equal(0, Comparer<BigData>.Default.Compare(new BigData(2, 2), new BigData(2, 2)));
+        Assert.Equal(-1, new BigData(2, 2).CompareTo(new BigData(2, 2)));
+    }
+
+    [Fact]
     public void ToNumFitsOrAnswersMinusOne()
     {
         Assert.Equal(long.MaxValue, new BigData(long.MaxValue.ToString(CultureInfo.InvariantCulture)).ToNum());
