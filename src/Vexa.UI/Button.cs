@@ -80,7 +80,17 @@ public class Button : UiComponent, IHasText
         set
         {
             _icon = value;
-            if (GetChild("icon") is Loader l) l.Url = value;
+            switch (GetChild("icon"))
+            {
+                case Loader l:
+                    l.Url = value;
+                    break;
+                case Image img when value != null:
+                    var item = UiPackage.GetItemByUrl(value);
+                    if (item != null) img.SetItem(item, false);
+                    else Vexa.Engine.Diagnostics.Log.Warning($"ui: button {Name}: no icon {value}");
+                    break;
+            }
         }
     }
 

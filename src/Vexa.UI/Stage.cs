@@ -43,6 +43,8 @@ public sealed class Stage : IFrameSystem, IDisposable
         _root.SetSize(DesignWidth, DesignHeight);
         Current = this;
         engine.AddSystem(this);
+        // The shipped fonts, unless the host registered fonts already.
+        if (Text.FontRegistry.Get(Text.FontRegistry.DefaultFont) == null) Text.FontRegistry.LoadFromAssets(engine.Resources);
         UpdateView(engine.ScreenWidth, engine.ScreenHeight);
     }
 
