@@ -46,6 +46,8 @@ public class Image : UiObject
     public void SetItem(PackageItem? item, bool resize = true)
     {
         _item = item;
+        // A file image declares no size: reading it gives its natural one.
+        if (resize && item != null && item.Width <= 0) item.GetTexture();
         if (resize && item != null && item.Width > 0) SetSize(item.Width, item.Height);
     }
 

@@ -74,7 +74,6 @@ public class TextField : UiObject, IHasText
     public TextField()
     {
         SetSize(100, 40);
-        Touchable = false;
     }
 
     protected void Invalidate()

@@ -23,6 +23,7 @@ public class PackageTests
           component _BtmPanel xy=60,900 size=600,200
             text title size=600,60 text="Shop [color=#FFC83D]now[/color]"
             comp _CloseBtn src=Pill xy=300,120 title="Close"
+          image _Logo src=logo
           image _Dot xy=10,10 src=dot
             gear type=display ctrl=tab pages=gems
             gear type=xy ctrl=tab coins=10,10 gems=50,60
@@ -58,7 +59,7 @@ public class PackageTests
         Assert.Equal(2, t.Keys.Count);
         Assert.Equal(0.3f, t.TotalDuration, 4);
         Assert.Equal(new Vector2(28, 28), new Vector2(dot.Width, dot.Height));
-        Assert.Equal(2, UiPackage.GetItemByUrl("ui://Shop/logo")!.GetTexture()!.Width);
+        Assert.Equal(new Vector2(2, 1), wnd.GetChild("_Logo")!.Size);   // a file image takes its pixel size
         Assert.DoesNotContain(f.Logs.Lines, l => l.Level == Vexa.Engine.Diagnostics.LogLevel.Error);
     }
 

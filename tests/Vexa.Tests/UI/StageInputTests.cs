@@ -75,6 +75,28 @@ public class StageInputTests
     }
 
     [Fact]
+    public void SlidingBetweenPartsOfOneButtonClicksTheButtonButNotBetweenButtons()
+    {
+        using var f = new UiFixture();
+        var (panel, button, face) = Build(f);
+        var icon = button.AddChild(Graph.Rect(20, 20, Color.Black));
+        icon.SetPosition(10, 10);
+        var other = panel.AddChild(new Button());
+        other.SetSize(200, 80);
+        other.SetPosition(310, 100);
+        other.AddChild(Graph.Rect(200, 80, Color.White));
+        var seen = new List<string>();
+        face.OnClick.Add(() => seen.Add("face"));
+        button.OnClick.Add(e => seen.Add("btn:" + e.Initiator.GetType().Name));
+        other.OnClick.Add(() => seen.Add("other"));
+        f.Tap(new Vector2(120, 120), new Vector2(135, 120));   // from the icon onto the face
+        Assert.Equal(new[] { "btn:Button" }, seen);
+        seen.Clear();
+        f.Tap(new Vector2(295, 120), new Vector2(315, 120));   // from one button onto the next
+        Assert.Empty(seen);
+    }
+
+    [Fact]
     public void UntouchableStageAndObjectsIgnoreTouches()
     {
         using var f = new UiFixture();
