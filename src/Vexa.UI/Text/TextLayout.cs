@@ -110,7 +110,7 @@ public sealed class TextLayout
         var size = FontSize;
         BreakLines(size, float.PositiveInfinity);
         var w = TextWidth;
-        var h = TextHeight;
+        var h = NeededHeight(size);
         if (w <= boxW + 0.01f && h <= boxH + 0.01f) return (size, float.PositiveInfinity);
         var ratio = Math.Min(w > 0 ? boxW / w : 1, h > 0 ? boxH / h : 1);
         if (ratio >= MinShrink || SingleLine)
@@ -120,9 +120,20 @@ public sealed class TextLayout
         {
             var s = size * f;
             BreakLines(s, Math.Max(1, boxW));
-            if (TextHeight <= boxH + 0.01f && TextWidth <= boxW + 0.01f) return (s, Math.Max(1, boxW));
+            if (NeededHeight(s) <= boxH + 0.01f && TextWidth <= boxW + 0.01f) return (s, Math.Max(1, boxW));
         }
         return (size * LastResortShrink, Math.Max(1, boxW));
+    }
+
+    /// <summary>
+    /// The height the broken lines need: a box as tall as the font size holds one line, since the
+    /// font's ascent and descent beyond the em rarely carry ink.
+    /// </summary>
+    private float NeededHeight(float size)
+    {
+        if (Font == null) return TextHeight;
+        var metrics = (Font.Ascent - Font.Descent + Font.LineGap) * Font.EmScale * size;
+        return TextHeight - Math.Max(0, metrics - size);
     }
 
     private void Prepare()

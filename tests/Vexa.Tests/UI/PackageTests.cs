@@ -58,6 +58,16 @@ public class PackageTests
         var t = wnd.GetTransition("up_in")!;
         Assert.Equal(2, t.Keys.Count);
         Assert.Equal(0.3f, t.TotalDuration, 4);
+        f.Stage.Root.AddChild(wnd);
+        var panel = wnd.GetChild("_BtmPanel")!;
+        var finished = false;
+        t.Play(() => finished = true);
+        Assert.Equal(1000, panel.Y, 3);
+        Assert.Equal(0, panel.Alpha, 3);
+        f.Run(0.35);
+        Assert.True(finished);
+        Assert.Equal(900, panel.Y, 3);
+        Assert.Equal(1, panel.Alpha, 3);
         Assert.Equal(new Vector2(28, 28), new Vector2(dot.Width, dot.Height));
         Assert.Equal(new Vector2(2, 1), wnd.GetChild("_Logo")!.Size);   // a file image takes its pixel size
         Assert.DoesNotContain(f.Logs.Lines, l => l.Level == Vexa.Engine.Diagnostics.LogLevel.Error);

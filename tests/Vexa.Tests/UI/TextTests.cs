@@ -24,6 +24,14 @@ public class TextTests
     }
 
     [Fact]
+    public void ABoxAsTallAsTheFontSizeHoldsOneLine()
+    {
+        var t = Field("Coins", 400, 40);
+        Assert.Equal(40, t.AppliedFontSize);
+        Assert.Equal(AutoSize.Shrink, new TextField().AutoSize);
+    }
+
+    [Fact]
     public void SlightlyTooLongTextShrinksOnOneLine()
     {
         var natural = Field("Continue playing", 2000, 60, AutoSize.None).TextWidth;
