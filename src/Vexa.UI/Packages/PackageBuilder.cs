@@ -383,6 +383,8 @@ internal static class PackageBuilder
             case TextInput ti when key == "placeholder": ti.Placeholder = value; return null;
             case TextInput ti2 when key == "maxLength": return Values.Int(value, out var ml) ? Set(() => ti2.MaxLength = ml) : Bad(key, value);
             case TextInput ti3 when key == "text": ti3.Value = value; return null;
+            case TextInput ti4 when key == "color": return Col(value, c => ti4.TextColor = c);
+            case TextInput ti5 when key == "placeholderColor": return Col(value, c => ti5.PlaceholderColor = c);
             case TextField t: return ApplyText(t, key, value);
             case Image im:
                 switch (key)

@@ -319,7 +319,7 @@ public sealed class TextLayout
                 var before = pf;
                 var beforeGlyph = pg;
                 var adv = Advance(i, ref pf, ref pg, size, out var step, out var font, out var glyph);
-                if (font != null && _chars[i] != ' ')
+                if (font != null && !char.IsWhiteSpace(_chars[i]))
                 {
                     // Kerning moves the glyph itself, the rest of the advance follows it.
                     var kern = before == font ? font.Kern(beforeGlyph, glyph) * font.EmScale * size : 0;

@@ -84,7 +84,11 @@ public class UiDriverTests
     {
         var (f, d, _) = Start();
         using var _ = f;
+        var input = d.Find<TextInput>("MainWnd/_Name");
+        Assert.Equal("", d.GetText("MainWnd/_Name"));
+        Assert.Equal("Your name", ((TextField)input).Text);     // the placeholder shows while empty
         d.Type("MainWnd/_Name", "Player\u0007 One");
+        Assert.True(input.Focused);
         Assert.Equal("Player O", d.GetText("MainWnd/_Name"));
         f.Stage.SubmitKey(EditKey.Backspace);
         Assert.Equal("Player ", d.GetText("MainWnd/_Name"));
