@@ -75,13 +75,13 @@ public sealed class WindowEffects
     /// <summary>The offset in pixels to draw the content at in the current frame; zero when no shake runs.</summary>
     public Vector2 ShakeOffset => OffsetAt(Time.SecondsOrZero);
 
-    /// <summary>The shake offset at an engine time: an oscillation whose size decays to 0 at the end.</summary>
+    /// <summary>The shake offset at an engine time: a small ellipse whose size decays to 0 at the end, never above the amplitude.</summary>
     public Vector2 OffsetAt(double now)
     {
         var a = StrengthAt(now);
         if (a <= 0f) return Vector2.Zero;
         var phase = (now - _shakeStart) * ShakeHz * 2 * Math.PI;
-        return new Vector2(a * (float)Math.Cos(phase), a * 0.5f * (float)Math.Sin(phase * 1.3));
+        return new Vector2(a * (float)Math.Cos(phase), a * 0.5f * (float)Math.Sin(phase));
     }
 
     /// <summary>Whether a shake is running at that engine time.</summary>

@@ -15,7 +15,7 @@ public static class ModuleTable
         new("DataReadyModule", () => new DataReadyModule()),
         new("WndMgr", null),
         new("SplashModule", null),
-        new("AnalyticsModule", null),
+        new("AnalyticsModule", () => new Vexa.Game.Services.AnalyticsModule()),
         new("GameServicesHolder", () => new GameServicesHolder()),
         new("LeaderboardModule", null),
     ];
