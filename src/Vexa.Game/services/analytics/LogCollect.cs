@@ -24,8 +24,8 @@ public sealed class LogCollect : Component
     private static bool _hooked;
     private static string? _lastDataFolder;
 
-    /// <summary>Whether uncaught exceptions are reported (the check passed).</summary>
-    public static bool ReportsFatal { get; private set; }
+    /// <summary>Whether this component's check passed and uncaught exceptions are reported.</summary>
+    public bool ReportsFatal { get; private set; }
 
     protected override void Awake()
     {
@@ -74,7 +74,7 @@ public sealed class LogCollect : Component
                 var data = DataFolder();
                 var path = data == null ? null : TryWrite(Path.Combine(data, FolderName), text);
                 // A data folder that cannot take it: the temporary folder, so the player still gets a path.
-                path ??= TryWrite(Path.Combine(Path.GetTempPath(), "Vexa", FolderName), text);
+                path ??= TryWrite(FallbackFolder(), text);
                 if (path != null) Log.Error($"crash: {exception.GetType().Name}: {exception.Message}; report written to {path}");
                 else Log.Error($"crash: {exception.GetType().Name}: {exception.Message}; no report could be written");
                 return path;
@@ -88,13 +88,26 @@ public sealed class LogCollect : Component
         }
     }
 
+    /// <summary>The crash folder must be creatable where <see cref="Report"/> writes: the data folder, else the temporary folder.</summary>
     private static string CheckDependencies()
     {
         var data = DataFolder();
-        if (data == null) return "NoDataFolder";
+        if (data != null)
+        {
+            var folder = Path.Combine(data, FolderName);
+            try
+            {
+                Directory.CreateDirectory(folder);
+                return AvailableStatus;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"crash folder {folder} cannot be made ({e.Message}); reports go to {FallbackFolder()}");
+            }
+        }
         try
         {
-            Directory.CreateDirectory(Path.Combine(data, FolderName));
+            Directory.CreateDirectory(FallbackFolder());
             return AvailableStatus;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -102,6 +115,8 @@ public sealed class LogCollect : Component
             return "FolderUnwritable (" + e.Message + ")";
         }
     }
+
+    private static string FallbackFolder() => Path.Combine(Path.GetTempPath(), "Vexa", FolderName);
 
     private static void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
     {
