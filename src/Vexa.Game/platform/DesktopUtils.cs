@@ -105,7 +105,7 @@ public sealed class DesktopUtils : ISDKUtils
             count++;
             PlayerPrefsMgr.SetInt(OpenScreenNumKey, count);
         }
-        SDKUtils.OpenAdProvider.SetAdOpen(on && count > 3);
+        SDKUtils.SwitchOpenAds(on && count > 3);
     }
 
     public override void ShareCancel(string text) => Log.Info("ShareCancel=" + text);

@@ -23,10 +23,7 @@ public sealed class NoOpenAds : IOpenAdProvider
 
     private NoOpenAds() { }
 
-    /// <summary>The last switch asked for, so a provider plugged in later can be told.</summary>
-    public bool Enabled { get; private set; }
-
-    public void SetAdOpen(bool on) => Enabled = on;
+    public void SetAdOpen(bool on) { }
     public void Show() { }
     public void Reload() { }
     public bool IsAvailable => false;

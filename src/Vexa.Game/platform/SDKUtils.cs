@@ -21,8 +21,29 @@ public sealed class SDKUtils : Component
     /// <summary>The bridge everybody else uses.</summary>
     public static ISDKUtils? inst { get; private set; }
 
-    /// <summary>Where the bridge's app-open ad calls go; no ads until an ad network sets one.</summary>
-    public static IOpenAdProvider OpenAdProvider { get; set; } = NoOpenAds.Instance;
+    private static IOpenAdProvider _openAds = NoOpenAds.Instance;
+    private static bool? _openAdSwitch;
+
+    /// <summary>
+    /// Where the bridge's app-open ad calls go; no ads until an ad network sets one. A provider set after the
+    /// splash switched app-open ads is told that switch at once.
+    /// </summary>
+    public static IOpenAdProvider OpenAdProvider
+    {
+        get => _openAds;
+        set
+        {
+            _openAds = value ?? NoOpenAds.Instance;
+            if (_openAdSwitch is { } on) _openAds.SetAdOpen(on);
+        }
+    }
+
+    /// <summary>Switches app-open ads on the provider and remembers it for a provider set later.</summary>
+    internal static void SwitchOpenAds(bool on)
+    {
+        _openAdSwitch = on;
+        _openAds.SetAdOpen(on);
+    }
 
     /// <summary>Localises the bridge's texts (the badge's); the key itself until localisation is hooked in.</summary>
     public static Func<string, string> TextLookup { get; set; } = key => key;
@@ -57,7 +78,8 @@ public sealed class SDKUtils : Component
     internal static void ResetForTests()
     {
         inst = null;
-        OpenAdProvider = NoOpenAds.Instance;
+        _openAds = NoOpenAds.Instance;
+        _openAdSwitch = null;
         TextLookup = key => key;
     }
 }

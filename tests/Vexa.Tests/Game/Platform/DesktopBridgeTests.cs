@@ -28,6 +28,7 @@ public sealed class DesktopBridgeTests
 
         Assert.Equal(1280, LayoutInfo.SafeHeight);
         Assert.Single(env.LogLines.Lines, l => l.Line.Contains("GameMain: width"));
+        Assert.Equal("https://vexa.example.com/Vexa-3.html", LayoutInfo.PrivacyUrl);
     }
 
     [Theory]
@@ -78,6 +79,11 @@ public sealed class DesktopBridgeTests
 
         Assert.Equal(new[] { false, false, false, true, true }, switches);
         Assert.Equal(5, PlayerPrefsMgr.GetInt(DesktopUtils.OpenScreenNumKey));
+
+        // The ad network arrives after the splash switched app-open ads: it is told at once.
+        var late = new RecordingOpenAds();
+        SDKUtils.OpenAdProvider = late;
+        Assert.Equal(new[] { true }, late.Switches);
     }
 
     [Fact]
