@@ -37,7 +37,8 @@ public sealed class MainScript : Component
         Screen.KeepAwake = true;
         LayoutInfo.ContentScale = LayoutInfo.ScaleFor(Screen.Width, Screen.Height);
         // The toolkit's content scale (720 × 1280, match width or height) is applied by the window manager with the toolkit.
-        // AutoBrightness is added to this object by the sound and settings module.
+        SceneObject.AddComponent<Vexa.Game.Audio.AutoBrightness>();
+        LayoutInfo.ReadSettings();
         _Root = new AppRoot();
         // The default font "DOSIS-SEMIBOLD" is set by the window manager with the toolkit.
         _Root.Init(SceneObject);
