@@ -50,6 +50,13 @@ public sealed class PlatformTestEnv : IDisposable
         File.WriteAllText(path, text);
     }
 
+    public void AddAsset(string relativePath, byte[] bytes)
+    {
+        var path = Path.Combine(AssetsFolder, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
     public void FrameAt(double seconds)
     {
         Clock.Seconds = seconds;

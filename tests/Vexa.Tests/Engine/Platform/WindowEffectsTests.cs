@@ -1,6 +1,6 @@
 using Vexa.Engine.Platform;
 
-namespace Vexa.Tests.Engine.Platform;
+namespace Vexa.Tests.EngineLayer.Platform;
 
 public sealed class WindowEffectsTests
 {

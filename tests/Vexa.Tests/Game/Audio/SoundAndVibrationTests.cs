@@ -155,7 +155,7 @@ public sealed class SoundAndVibrationTests
             "3\t" + Pour + "\tsounds/pour\n" +
             "4\t通用-缺文件\tsounds/missing\n");
         // The silent device only needs the files to exist.
-        foreach (var f in new[] { "click.wav", "bgm.wav", "pour.wav" }) env.AddAsset("sounds/" + f, "RIFF");
+        foreach (var f in new[] { "click.wav", "bgm.wav", "pour.wav" }) env.AddAsset("sounds/" + f, Vexa.Tests.Support.TestAudio.TinyWav());
     }
 
     private static SoundModule NewSoundModule()

@@ -18,24 +18,12 @@ public sealed class ResourceLookupTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_root, "sounds"));
         File.WriteAllText(Path.Combine(_root, "effects", "stars.json"), "{}");
         File.WriteAllText(Path.Combine(_root, "effects", "other.json"), "{}");
-        File.WriteAllBytes(Path.Combine(_root, "sounds", "coin.wav"), TinyWav());
+        File.WriteAllBytes(Path.Combine(_root, "sounds", "coin.wav"), Vexa.Tests.Support.TestAudio.TinyWav());
         File.WriteAllBytes(Path.Combine(_root, "sounds", "click.ogg"), new byte[] { 1, 2, 3 });
         File.WriteAllText(Path.Combine(_root, "sounds", "notes.txt"), "not audio");
         _engine = new EngineHost(new EngineOptions { Clock = new ManualClock(), AssetsRoot = _root });
         _texts.Set("effects", "x\nID\tName\tURL\n1\t通用-金币上闪烁星星\teffects/stars\n2\t通用-金币上闪烁星星\teffects/other\n3\tgone\teffects/missing\n4\tescape\t../outside\n");
         _texts.Set("sound", "x\nID\tName\tURL\n1\t通用-金币\tsounds/coin\n2\t通用-金币\tsounds/click\n3\tclick\tsounds/click.ogg\n4\ttext\tsounds/notes\n5\tgone\tsounds/missing\n");
-    }
-
-    /// <summary>A valid 16-bit mono WAV of four samples: the audio device refuses broken headers.</summary>
-    private static byte[] TinyWav()
-    {
-        var ms = new MemoryStream();
-        var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8.ToArray()); w.Write(36 + 8); w.Write("WAVE"u8.ToArray());
-        w.Write("fmt "u8.ToArray()); w.Write(16); w.Write((short)1); w.Write((short)1);
-        w.Write(22050); w.Write(22050 * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8.ToArray()); w.Write(8); w.Write(new byte[8]);
-        return ms.ToArray();
     }
 
     public void Dispose()
