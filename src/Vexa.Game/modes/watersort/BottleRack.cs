@@ -69,7 +69,10 @@ public sealed class BottleRack
         }
     }
 
-    /// <summary>Takes the board's bottles as they are, all at rest and none selected (level start).</summary>
+    /// <summary>
+    /// Takes the board's bottles as they are, all at rest, none selected and no guide target (level start: after the
+    /// board is loaded, before the guide's first step sets its target).
+    /// </summary>
     public void Bind()
     {
         var board = _state.Board;

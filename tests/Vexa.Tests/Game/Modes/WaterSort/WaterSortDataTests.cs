@@ -24,6 +24,17 @@ public sealed class WaterSortDataTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-7)]
+    public void A_stored_level_below_1_is_read_as_level_1_with_a_warning(int stored)
+    {
+        PlayerPrefsMgr.SetInt(WaterSortData.CurLevelKey, stored);
+        WaterSortData.Init();
+        Assert.Equal(1, WaterSortData.CurLevel);
+        Assert.Contains(_kit.Env.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("stored level"));
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(2999, 2999)]
     [InlineData(3000, 3000)]
