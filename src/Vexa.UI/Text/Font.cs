@@ -45,7 +45,12 @@ public sealed class Font
     {
         try
         {
-            var info = StbTrueType.CreateFont(data, 0);
+            // A collection (.ttc) holds several faces: take the first.
+            var offset = 0;
+            if (data.Length > 4 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f')
+                unsafe { fixed (byte* p = data) offset = StbTrueType.stbtt_GetFontOffsetForIndex(p, 0); }
+            if (offset < 0) offset = 0;
+            var info = StbTrueType.CreateFont(data, offset);
             if (info != null) return new Font(name, info);
         }
         catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or NullReferenceException or InvalidOperationException)

@@ -94,7 +94,11 @@ public sealed class GlyphAtlas
             Vexa.Engine.Diagnostics.Log.Warning("ui: glyph atlas full, clearing it");
             Clear();
         }
-        _pages.Add(new UiTexture(PageSize, PageSize));
+        var page = new UiTexture(PageSize, PageSize);
+        // White everywhere, so filtering at glyph edges blends towards white rather than black.
+        var px = page.Pixels;
+        for (var i = 0; i < px.Length; i += 4) px[i] = px[i + 1] = px[i + 2] = 255;
+        _pages.Add(page);
         _x = 0;
         _y = 0;
         _rowH = 0;
