@@ -11,6 +11,8 @@ public sealed class LanguageWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "LanguageWnd";
 
+    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_List", "_BtmPanel/title" };
+
     public ListView? List => _list;
 
     protected override bool OnOpen()

@@ -175,6 +175,31 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
     /// <summary>Sets the localised texts; called at creation and on every language change.</summary>
     public virtual void RefreshTexts() { }
 
+    /// <summary>
+    /// The names this window's code relies on beyond the optional standard children, for the package lint:
+    /// a child path ("_loadBtn/bar", looked up from the root, then from "_BtmPanel"), "@name" for a transition
+    /// of the root and "#name" for a controller of the root.
+    /// </summary>
+    public virtual IReadOnlyList<string> RequiredParts => Array.Empty<string>();
+
+    /// <summary>The required parts the built UI lacks.</summary>
+    public List<string> MissingParts()
+    {
+        var missing = new List<string>();
+        if (Root == null) { missing.Add("(not built)"); return missing; }
+        foreach (var part in RequiredParts)
+        {
+            var found = part[0] switch
+            {
+                '@' => Root.GetTransition(part[1..]) != null,
+                '#' => Root.GetController(part[1..]) != null,
+                _ => Root.GetChildByPath(part) != null || _BtmPanel?.GetChildByPath(part) != null,
+            };
+            if (!found) missing.Add(part);
+        }
+        return missing;
+    }
+
     // ---- non-virtual ----
 
     public bool IsCreated => Root is { IsDisposed: false };
@@ -268,12 +293,11 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
         if (_Occluder != null) _Occluder.Touchable = false;
     }
 
-    /// <summary>Whether touches reach the window (the occluder lets them through).</summary>
-    public bool IsInputOpen()
-    {
-        EnsureOccluder();
-        return _Occluder is { Touchable: false };
-    }
+    /// <summary>
+    /// Whether touches reach the window. A window never blocked has no occluder and answers true; making one
+    /// here would block a window merely for asking, so none is made.
+    /// </summary>
+    public bool IsInputOpen() => _Occluder is not { Touchable: true };
 
     private void EnsureOccluder()
     {

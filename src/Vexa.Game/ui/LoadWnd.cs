@@ -25,6 +25,8 @@ public sealed class LoadWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "LoadWnd";
 
+    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "@RotateShow", "_loadBtn/bar", "_BtmPanel/title" };
+
     protected override bool OnOpen()
     {
         _closed = false;

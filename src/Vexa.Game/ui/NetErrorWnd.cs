@@ -12,6 +12,8 @@ public sealed class NetErrorWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "NetErrorWnd";
 
+    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_Desc", "_BackBtn", "_BtmPanel/title" };
+
     protected override bool OnOpen()
     {
         _desc = FindChild("_Desc");

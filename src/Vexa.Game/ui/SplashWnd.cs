@@ -18,6 +18,8 @@ public sealed class SplashWnd : BaseWnd
     public override string _PkgName => "SplashWnd";
     public override string _WndName => "SplashWnd";
 
+    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "@show", "_SubLab", "_Bar/_LoadLab" };
+
     /// <summary>Keeps the splash on screen after "show" (screenshots of the splash itself).</summary>
     public static bool Hold { get; set; }
 

@@ -74,5 +74,10 @@ public sealed class GameTestEnv : IDisposable
         LayoutInfo.ResetForTests();
         SDKUtils.ResetForTests();
         GameServicesHolder.ResetForTests();
+        Vexa.Game.UI.WndMgr.ResetForTests();
+        Vexa.Game.UI.SplashWnd.ResetForTests();
+        Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);
+        Vexa.Game.Config.LanguageSetting.ResetForTests();
+        Vexa.Game.Config.Localization.ResetForTests();
     }
 }
