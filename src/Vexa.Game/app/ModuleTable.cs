@@ -13,8 +13,8 @@ public static class ModuleTable
     [
         new("MsgBus", () => new MsgBus()),
         new("DataReadyModule", () => new DataReadyModule()),
-        new("WndMgr", null),
-        new("SplashModule", null),
+        new("WndMgr", () => new Vexa.Game.UI.WndMgr()),
+        new("SplashModule", () => new Vexa.Game.UI.SplashModule()),
         new("AnalyticsModule", () => new Vexa.Game.Services.AnalyticsModule()),
         new("GameServicesHolder", () => new GameServicesHolder()),
         new("LeaderboardModule", null),
@@ -24,7 +24,7 @@ public static class ModuleTable
     public static ModuleSlot[] SecondWave() =>
     [
         new("MoreGameModule", null),
-        new("UtilsPkgModule", null),
+        new("UtilsPkgModule", () => new Vexa.Game.UI.UtilsPkgModule()),
         new("TaskModule", null),
         new("AdMgr", null),
         new("PauseModule", null),

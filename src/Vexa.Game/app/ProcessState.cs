@@ -23,5 +23,10 @@ public static class ProcessState
         GameServicesHolder.ResetForTests();
         GameCore.ResetForTests();
         WaterSortData.ResetForTests();
+        Vexa.Game.UI.WndMgr.ResetForTests();
+        Vexa.Game.UI.SplashWnd.ResetForTests();
+        Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);
+        Vexa.Game.Config.LanguageSetting.ResetForTests();
+        Vexa.Game.Config.Localization.ResetForTests();
     }
 }
