@@ -35,6 +35,9 @@ public sealed class PackageItem
 
     public string Url => $"ui://{Owner.Name}/{Name}";
 
+    /// <summary>Nine-slice insets in texture pixels (left, top, right, bottom); null stretches the whole picture.</summary>
+    public (float Left, float Top, float Right, float Bottom)? Slice { get; set; }
+
     internal Packages.ElementDef? Definition { get; set; }
 
     /// <summary>Where the picture comes from, for messages.</summary>

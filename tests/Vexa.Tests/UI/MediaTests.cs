@@ -86,6 +86,23 @@ public class MediaTests
     }
 
     [Fact]
+    public void NineSliceKeepsCornersAndStretchesTheMiddle()
+    {
+        using var f = new UiFixture();
+        UiPackage.AddPackage(f.WritePackage("Nine", "image card shape=roundrect size=64,64 radius=20 color=#ffffff slice=20,20,20,20\ncomponent W size=10,10\n  image c src=card size=300,100\n"));
+        var w = (UiComponent)UiPackage.CreateObject("Nine", "W")!;
+        f.Stage.Root.AddChild(w);
+        var r = new RecordingRenderer();
+        f.Stage.Render(r);
+        var parts = r.OfKind(DrawKind.Image);
+        Assert.Equal(9, parts.Count);
+        Assert.Equal(new Rect(0, 0, 20, 20), parts[0].Rect);
+        Assert.Equal(new Rect(0, 0, 20, 20), parts[0].Source);
+        Assert.Equal(new Rect(20, 20, 260, 60), parts[4].Rect);
+        Assert.Equal(new Rect(280, 80, 20, 20), parts[8].Rect);
+    }
+
+    [Fact]
     public void MovieClipAdvancesByItsIntervalOnEngineTime()
     {
         using var f = new UiFixture();
