@@ -3,6 +3,7 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.UI;
 
+/// <summary>Shapes a graph draws.</summary>
 public enum GraphShape { Rect, RoundRect, Pill, Ellipse, Polyline, Polygon }
 
 /// <summary>A soft shadow under a shape: offset, blur distance and colour.</summary>

@@ -2,6 +2,7 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.UI;
 
+/// <summary>What a package item holds.</summary>
 public enum PackageItemKind { Image, Component }
 
 /// <summary>

@@ -3,12 +3,6 @@ using Vexa.Engine.Input;
 
 namespace Vexa.UI.Testing;
 
-/// <summary>A failed step of a UI driver: what was asked and what was not there.</summary>
-public sealed class UiDriverException : Exception
-{
-    public UiDriverException(string message) : base(message) { }
-}
-
 /// <summary>
 /// Drives the UI as a player would: finds objects by a path of names from the stage root, and clicks,
 /// presses, drags and types by pushing pointer events into the engine's input at the object's screen

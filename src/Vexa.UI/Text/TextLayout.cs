@@ -2,35 +2,6 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.UI.Text;
 
-public enum TextAlign { Auto, Left, Center, Right }
-public enum VerticalAlign { Top, Middle, Bottom }
-
-/// <summary>How a text field's box and font size follow its text.</summary>
-public enum AutoSize
-{
-    /// <summary>The box stays; lines wrap at its width.</summary>
-    None,
-    /// <summary>The box takes the size of the text; no wrapping.</summary>
-    Both,
-    /// <summary>The width stays, lines wrap, the height follows.</summary>
-    Height,
-    /// <summary>The box stays; the text shrinks to fit (down to 70 %), then wraps, then shrinks further if it must.</summary>
-    Shrink,
-}
-
-/// <summary>One placed glyph: pen position and baseline in local units, and its atlas image once rasterised.</summary>
-public struct LaidGlyph
-{
-    public Font Font;
-    public int Glyph;
-    public float X;
-    public float Baseline;
-    public Color Color;
-    public UiTexture? Page;
-    public Rect Source;
-    public Rect Dest;
-}
-
 /// <summary>
 /// Lays out a text: "[color=#rrggbb]...[/color]" markup (when rich), line breaks, the shaping hook on
 /// right-to-left lines, word wrap (CJK breaks between characters), shrink-to-fit and alignment.
