@@ -2,6 +2,7 @@ using Vexa.UI.Tweening;
 
 namespace Vexa.UI;
 
+/// <summary>A plain button, or one that toggles <see cref="Button.Selected"/> on click.</summary>
 public enum ButtonMode { Common, Check }
 
 /// <summary>

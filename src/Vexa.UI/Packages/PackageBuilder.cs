@@ -503,6 +503,7 @@ internal static class PackageBuilder
             case "edge": return Float(value, v => g.Edge = v);
             case "edgeColor": return Col(value, c => g.EdgeColor = c);
             case "edgePressed": return Float(value, v => g.EdgePressed = v);
+            case "gloss": return Col(value, c => g.Gloss = c);
             case "lineWidth": return Float(value, v => g.LineWidth = v);
             case "roundEnds": return Bool(value, v => g.RoundEnds = v);
             case "points": return Values.Points(value, out var pts) ? Set(() => g.SetPoints(pts)) : Bad(key, value);

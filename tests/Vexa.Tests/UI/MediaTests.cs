@@ -86,6 +86,23 @@ public class MediaTests
     }
 
     [Fact]
+    public void NineSliceKeepsCornersAndStretchesTheMiddle()
+    {
+        using var f = new UiFixture();
+        UiPackage.AddPackage(f.WritePackage("Nine", "image card shape=roundrect size=64,64 radius=20 color=#ffffff slice=20,20,20,20\ncomponent W size=10,10\n  image c src=card size=300,100\n"));
+        var w = (UiComponent)UiPackage.CreateObject("Nine", "W")!;
+        f.Stage.Root.AddChild(w);
+        var r = new RecordingRenderer();
+        f.Stage.Render(r);
+        var parts = r.OfKind(DrawKind.Image);
+        Assert.Equal(9, parts.Count);
+        Assert.Equal(new Rect(0, 0, 20, 20), parts[0].Rect);
+        Assert.Equal(new Rect(0, 0, 20, 20), parts[0].Source);
+        Assert.Equal(new Rect(20, 20, 260, 60), parts[4].Rect);
+        Assert.Equal(new Rect(280, 80, 20, 20), parts[8].Rect);
+    }
+
+    [Fact]
     public void MovieClipAdvancesByItsIntervalOnEngineTime()
     {
         using var f = new UiFixture();
@@ -122,6 +139,31 @@ public class MediaTests
         f.Step(1);      // 1.5 s: resting
         f.Stage.Render(r);
         Assert.Empty(r.OfKind(DrawKind.Triangles));
+    }
+
+    [Fact]
+    public void ParticleBurstsFlyFallFadeAndReplayFromASeed()
+    {
+        using var f = new UiFixture();
+        var burst = f.Stage.Root.AddChild(new ParticleBurst(seed: 7) { Spread = 0, Angle = -90, SpeedMin = 500, SpeedMax = 500, Drag = 0, Gravity = 1000, LifeMin = 1, LifeMax = 1 });
+        var finished = 0;
+        burst.Finished += _ => finished++;
+        burst.Emit(20);
+        f.Step(0.25);
+        Assert.Equal(20, burst.AliveCount);
+        var y = burst.PositionOf(0).Y;
+        Assert.InRange(y, -500 * 0.25f, -80);     // thrown up, already slowed by gravity
+        var r = new RecordingRenderer();
+        f.Stage.Render(r);
+        Assert.Equal(20, r.OfKind(DrawKind.FillRect).Count);
+        f.Run(1);
+        Assert.Equal(0, burst.AliveCount);
+        Assert.Equal(1, finished);
+
+        var again = f.Stage.Root.AddChild(new ParticleBurst(seed: 7) { Spread = 0, Angle = -90, SpeedMin = 500, SpeedMax = 500, Drag = 0, Gravity = 1000, LifeMin = 1, LifeMax = 1 });
+        again.Emit(20);
+        f.Step(0.25);
+        Assert.Equal(y, again.PositionOf(0).Y, 3);
     }
 
     [Fact]

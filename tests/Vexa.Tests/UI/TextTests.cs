@@ -109,20 +109,51 @@ public class TextTests
         else Assert.InRange(first, (600 - w) / 2 - 1, (600 - w) / 2 + 5);
     }
 
+    /// <summary>A stand-in shaper: drawing order is the reverse of reading order, as for Arabic.</summary>
+    private static string Reverse(string s) => new(s.Reverse().ToArray());
+
     [Fact]
     public void RightToLeftLinesGoThroughTheShaperAndAlignRightWhenNatural()
     {
         var before = TextShaping.Shape;
         var calls = new List<string>();
-        TextShaping.Shape = s => { calls.Add(s); return new string(s.Reverse().ToArray()); };
+        TextShaping.Shape = s => { calls.Add(s); return Reverse(s); };
         try
         {
             var t = Field("abc\n\u0627\u0628", 600, 120, AutoSize.None);
-            Assert.Equal("abc\u0628\u0627", t.VisibleText);
-            Assert.Equal(new[] { "\u0627\u0628" }, calls);
             var glyphs = t.Glyphs;
+            Assert.Equal(new[] { "\u0627\u0628" }, calls);   // the left-to-right line is not shaped
+            var font = FontRegistry.Primary(null)!;
             Assert.InRange(glyphs[0].X, -1, 5);
             Assert.True(glyphs[3].X > 400, $"rtl line starts at {glyphs[3].X}");
+            // Drawn as the shaper ordered it: the last letter leftmost.
+            Assert.Equal(font.GlyphIndex('\u0628'), glyphs[3].Glyph);
+            Assert.Equal(font.GlyphIndex('\u0627'), glyphs[4].Glyph);
+            Assert.True(glyphs[4].X > glyphs[3].X);
+        }
+        finally
+        {
+            TextShaping.Shape = before;
+        }
+    }
+
+    [Fact]
+    public void WrappedRightToLeftTextKeepsItsFirstWordsOnTheFirstLine()
+    {
+        var before = TextShaping.Shape;
+        TextShaping.Shape = Reverse;
+        try
+        {
+            // Reading order: word one (alef beh), word two (teh theh).
+            var one = Field("\u0627\u0628", 2000, 100, AutoSize.None).TextWidth;
+            var two = Field("\u062A\u062B", 2000, 100, AutoSize.None).TextWidth;
+            var both = Field("\u0627\u0628 \u062A\u062B", 2000, 100, AutoSize.None).TextWidth;
+            var t = Field("\u0627\u0628 \u062A\u062B", (Math.Max(one, two) + both) / 2, 200, AutoSize.None);
+            Assert.Equal(2, t.LineCount);
+            var font = FontRegistry.Primary(null)!;
+            var g = t.Glyphs;
+            Assert.Equal(new[] { '\u0628', '\u0627', '\u062B', '\u062A' }.Select(c => font.GlyphIndex(c)), g.Select(x => x.Glyph));
+            Assert.True(g[2].Baseline > g[0].Baseline);
         }
         finally
         {

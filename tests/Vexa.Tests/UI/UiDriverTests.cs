@@ -46,6 +46,21 @@ public class UiDriverTests
     }
 
     [Fact]
+    public void PathsStartAtTheVisibleTopmostObjectOfTheirFirstName()
+    {
+        var (f, d, wnd) = Start();
+        using var _ = f;
+        var layer = f.Stage.Root.AddChild(new UiComponent { Name = "layer" });
+        var deeper = layer.AddChild(new UiComponent { Name = "popups" });
+        var second = (UiComponent)UiPackage.CreateObject("Drv", "MainWnd")!;
+        second.Name = "MainWnd";
+        deeper.AddChild(second);
+        Assert.Same(second.GetChildByPath("_BtmPanel/_CloseBtn"), d.Find("MainWnd/_BtmPanel/_CloseBtn"));
+        second.Visible = false;
+        Assert.Same(wnd.GetChildByPath("_BtmPanel/_CloseBtn"), d.Find("MainWnd/_BtmPanel/_CloseBtn"));
+    }
+
+    [Fact]
     public void FailuresNameTheMissingSegment()
     {
         var (f, d, _) = Start();
