@@ -1,5 +1,4 @@
 using System.Reflection;
-using Vexa.Engine.Diagnostics;
 
 namespace Vexa.Game.UI;
 
@@ -95,6 +94,6 @@ public static class ScreenshotScenes
             IsSettled = () => SplashWnd.Current is { ShowDone: true, IsOpened: true },
             Window = () => SplashWnd.Current,
         });
-        Log.Info("screenshot scenes ready");
+        Register(StyleKitScene.Create());
     }
 }
