@@ -3,6 +3,7 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.UI;
 
+/// <summary>Shapes a graph draws.</summary>
 public enum GraphShape { Rect, RoundRect, Pill, Ellipse, Polyline, Polygon }
 
 /// <summary>A soft shadow under a shape: offset, blur distance and colour.</summary>
@@ -34,6 +35,9 @@ public class Graph : UiObject
 
     /// <summary>Edge height while the enclosing button is held down.</summary>
     public float EdgePressed { get; set; } = 2;
+
+    /// <summary>A glossy band over the upper part of the face (alpha 0 for none), as on the game's buttons and blocks.</summary>
+    public Color Gloss { get; set; } = Color.Transparent;
 
     /// <summary>Width of polyline strokes.</summary>
     public float LineWidth { get; set; } = 4;
@@ -117,6 +121,12 @@ public class Graph : UiObject
             var radius = Radius(faceH);
             if (fill.A > 0 || top2.A > 0) r.FillRect(face, radius, fill, top2);
             if (OutlineWidth > 0 && OutlineColor.A > 0) r.StrokeRect(face, radius, OutlineWidth, ctx.Tone(OutlineColor, alpha));
+            if (Gloss.A > 0)
+            {
+                var band = new Rect(w * 0.05f, top + faceH * 0.08f, w * 0.9f, faceH * 0.4f);
+                var g = ctx.Tone(Gloss, alpha);
+                r.FillRect(band, Math.Min(Math.Max(0, radius - w * 0.05f), band.Height / 2), g, g.WithAlpha(0.35f));
+            }
         }
     }
 
