@@ -17,14 +17,17 @@ public interface IAudioDevice
 {
     bool IsAvailable { get; }
 
-    /// <summary>Loads a sound file; an invalid handle when it cannot be loaded.</summary>
+    /// <summary>Loads a sound file; an invalid handle when it cannot be loaded (missing, or a broken WAV).
+    /// Loads are cached by path, so asking again is cheap and a failure is logged only once.</summary>
     SoundHandle Load(string filePath);
 
+    /// <summary>Plays a sound once at a volume from 0 to 1; plays of the same sound may overlap.</summary>
     void PlayOneShot(SoundHandle sound, float volume);
 
     /// <summary>Starts a looping voice (an effect loop or music), streamed where the host can.</summary>
     VoiceHandle PlayLoop(SoundHandle sound, float volume, bool music);
 
+    /// <summary>Changes the volume of a running voice at once; it keeps that volume until changed again.</summary>
     void SetVolume(VoiceHandle voice, float volume);
     void Stop(VoiceHandle voice);
     bool IsPlaying(VoiceHandle voice);
@@ -47,6 +50,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     public SoundHandle Load(string filePath)
     {
         if (!File.Exists(filePath)) return default;
+        // Same verdict as a real device, so a broken file shows up in headless runs too.
+        if (filePath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) && WavInfo.ReadFile(filePath) == null) return default;
         if (_loaded.TryGetValue(filePath, out var h)) return h;
         h = new SoundHandle(++_next);
         _loaded[filePath] = h;

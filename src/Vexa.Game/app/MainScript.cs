@@ -37,7 +37,8 @@ public sealed class MainScript : Component
         Screen.KeepAwake = true;
         LayoutInfo.ContentScale = LayoutInfo.ScaleFor(Screen.Width, Screen.Height);
         Vexa.Game.UI.UiSetup.CreateStage();
-        // AutoBrightness is added to this object by the sound and settings module.
+        SceneObject.AddComponent<Vexa.Game.Audio.AutoBrightness>();
+        LayoutInfo.ReadSettings();
         _Root = new AppRoot();
         Vexa.Game.UI.UiSetup.SetDefaultFont();
         _Root.Init(SceneObject);

@@ -66,18 +66,6 @@ public sealed class GameTestEnv : IDisposable
     /// <summary>Clears the bus, the pool, the managers and the layout values.</summary>
     public static void ResetGameState()
     {
-        MsgBus.ResetForTests();
-        ObjectPool.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        TimeMgr.ResetForTests();
-        MainScript.ResetForTests();
-        LayoutInfo.ResetForTests();
-        SDKUtils.ResetForTests();
-        GameServicesHolder.ResetForTests();
-        Vexa.Game.UI.WndMgr.ResetForTests();
-        Vexa.Game.UI.SplashWnd.ResetForTests();
-        Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);
-        Vexa.Game.Config.LanguageSetting.ResetForTests();
-        Vexa.Game.Config.Localization.ResetForTests();
+        ProcessState.Reset();
     }
 }
