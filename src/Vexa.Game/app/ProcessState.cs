@@ -23,6 +23,11 @@ public static class ProcessState
         GameServicesHolder.ResetForTests();
         GameCore.ResetForTests();
         WaterSortData.ResetForTests();
+        BottleThemes.ResetForTests();
+        WaterColours.ResetForTests();
+        WaterSortFx.ResetForTests();
+        WaterSortStart.ResetForTests();
+        WaterSortCore.ResetStatics();
         Vexa.Game.UI.WndMgr.ResetForTests();
         Vexa.Game.UI.SplashWnd.ResetForTests();
         Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);
