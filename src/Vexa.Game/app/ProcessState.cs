@@ -23,6 +23,8 @@ public static class ProcessState
         GameServicesHolder.ResetForTests();
         GameCore.ResetForTests();
         WaterSortData.ResetForTests();
+        // Loaded clips are handles of the previous engine's audio device.
+        Vexa.Game.Config.SoundManager.Reset();
         BottleThemes.ResetForTests();
         WaterColours.ResetForTests();
         WaterSortFx.ResetForTests();

@@ -61,6 +61,9 @@ public sealed class WaterTopBar
         _add?.OnClick.Add(OnAdd);
 
         SetTitle();
+        SetLabel("_RefashBtn", "重玩");
+        SetLabel("_BackBtn", "撤回");
+        SetLabel("_AddBtn", "加个瓶子");
         var rank = MsgSend.Send(MsgId.QueryBoardRank)?.AsInt() ?? 0;
         if (_rank != null)
         {
@@ -73,6 +76,11 @@ public sealed class WaterTopBar
             root.GetTransition("ShowSkip")?.Play();
             MsgSend.AnalyticsEvent("PassLevel", WaterSortData.CurLevel.ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    private void SetLabel(string button, string key)
+    {
+        if ((_root.GetChild(button) as UiComponent)?.GetChild("label") is { } label) label._MText = key;
     }
 
     public string TipText { get; private set; } = "";

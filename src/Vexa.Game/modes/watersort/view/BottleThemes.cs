@@ -82,6 +82,8 @@ public static class BottleThemes
         Gap *= s;
     }
 
+    internal static void UseForTests(int theme) => _current = Clamp(theme);
+
     internal static void ResetForTests()
     {
         _current = -1;

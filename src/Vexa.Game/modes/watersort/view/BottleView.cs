@@ -79,6 +79,8 @@ public sealed class BottleView : IPoolable
         var theme = BottleThemes.Clamp(BottleThemes.Current);
         if (Component == null || Component.IsDisposed || Theme != theme) Build(theme);
         if (Component == null) return;
+        // Named by index so a bottle can be found the way a player sees it.
+        Component.Name = "Bottle" + Index;
         Column = column;
         Row = row;
         PositionType = positionType;
