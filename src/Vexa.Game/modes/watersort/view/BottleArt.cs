@@ -12,10 +12,11 @@ namespace Vexa.Game.Modes.WaterSort;
 public sealed class BottleArt : UiObject
 {
     private const int MaxPieces = 16;
-    private const int WaveStrips = 10;
+    private const int WaveStrips = 24;
 
     private static readonly Color GlassFill = new(255, 255, 255, 20);
-    private static readonly Color GlassEdge = new(255, 255, 255, 179);
+    // 70 % white over the backdrop, drawn opaque: a translucent stroke doubles up where its segments meet.
+    private static readonly Color GlassEdge = new(214, 217, 240, 255);
     private static readonly Color Stripe = new(255, 255, 255, 70);
     private static readonly Color StripeSoft = new(255, 255, 255, 28);
 
@@ -116,8 +117,8 @@ public sealed class BottleArt : UiObject
         ctx.Use(m);
         if (Glow > 0.01f)
         {
-            var g = GlowColour.WithAlpha(Glow * 0.55f);
-            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 16, ctx.Tone(g, alpha), true);
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 26, ctx.Tone(GlowColour.WithAlpha(Glow * 0.22f), alpha), true);
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 14, ctx.Tone(Color.Lerp(GlowColour, Color.White, 0.4f).WithAlpha(Glow * 0.5f), alpha), true);
         }
         r.FillTriangles(_glassTris.AsSpan(0, _pieceCount * 6), ctx.Tone(GlassFill, alpha));
         DrawWater(ctx, alpha);
@@ -171,7 +172,7 @@ public sealed class BottleArt : UiObject
             {
                 var x0 = cx - span + 2 * span * s / WaveStrips;
                 var x1 = cx - span + 2 * span * (s + 1) / WaveStrips;
-                var wv = MathF.Sin(phase + s * 0.9f) * edge * 0.6f;
+                var wv = MathF.Sin(phase + s * 0.45f) * edge * 0.45f;
                 FillBand(ctx, lm, x0, x1, top + wv - edge * 0.5f, top + wv + edge * 0.5f, light);
             }
         }

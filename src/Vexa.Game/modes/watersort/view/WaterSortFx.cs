@@ -40,7 +40,7 @@ public static class WaterSortFx
         var stage = Stage.Current;
         if (stage == null) return;
         var spray = name != BottleConfetti;
-        var count = spray ? 36 : 22;
+        var count = spray ? 40 : 30;
         var seed = Played * 7919;
         for (var i = 0; i < count; i++)
         {
@@ -48,7 +48,7 @@ public static class WaterSortFx
             var r1 = ((seed >> 8) & 0xFFFF) / 65535f;
             seed = seed * 1103515245 + 12345;
             var r2 = ((seed >> 8) & 0xFFFF) / 65535f;
-            var piece = Graph.Rect(spray ? 14 : 10, spray ? 7 : 5, Paper[i % Paper.Length], 2);
+            var piece = Graph.Rect(spray ? 16 : 14, spray ? 8 : 7, Paper[i % Paper.Length], 2);
             piece.Touchable = false;
             piece.SetPivot(0.5f, 0.5f, true);
             piece.Position = point;
@@ -65,8 +65,8 @@ public static class WaterSortFx
             else
             {
                 var a = (i / (float)count) * MathF.PI * 2 + r2;
-                var d = (70 + r1 * 90) * Math.Max(0.5f, scale / 200f);
-                to = point + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d - 60);
+                var d = (90 + r1 * 130) * Math.Max(0.5f, scale / 200f);
+                to = point + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d * 0.8f - 150 - r2 * 80);
             }
             var time = spray ? 1.3f + r2 * 0.5f : 0.7f + r2 * 0.3f;
             piece.TweenMove(to, time).SetEase(EaseType.QuadOut);
