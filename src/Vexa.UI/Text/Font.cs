@@ -1,0 +1,88 @@
+using StbTrueTypeSharp;
+
+namespace Vexa.UI.Text;
+
+/// <summary>A TrueType font read with the managed rasteriser; metrics in font units, scaled by the caller.</summary>
+public sealed class Font
+{
+    private readonly StbTrueType.stbtt_fontinfo _info;
+    private readonly Dictionary<int, int> _glyphs = new();
+    private readonly Dictionary<int, int> _advances = new();
+    private readonly bool _hasKerning;
+    private static int _nextId;
+
+    private Font(string name, StbTrueType.stbtt_fontinfo info)
+    {
+        Name = name;
+        _info = info;
+        Id = Interlocked.Increment(ref _nextId);
+        int ascent, descent, gap;
+        unsafe { StbTrueType.stbtt_GetFontVMetrics(info, &ascent, &descent, &gap); }
+        Ascent = ascent;
+        Descent = descent;
+        LineGap = gap;
+        EmScale = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1);
+        _hasKerning = info.kern != 0 || info.gpos != 0;
+    }
+
+    public string Name { get; }
+    internal int Id { get; }
+    internal StbTrueType.stbtt_fontinfo Info => _info;
+
+    /// <summary>Font units above the baseline (positive).</summary>
+    public float Ascent { get; }
+
+    /// <summary>Font units below the baseline (negative).</summary>
+    public float Descent { get; }
+
+    public float LineGap { get; }
+
+    /// <summary>Scale from font units to a 1-unit em.</summary>
+    public float EmScale { get; }
+
+    /// <summary>Reads a font file; null with a logged error when it is missing or not a font.</summary>
+    public static Font? Load(string name, byte[] data, string what)
+    {
+        try
+        {
+            // A collection (.ttc) holds several faces: take the first.
+            var offset = 0;
+            if (data.Length > 4 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f')
+                unsafe { fixed (byte* p = data) offset = StbTrueType.stbtt_GetFontOffsetForIndex(p, 0); }
+            if (offset < 0) offset = 0;
+            var info = StbTrueType.CreateFont(data, offset);
+            if (info != null) return new Font(name, info);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or NullReferenceException or InvalidOperationException)
+        {
+            Vexa.Engine.Diagnostics.Log.Error($"ui: font {what} cannot be read: {e.Message}");
+            return null;
+        }
+        Vexa.Engine.Diagnostics.Log.Error($"ui: font {what} is not a TrueType font");
+        return null;
+    }
+
+    /// <summary>The glyph of a code point, 0 when the font lacks it.</summary>
+    public int GlyphIndex(int codepoint)
+    {
+        if (_glyphs.TryGetValue(codepoint, out var g)) return g;
+        g = StbTrueType.stbtt_FindGlyphIndex(_info, codepoint);
+        _glyphs[codepoint] = g;
+        return g;
+    }
+
+    public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
+
+    /// <summary>Advance width in font units.</summary>
+    public int Advance(int glyph)
+    {
+        if (_advances.TryGetValue(glyph, out var a)) return a;
+        int adv, lsb;
+        unsafe { StbTrueType.stbtt_GetGlyphHMetrics(_info, glyph, &adv, &lsb); }
+        _advances[glyph] = adv;
+        return adv;
+    }
+
+    /// <summary>Kerning between two glyphs in font units (0 when the font has none).</summary>
+    public int Kern(int left, int right) => _hasKerning && left != 0 && right != 0 ? StbTrueType.stbtt_GetGlyphKernAdvance(_info, left, right) : 0;
+}
