@@ -69,6 +69,7 @@ public sealed class ConfettiCannon : PooledEffect
         view.Position = at;
         view.Scale = new Vector2(scale.X / view.Definition.Basis, scale.Y / view.Definition.Basis);
         view.Visible = true;
+        view.Seed = ParticleEffect.NextSeed();
         view.Play();
     }
 

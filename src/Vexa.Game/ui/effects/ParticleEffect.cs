@@ -21,6 +21,8 @@ public sealed class ParticleEffect : UiObject, IUiTicker
     private int _freeCount;
     private readonly Vector2[] _trail;
     private readonly int _stride;
+    private readonly Vector2[] _stripPts, _left, _right, _tris;
+    private readonly float[] _twist;
     private readonly float[] _emitterTime;
     private readonly float[] _rateCarry;
     private readonly int[] _nextBurst;
@@ -38,6 +40,11 @@ public sealed class ParticleEffect : UiObject, IUiTicker
         _free = new int[cap];
         _stride = def.TrailStride();
         _trail = new Vector2[cap * Math.Max(1, _stride)];
+        _stripPts = new Vector2[_stride + 1];
+        _left = new Vector2[_stride + 1];
+        _right = new Vector2[_stride + 1];
+        _twist = new float[_stride + 1];
+        _tris = new Vector2[_stride * 6 + 6];
         var n = def.Emitters.Count;
         _emitterTime = new float[n];
         _rateCarry = new float[n];
@@ -83,6 +90,16 @@ public sealed class ParticleEffect : UiObject, IUiTicker
 
     /// <summary>Seed of the next <see cref="Play"/>; the same seed plays the same effect.</summary>
     public uint Seed { get; set; } = 0x1234567u;
+
+    private static uint _seedCounter;
+
+    /// <summary>A different seed for every call (two effects started together do not mirror each other), the same sequence every run.</summary>
+    public static uint NextSeed()
+    {
+        var x = ++_seedCounter * 0x9E3779B1u;
+        x ^= x >> 15;
+        return x == 0 ? 1u : x;
+    }
 
     /// <summary>Starts from the beginning, clearing what was shown; the stage advances it every frame.</summary>
     public void Play()
@@ -353,7 +370,7 @@ public sealed class ParticleEffect : UiObject, IUiTicker
                     var c = MathF.Cos(p.Flip);
                     var h = size * e.Aspect * Math.Max(MathF.Abs(c), 0.12f);
                     // The back of the paper is darker; the front flashes a little as it faces the light.
-                    var tone = c < 0 ? Shade(color, 0.68f) : Color.Lerp(color, Color.White, 0.25f * MathF.Pow(c, 8));
+                    var tone = c < 0 ? Shade(color, 0.78f) : Color.Lerp(color, Color.White, 0.25f * MathF.Pow(c, 8));
                     ctx.Use(Rotated(p.Rot, p.Pos, m));
                     r.DrawImage(tex, ParticleSprites.Paper, Centered(Vector2.Zero, size, h), ctx.Tone(tone, a));
                     break;
@@ -403,33 +420,50 @@ public sealed class ParticleEffect : UiObject, IUiTicker
 
     private void DrawStreamer(RenderContext ctx, in Matrix3x2 m, int slot, ref Particle p, EmitterDef e, float size, Color color, float a)
     {
-        var count = p.TrailCount;
-        if (count == 0 || _stride == 0) return;
+        var count = p.TrailCount + 1;
+        if (count < 2 || _stride == 0) return;
         var len = Math.Min(e.Trail, _stride);
-        var r = ctx.Renderer;
-        var prev = p.Pos;
-        var back = Shade(color, 0.62f);
-        for (var k = 0; k < count; k++)
+        var pts = _stripPts;
+        pts[0] = p.Pos;
+        for (var k = 1; k < count; k++) pts[k] = _trail[slot * _stride + (p.TrailHead - k + len * 2) % len];
+        // Edges of the band: the width follows the ribbon's twist, and the far end tapers.
+        for (var i = 0; i < count; i++)
         {
-            // Newest remembered point first.
-            var idx = (p.TrailHead - 1 - k + len * 2) % len;
-            var next = _trail[slot * _stride + idx];
-            var d = next - prev;
-            var dl = d.Length();
-            if (dl > 0.01f)
+            var t = pts[Math.Min(i + 1, count - 1)] - pts[Math.Max(i - 1, 0)];
+            var tl = t.Length();
+            var n = tl > 1e-5f ? new Vector2(-t.Y, t.X) / tl : Vector2.UnitY;
+            var twist = MathF.Cos(p.Flip + i * 0.55f);
+            _twist[i] = twist;
+            var half = size * (0.2f + 0.8f * MathF.Abs(twist)) * (1 - 0.5f * i / count) / 2;
+            _left[i] = pts[i] + n * half;
+            _right[i] = pts[i] - n * half;
+        }
+        ctx.Use(m);
+        var r = ctx.Renderer;
+        var edge = 1.1f / PixelsPerUnit(m);
+        var back = Shade(color, 0.66f);
+        var run = 0;
+        while (run < count - 1)
+        {
+            var front = _twist[run] + _twist[run + 1] >= 0;
+            var stop = run + 1;
+            while (stop < count - 1 && (_twist[stop] + _twist[stop + 1] >= 0) == front) stop++;
+            var tri = 0;
+            for (var j = run; j < stop; j++)
             {
-                var twist = MathF.Cos(p.Flip + k * 0.55f);
-                var taper = 1 - 0.45f * k / count;
-                var w = size * (0.28f + 0.72f * MathF.Abs(twist)) * taper;
-                var dir = d / dl;
-                ctx.Use(new Matrix3x2(dir.X, dir.Y, -dir.Y, dir.X, prev.X, prev.Y) * m);
-                var c = twist < 0 ? back : color;
-                var tone = ctx.Tone(c, a);
-                r.FillRect(new Rect(-w / 2, -w / 2, dl + w, w), w / 2, tone, tone);
+                _tris[tri++] = _left[j]; _tris[tri++] = _right[j]; _tris[tri++] = _left[j + 1];
+                _tris[tri++] = _right[j]; _tris[tri++] = _right[j + 1]; _tris[tri++] = _left[j + 1];
             }
-            prev = next;
+            var tone = ctx.Tone(front ? color : back, a);
+            r.FillTriangles(_tris.AsSpan(0, tri), tone);
+            // Thin strokes along both edges give the band the soft edge the fill alone lacks.
+            r.DrawPolyline(_left.AsSpan(run, stop - run + 1), edge, tone, false);
+            r.DrawPolyline(_right.AsSpan(run, stop - run + 1), edge, tone, false);
+            run = stop;
         }
     }
+
+    private static float PixelsPerUnit(in Matrix3x2 m) => Math.Max(1e-4f, MathF.Sqrt(MathF.Abs(m.GetDeterminant())));
 
     private static float Fade(EmitterDef e, float f)
     {

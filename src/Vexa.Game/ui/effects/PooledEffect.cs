@@ -47,6 +47,7 @@ public abstract class PooledEffect : IPoolable
         root.AddChild(View);
         View.Position = uiPoint;
         View.Visible = true;
+        View.Seed = ParticleEffect.NextSeed();
         return View;
     }
 
