@@ -79,7 +79,7 @@ public static class MsgSend
     {
         if (!string.IsNullOrEmpty(label)) AnalyticsEvent("InCome", label);
         Send(MsgId.AddCoin, amount);
-        if (Vexa.UI.Stage.Current is { } stage)
+        if (Vexa.Engine.Engine.HasCurrent && Vexa.UI.Stage.Current is { } stage)
         {
             var text = string.Format(CultureInfo.InvariantCulture, Vexa.Game.UI.TextLookup.Localize("获得{0}金币"), "+" + amount.ToString(CultureInfo.InvariantCulture));
             var at = Vexa.Game.App.LayoutInfo.SafeCenter;

@@ -24,7 +24,8 @@ public static class BezierUtils
         {
             var t = i / (float)segmentNum;
             var u = 1 - t;
-            into.Add(u * u * startPoint + 2 * t * u * controlPoint + t * t * endPoint);
+            // The same curve written from the start point, so a curve whose three points coincide stays on that point exactly.
+            into.Add(startPoint + 2 * t * u * (controlPoint - startPoint) + t * t * (endPoint - startPoint));
         }
     }
 }

@@ -68,6 +68,9 @@ public sealed class ParticleEffect : UiObject, IUiTicker
 
     public int LiveCount { get; private set; }
 
+    /// <summary>Particles of this play that found no free slot (a description whose capacity estimate is too small).</summary>
+    public int Dropped { get; private set; }
+
     /// <summary>Seconds since the last <see cref="Play"/>.</summary>
     public float Age { get; private set; }
 
@@ -107,6 +110,7 @@ public sealed class ParticleEffect : UiObject, IUiTicker
         Clear();
         _rng = new ParticleRandom(Seed);
         Age = 0;
+        Dropped = 0;
         IsPlaying = true;
         IsEmitting = true;
         if (!_ticking && Vexa.UI.Stage.Current is { } stage)
@@ -223,7 +227,11 @@ public sealed class ParticleEffect : UiObject, IUiTicker
 
     private void Spawn(int index, EmitterDef e, Vector2 at, Color? inherited)
     {
-        if (_freeCount == 0) return;
+        if (_freeCount == 0)
+        {
+            Dropped++;
+            return;
+        }
         var slot = _free[--_freeCount];
         ref var p = ref _particles[slot];
         ref var rng = ref _rng;
