@@ -12,7 +12,7 @@ public static class EffectsPkg
     public const string Name = "Effects";
     public const string CoinItem = "coin";
 
-    public static string CoinUrl => UiPackage.GetItemUrl(Name, CoinItem);
+    public const string CoinUrl = "ui://" + Name + "/" + CoinItem;
 
     /// <summary>Loads the package (once) and adds the coin picture; null when the file is missing (logged).</summary>
     public static UiPackage? Ensure()

@@ -18,6 +18,7 @@ public sealed class FlyingCoin : IPoolable
     public const string IconChild = "icon";
     public const string ReuseIconPackage = "NewVexa";
     public const string ReuseIconItem = "zjm_zs";
+    private const string ReuseIconUrl = "ui://" + ReuseIconPackage + "/" + ReuseIconItem;
 
     private static readonly Func<IPoolable> New = () => new FlyingCoin();
 
@@ -125,7 +126,7 @@ public sealed class FlyingCoin : IPoolable
         {
             if (!string.IsNullOrEmpty(_iconUrl)) loader.Url = _iconUrl;
             else if (reused) loader.Url = UiPackage.GetByName(ReuseIconPackage)?.GetItem(ReuseIconItem) != null
-                ? UiPackage.GetItemUrl(ReuseIconPackage, ReuseIconItem)
+                ? ReuseIconUrl
                 : EffectsPkg.CoinUrl;
         }
         _shownBefore = true;
