@@ -2,6 +2,7 @@ using Vexa.UI.Tweening;
 
 namespace Vexa.UI;
 
+/// <summary>A plain button, or one that toggles <see cref="Button.Selected"/> on click.</summary>
 public enum ButtonMode { Common, Check }
 
 /// <summary>
@@ -80,7 +81,17 @@ public class Button : UiComponent, IHasText
         set
         {
             _icon = value;
-            if (GetChild("icon") is Loader l) l.Url = value;
+            switch (GetChild("icon"))
+            {
+                case Loader l:
+                    l.Url = value;
+                    break;
+                case Image img when value != null:
+                    var item = UiPackage.GetItemByUrl(value);
+                    if (item != null) img.SetItem(item, false);
+                    else Vexa.Engine.Diagnostics.Log.Warning($"ui: button {Name}: no icon {value}");
+                    break;
+            }
         }
     }
 

@@ -3,6 +3,7 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.UI;
 
+/// <summary>Shapes a graph draws.</summary>
 public enum GraphShape { Rect, RoundRect, Pill, Ellipse, Polyline, Polygon }
 
 /// <summary>A soft shadow under a shape: offset, blur distance and colour.</summary>
@@ -35,6 +36,9 @@ public class Graph : UiObject
     /// <summary>Edge height while the enclosing button is held down.</summary>
     public float EdgePressed { get; set; } = 2;
 
+    /// <summary>A glossy band over the upper part of the face (alpha 0 for none), as on the game's buttons and blocks.</summary>
+    public Color Gloss { get; set; } = Color.Transparent;
+
     /// <summary>Width of polyline strokes.</summary>
     public float LineWidth { get; set; } = 4;
 
@@ -45,7 +49,11 @@ public class Graph : UiObject
     /// <summary>Polyline or polygon points in local units.</summary>
     public ReadOnlySpan<Vector2> Points => _points;
 
-    public void SetPoints(ReadOnlySpan<Vector2> points) => _points = points.ToArray();
+    public void SetPoints(ReadOnlySpan<Vector2> points)
+    {
+        _points = points.ToArray();
+        _ring = Array.Empty<Vector2>();
+    }
 
     public static Graph Rect(float w, float h, Color color, float radius = 0)
     {
@@ -117,10 +125,17 @@ public class Graph : UiObject
             var radius = Radius(faceH);
             if (fill.A > 0 || top2.A > 0) r.FillRect(face, radius, fill, top2);
             if (OutlineWidth > 0 && OutlineColor.A > 0) r.StrokeRect(face, radius, OutlineWidth, ctx.Tone(OutlineColor, alpha));
+            if (Gloss.A > 0)
+            {
+                var band = new Rect(w * 0.05f, top + faceH * 0.08f, w * 0.9f, faceH * 0.4f);
+                var g = ctx.Tone(Gloss, alpha);
+                r.FillRect(band, Math.Min(Math.Max(0, radius - w * 0.05f), band.Height / 2), g, g.WithAlpha(0.35f));
+            }
         }
     }
 
     private Vector2[] _tri = Array.Empty<Vector2>();
+    private Vector2[] _ring = Array.Empty<Vector2>();
 
     private void DrawPolygon(RenderContext ctx, float alpha)
     {
@@ -134,6 +149,14 @@ public class Graph : UiObject
             _tri[(i - 1) * 3 + 2] = _points[i + 1];
         }
         ctx.Renderer.FillTriangles(_tri, ctx.Tone(FillColor, alpha));
-        if (OutlineWidth > 0) ctx.Renderer.DrawPolyline(_points, OutlineWidth, ctx.Tone(OutlineColor, alpha), true);
+        if (OutlineWidth <= 0) return;
+        // The outline closes back to the first point.
+        if (_ring.Length != _points.Length + 1)
+        {
+            _ring = new Vector2[_points.Length + 1];
+            _points.CopyTo(_ring, 0);
+            _ring[^1] = _points[0];
+        }
+        ctx.Renderer.DrawPolyline(_ring, OutlineWidth, ctx.Tone(OutlineColor, alpha), true);
     }
 }

@@ -46,6 +46,8 @@ public class Image : UiObject
     public void SetItem(PackageItem? item, bool resize = true)
     {
         _item = item;
+        // A file image declares no size: reading it gives its natural one.
+        if (resize && item != null && item.Width <= 0) item.GetTexture();
         if (resize && item != null && item.Width > 0) SetSize(item.Width, item.Height);
     }
 
@@ -58,9 +60,31 @@ public class Image : UiObject
         if (tex != null && !tex.IsDisposed)
         {
             var src = _item?.Source ?? new Rect(0, 0, tex.Width, tex.Height);
-            ctx.Renderer.DrawImage(tex, src, dest, ctx.Tone(Tint, alpha));
+            if (_item?.Slice is { } s) DrawSliced(ctx, tex, src, s, ctx.Tone(Tint, alpha));
+            else ctx.Renderer.DrawImage(tex, src, dest, ctx.Tone(Tint, alpha));
         }
         if (Flash is { } f) DrawFlash(ctx, f, alpha);
+    }
+
+    /// <summary>Nine pieces: corners keep their size (in item units), edges stretch one way, the middle both.</summary>
+    private void DrawSliced(RenderContext ctx, UiTexture tex, Rect src, (float Left, float Top, float Right, float Bottom) s, Color tint)
+    {
+        var item = _item!;
+        var ux = item.Width > 0 ? item.Width / src.Width : 1;
+        var uy = item.Height > 0 ? item.Height / src.Height : 1;
+        // Corners shrink together when the image is smaller than its corners.
+        var k = Math.Min(1, Math.Min(Width / Math.Max(1e-3f, (s.Left + s.Right) * ux), Height / Math.Max(1e-3f, (s.Top + s.Bottom) * uy)));
+        Span<float> sx = stackalloc float[] { src.X, src.X + s.Left, src.Right - s.Right, src.Right };
+        Span<float> sy = stackalloc float[] { src.Y, src.Y + s.Top, src.Bottom - s.Bottom, src.Bottom };
+        Span<float> dx = stackalloc float[] { 0, s.Left * ux * k, Width - s.Right * ux * k, Width };
+        Span<float> dy = stackalloc float[] { 0, s.Top * uy * k, Height - s.Bottom * uy * k, Height };
+        for (var j = 0; j < 3; j++)
+        for (var i = 0; i < 3; i++)
+        {
+            if (sx[i + 1] <= sx[i] || sy[j + 1] <= sy[j] || dx[i + 1] <= dx[i] || dy[j + 1] <= dy[j]) continue;
+            ctx.Renderer.DrawImage(tex, new Rect(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]),
+                new Rect(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]), tint);
+        }
     }
 
     private void DrawFlash(RenderContext ctx, LightSweep f, float alpha)

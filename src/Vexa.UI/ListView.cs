@@ -3,6 +3,7 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.UI;
 
+/// <summary>Items in a column or a row.</summary>
 public enum ListLayout { Vertical, Horizontal }
 
 /// <summary>

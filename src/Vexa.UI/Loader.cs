@@ -4,6 +4,7 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.UI;
 
+/// <summary>How a loader fits its picture: natural size centred, stretched, or scaled to fit keeping its shape.</summary>
 public enum LoaderFill { None, Stretch, Fit }
 
 /// <summary>

@@ -43,6 +43,8 @@ public sealed class Stage : IFrameSystem, IDisposable
         _root.SetSize(DesignWidth, DesignHeight);
         Current = this;
         engine.AddSystem(this);
+        // The shipped fonts, unless the host registered fonts already.
+        if (Text.FontRegistry.Get(Text.FontRegistry.DefaultFont) == null) Text.FontRegistry.LoadFromAssets(engine.Resources);
         UpdateView(engine.ScreenWidth, engine.ScreenHeight);
     }
 
@@ -197,11 +199,29 @@ public sealed class Stage : IFrameSystem, IDisposable
         _downTarget = null;
         if (_dragging && _dragObject != null) Dispatch(UiEventType.DragEnd, _dragObject, p);
         Dispatch(UiEventType.TouchEnd, target, p);
-        var click = !_clickCancelled && Vector2.Distance(p, _downPos) <= ClickTolerance && !target.IsDisposed
-                    && ReferenceEquals(ObjectAt(p), target);
+        var clicked = !_clickCancelled && Vector2.Distance(p, _downPos) <= ClickTolerance && !target.IsDisposed
+            ? ClickTarget(target, ObjectAt(p))
+            : null;
         _dragObject = null;
         _dragging = false;
-        if (click) Dispatch(UiEventType.Click, target, p);
+        if (clicked != null) Dispatch(UiEventType.Click, clicked, p);
+    }
+
+    /// <summary>
+    /// The object a touch that began on <paramref name="began"/> and ended on <paramref name="ended"/> clicks:
+    /// the same object, or else the button or list item holding both (a finger that slides from a
+    /// button's icon onto its background still clicks the button); null when they share neither.
+    /// </summary>
+    private static UiObject? ClickTarget(UiObject began, UiObject? ended)
+    {
+        if (ended == null) return null;
+        if (ReferenceEquals(began, ended)) return began;
+        for (var o = began.Parent; o != null && o is not StageRoot; o = o.Parent)
+        {
+            if (o is not Button && o.Parent is not ListView) continue;
+            return ended.IsInside(o) ? o : null;
+        }
+        return null;
     }
 
     private void CancelTouch()

@@ -13,7 +13,8 @@ public class TextField : UiObject, IHasText
     private readonly TextLayout _layout = new();
     private string _text = "";
     private string? _font;
-    private AutoSize _autoSize = AutoSize.None;
+    // Shrink by default: no text may overflow its box in any language.
+    private AutoSize _autoSize = AutoSize.Shrink;
     private bool _dirty = true;
     private float _rasterScale = -1;
     private int _atlasGeneration = -1;
@@ -74,7 +75,6 @@ public class TextField : UiObject, IHasText
     public TextField()
     {
         SetSize(100, 40);
-        Touchable = false;
     }
 
     protected void Invalidate()

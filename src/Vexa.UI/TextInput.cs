@@ -10,6 +10,9 @@ namespace Vexa.UI;
 public class TextInput : TextField, IHasText
 {
     private string _value = "";
+    private string _placeholder = "";
+    private Color _placeholderColor = new(0xB9, 0xBD, 0xF2);
+    private Color _inputColor = Color.White;
 
     public TextInput()
     {
@@ -20,8 +23,6 @@ public class TextInput : TextField, IHasText
         VerticalAlign = Vexa.UI.Text.VerticalAlign.Middle;
     }
 
-    public string Placeholder { get; set; } = "";
-    public Color PlaceholderColor { get; set; } = new(0xB9, 0xBD, 0xF2);
     public int MaxLength { get; set; }
 
     /// <summary>Runs after every change of the text by typing.</summary>
@@ -40,11 +41,51 @@ public class TextInput : TextField, IHasText
         {
             _value = value ?? "";
             if (MaxLength > 0 && _value.Length > MaxLength) _value = _value[..MaxLength];
-            base.Text = _value;
+            Refresh();
         }
     }
 
     public new string Text { get => Value; set => Value = value; }
+
+    /// <summary>Colour of the typed text.</summary>
+    public new Color TextColor
+    {
+        get => _inputColor;
+        set
+        {
+            _inputColor = value;
+            Refresh();
+        }
+    }
+
+    public override Color Color { get => TextColor; set => TextColor = value; }
+
+    public string Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            _placeholder = value ?? "";
+            Refresh();
+        }
+    }
+
+    public Color PlaceholderColor
+    {
+        get => _placeholderColor;
+        set
+        {
+            _placeholderColor = value;
+            Refresh();
+        }
+    }
+
+    private void Refresh()
+    {
+        var hint = _value.Length == 0 && _placeholder.Length > 0;
+        base.Text = hint ? _placeholder : _value;
+        base.TextColor = hint ? _placeholderColor : _inputColor;
+    }
 
     internal void Insert(string s)
     {
@@ -81,16 +122,7 @@ public class TextInput : TextField, IHasText
 
     protected internal override void Draw(RenderContext ctx, in Matrix3x2 m, float alpha)
     {
-        if (_value.Length == 0 && Placeholder.Length > 0)
-        {
-            var color = TextColor;
-            base.Text = Placeholder;
-            TextColor = PlaceholderColor;
-            base.Draw(ctx, m, alpha);
-            base.Text = "";
-            TextColor = color;
-        }
-        else base.Draw(ctx, m, alpha);
+        base.Draw(ctx, m, alpha);
         if (!Focused || ((int)(ctx.Time * 2) & 1) == 1) return;
         var x = _value.Length == 0 ? 0 : Math.Min(Width - 2, TextWidth + 2);
         if (Align == Vexa.UI.Text.TextAlign.Center) x = (Width + (_value.Length == 0 ? 0 : TextWidth)) / 2 + 1;

@@ -3,28 +3,6 @@ using Vexa.UI.Tweening;
 
 namespace Vexa.UI;
 
-/// <summary>The properties a transition key can animate.</summary>
-public enum TransitionProperty { X, Y, XY, Scale, Size, Alpha, Rotation, Color, Visible, Progress }
-
-/// <summary>
-/// One key of a transition: from <see cref="Time"/> for <see cref="Duration"/> seconds the target's
-/// property goes from <see cref="From"/> (or the value it had when the transition started) to <see cref="To"/>.
-/// </summary>
-public sealed class TransitionKey
-{
-    /// <summary>Child name (or path) in the transition's component; empty means the component itself.</summary>
-    public string Target { get; init; } = "";
-    public TransitionProperty Property { get; init; }
-    public float Time { get; init; }
-    public float Duration { get; init; }
-    public Vector4 To { get; init; }
-    public Vector4? From { get; init; }
-    public EaseType Ease { get; init; } = EaseType.QuadOut;
-
-    internal UiObject? Resolved;
-    internal Vector4 StartValue;
-}
-
 /// <summary>
 /// A named timeline of keys in a component, played forwards or backwards, once, several times or
 /// forever, with a completion. Before its first key a property shows that key's start value.
@@ -219,10 +197,4 @@ public sealed class Transition : IUiTicker
         TransitionProperty.Progress => TweenProperty.Progress,
         _ => TweenProperty.Value,
     };
-}
-
-/// <summary>Something the stage advances every frame until it answers false.</summary>
-public interface IUiTicker
-{
-    bool Tick(float dt);
 }

@@ -89,6 +89,23 @@ public class UiComponent : UiObject
 
     public T? GetChild<T>(string name) where T : UiObject => GetChild(name) as T;
 
+    /// <summary>The first descendant with this name, searched breadth first, or null.</summary>
+    public UiObject? FindDescendant(string name)
+    {
+        var queue = new Queue<UiComponent>();
+        queue.Enqueue(this);
+        while (queue.Count > 0)
+        {
+            var c = queue.Dequeue();
+            foreach (var child in c._children)
+            {
+                if (child.Name == name) return child;
+                if (child is UiComponent sub) queue.Enqueue(sub);
+            }
+        }
+        return null;
+    }
+
     /// <summary>A descendant by a path of names separated by '/' or '.', or null.</summary>
     public UiObject? GetChildByPath(string path) => FindPath(path, out _, out _);
 

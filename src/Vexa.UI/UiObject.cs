@@ -141,6 +141,9 @@ public class UiObject : IDisposable
 
     protected virtual void OnSizeChanged() { }
 
+    /// <summary>Sizes the object to the design size of the stage (720 x 1280).</summary>
+    public void MakeFullScreen() => SetSize(Vexa.UI.Stage.DesignWidth, Vexa.UI.Stage.DesignHeight);
+
     /// <summary>Places the object at the centre of its parent.</summary>
     public void Center()
     {

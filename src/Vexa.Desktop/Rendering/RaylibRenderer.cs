@@ -115,7 +115,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void FillShadow(Rect rect, float radius, float blur, UiColor color)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        blur = Math.Max(blur, 1f / _pxPerUnit);
+        // A blur wider than the shape would turn its inner ring inside out.
+        blur = Math.Clamp(blur, 1f / _pxPerUnit, Math.Max(1f / _pxPerUnit, Math.Min(rect.Width, rect.Height)));
         var n = Outline(rect, radius + blur / 2);
         for (var i = 0; i < n; i++) _cols[i] = color;
         // Inside: full colour; a soft ramp across the blur distance, centred on the edge.

@@ -383,6 +383,8 @@ internal static class PackageBuilder
             case TextInput ti when key == "placeholder": ti.Placeholder = value; return null;
             case TextInput ti2 when key == "maxLength": return Values.Int(value, out var ml) ? Set(() => ti2.MaxLength = ml) : Bad(key, value);
             case TextInput ti3 when key == "text": ti3.Value = value; return null;
+            case TextInput ti4 when key == "color": return Col(value, c => ti4.TextColor = c);
+            case TextInput ti5 when key == "placeholderColor": return Col(value, c => ti5.PlaceholderColor = c);
             case TextField t: return ApplyText(t, key, value);
             case Image im:
                 switch (key)
@@ -501,6 +503,7 @@ internal static class PackageBuilder
             case "edge": return Float(value, v => g.Edge = v);
             case "edgeColor": return Col(value, c => g.EdgeColor = c);
             case "edgePressed": return Float(value, v => g.EdgePressed = v);
+            case "gloss": return Col(value, c => g.Gloss = c);
             case "lineWidth": return Float(value, v => g.LineWidth = v);
             case "roundEnds": return Bool(value, v => g.RoundEnds = v);
             case "points": return Values.Points(value, out var pts) ? Set(() => g.SetPoints(pts)) : Bad(key, value);

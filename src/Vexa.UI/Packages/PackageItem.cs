@@ -2,6 +2,7 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.UI;
 
+/// <summary>What a package item holds.</summary>
 public enum PackageItemKind { Image, Component }
 
 /// <summary>
@@ -34,6 +35,9 @@ public sealed class PackageItem
     public Rect Source { get; internal set; }
 
     public string Url => $"ui://{Owner.Name}/{Name}";
+
+    /// <summary>Nine-slice insets in texture pixels (left, top, right, bottom); null stretches the whole picture.</summary>
+    public (float Left, float Top, float Right, float Bottom)? Slice { get; set; }
 
     internal Packages.ElementDef? Definition { get; set; }
 

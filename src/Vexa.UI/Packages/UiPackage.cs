@@ -231,6 +231,18 @@ public sealed class UiPackage
             Log.Error($"ui: {Where()}: image needs file= or shape=; left out");
             return;
         }
-        _items[def.Name] = new PackageItem(this, def.Name, PackageItemKind.Image, make) { Width = w, Height = h, Origin = origin };
+        (float, float, float, float)? slice = null;
+        if (def.Get("slice") is { } sl)
+        {
+            var parts = sl.Split(',');
+            var v = new float[4];
+            if (parts.Length != 4 || parts.Where((p, i) => !Values.Float(p, out v[i]) || v[i] < 0).Any())
+            {
+                Log.Error($"ui: {Where()}: bad slice \"{sl}\" (left,top,right,bottom); image left out");
+                return;
+            }
+            slice = (v[0], v[1], v[2], v[3]);
+        }
+        _items[def.Name] = new PackageItem(this, def.Name, PackageItemKind.Image, make) { Width = w, Height = h, Origin = origin, Slice = slice };
     }
 }

@@ -31,6 +31,9 @@ public sealed class RenderContext
         Renderer.SetTransform(m);
     }
 
+    /// <summary>Forgets the last transform, so the next <see cref="Use"/> sets it again.</summary>
+    public void Invalidate() => _hasLast = false;
+
     public Color Tone(Color c, float alpha)
     {
         var r = Grayed ? c.Grayscale() : c;

@@ -3,12 +3,6 @@ using Vexa.Engine.Input;
 
 namespace Vexa.UI.Testing;
 
-/// <summary>A failed step of a UI driver: what was asked and what was not there.</summary>
-public sealed class UiDriverException : Exception
-{
-    public UiDriverException(string message) : base(message) { }
-}
-
 /// <summary>
 /// Drives the UI as a player would: finds objects by a path of names from the stage root, and clicks,
 /// presses, drags and types by pushing pointer events into the engine's input at the object's screen
@@ -42,8 +36,8 @@ public sealed class UiDriver
     public bool Exists(string path) => TryFind(path, out _) != null;
 
     /// <summary>
-    /// Resolves a path from the root; when the first segment is not a direct child of the root, it is
-    /// looked up one level down too (windows usually sit in a container under the root).
+    /// Resolves a path from the root; when its first segment is not a child of the root, from every
+    /// object of that name deeper down (windows sit in containers), visible ones and the topmost first.
     /// </summary>
     public UiObject? TryFind(string path, out string why)
     {
@@ -54,16 +48,42 @@ public sealed class UiDriver
         var bestMissing = missing;
         var bestReached = reached;
         var bestDepth = Depth(reached);
-        // Try from each top-level container, latest first (the top window wins).
-        for (var i = root.ChildCount - 1; i >= 0; i--)
+        var first = path.Split('/', '.').FirstOrDefault(x => x.Length > 0) ?? "";
+        var rest = path[(path.IndexOf(first, StringComparison.Ordinal) + first.Length)..].TrimStart('/', '.');
+        foreach (var start in Candidates(root, first))
         {
-            if (root.GetChildAt(i) is not UiComponent c) continue;
-            found = c.FindPath(path, out missing, out reached);
+            found = rest.Length == 0 ? start : (start as UiComponent)?.FindPath(rest, out missing, out reached);
             if (found != null) return found;
-            if (Depth(reached) > bestDepth) { bestDepth = Depth(reached); bestMissing = missing; bestReached = reached; }
+            if (start is not UiComponent) continue;
+            var depth = Depth(reached) + 1;
+            if (depth > bestDepth)
+            {
+                bestDepth = depth;
+                bestMissing = missing;
+                bestReached = Describe(start).Trim('"') + (reached is { Length: > 0 } r && r != start.Name ? r[start.Name.Length..] : "");
+            }
         }
         why = $"UI path \"{path}\": no child \"{bestMissing}\" under \"{bestReached}\"";
         return null;
+    }
+
+    /// <summary>Every descendant named <paramref name="name"/>: visible ones first, and among them the later (higher) ones first.</summary>
+    private static IEnumerable<UiObject> Candidates(UiComponent root, string name)
+    {
+        var all = new List<UiObject>();
+        var queue = new Queue<UiComponent>();
+        queue.Enqueue(root);
+        while (queue.Count > 0)
+        {
+            var c = queue.Dequeue();
+            foreach (var child in c.Children)
+            {
+                if (child.Name == name) all.Add(child);
+                if (child is UiComponent sub) queue.Enqueue(sub);
+            }
+        }
+        all.Reverse();
+        return all.Where(o => o.IsEffectivelyVisible).Concat(all.Where(o => !o.IsEffectivelyVisible));
     }
 
     private static int Depth(string? reached) => reached == null ? 0 : reached.Split('/').Length;

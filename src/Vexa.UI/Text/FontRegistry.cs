@@ -85,7 +85,16 @@ public static class FontRegistry
     public static bool IsRegistered(string name) => Fonts.ContainsKey(name);
 
     /// <summary>The font that metrics of a text come from: its own, else the default, else the first fallback.</summary>
-    public static Font? Primary(string? name) => Get(name) ?? Get(DefaultFont) ?? (Fallbacks.Count > 0 ? Fallbacks[0] : null);
+    public static Font? Primary(string? name)
+    {
+        var f = Get(name);
+        if (f != null) return f;
+        if (!string.IsNullOrEmpty(name) && Warned.Add(name))
+            Log.Warning($"ui: font {name} is not registered; using {DefaultFont}");
+        return Get(DefaultFont) ?? (Fallbacks.Count > 0 ? Fallbacks[0] : null);
+    }
+
+    private static readonly HashSet<string> Warned = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The first font in the chain that has the character, and its glyph; the primary font's missing glyph when none has it.</summary>
     public static (Font? Font, int Glyph) Resolve(int codepoint, Font? primary)
@@ -115,6 +124,7 @@ public static class FontRegistry
     {
         Fonts.Clear();
         Fallbacks.Clear();
+        Warned.Clear();
         DefaultFont = PrimaryName;
         GlyphAtlas.Shared.Clear();
     }

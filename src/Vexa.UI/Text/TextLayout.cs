@@ -2,35 +2,6 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.UI.Text;
 
-public enum TextAlign { Auto, Left, Center, Right }
-public enum VerticalAlign { Top, Middle, Bottom }
-
-/// <summary>How a text field's box and font size follow its text.</summary>
-public enum AutoSize
-{
-    /// <summary>The box stays; lines wrap at its width.</summary>
-    None,
-    /// <summary>The box takes the size of the text; no wrapping.</summary>
-    Both,
-    /// <summary>The width stays, lines wrap, the height follows.</summary>
-    Height,
-    /// <summary>The box stays; the text shrinks to fit (down to 70 %), then wraps, then shrinks further if it must.</summary>
-    Shrink,
-}
-
-/// <summary>One placed glyph: pen position and baseline in local units, and its atlas image once rasterised.</summary>
-public struct LaidGlyph
-{
-    public Font Font;
-    public int Glyph;
-    public float X;
-    public float Baseline;
-    public Color Color;
-    public UiTexture? Page;
-    public Rect Source;
-    public Rect Dest;
-}
-
 /// <summary>
 /// Lays out a text: "[color=#rrggbb]...[/color]" markup (when rich), line breaks, the shaping hook on
 /// right-to-left lines, word wrap (CJK breaks between characters), shrink-to-fit and alignment.
@@ -44,7 +15,7 @@ public sealed class TextLayout
     private char[] _chars = new char[64];
     private Color[] _colors = new Color[64];
     private int _count;
-    private readonly List<(int Start, int End)> _logical = new();
+    private readonly List<(int Start, int End, bool Rtl)> _logical = new();
     private readonly List<(int Start, int End, float Width, bool Rtl)> _lines = new();
     private readonly List<LaidGlyph> _glyphs = new();
     private readonly Stack<Color> _colorStack = new();
@@ -69,7 +40,7 @@ public sealed class TextLayout
     public float TextHeight { get; private set; }
     public int LineCount => _lines.Count;
 
-    /// <summary>The characters after markup and shaping (for tests and inputs).</summary>
+    /// <summary>The characters after markup and shaping, right-to-left lines in reading order (for tests).</summary>
     public ReadOnlySpan<char> VisibleChars => _chars.AsSpan(0, _count);
 
     public float LineHeight(float size) => Font == null ? size : (Font.Ascent - Font.Descent + Font.LineGap) * Font.EmScale * size + LineSpacing;
@@ -110,7 +81,7 @@ public sealed class TextLayout
         var size = FontSize;
         BreakLines(size, float.PositiveInfinity);
         var w = TextWidth;
-        var h = TextHeight;
+        var h = NeededHeight(size);
         if (w <= boxW + 0.01f && h <= boxH + 0.01f) return (size, float.PositiveInfinity);
         var ratio = Math.Min(w > 0 ? boxW / w : 1, h > 0 ? boxH / h : 1);
         if (ratio >= MinShrink || SingleLine)
@@ -120,9 +91,20 @@ public sealed class TextLayout
         {
             var s = size * f;
             BreakLines(s, Math.Max(1, boxW));
-            if (TextHeight <= boxH + 0.01f && TextWidth <= boxW + 0.01f) return (s, Math.Max(1, boxW));
+            if (NeededHeight(s) <= boxH + 0.01f && TextWidth <= boxW + 0.01f) return (s, Math.Max(1, boxW));
         }
         return (size * LastResortShrink, Math.Max(1, boxW));
+    }
+
+    /// <summary>
+    /// The height the broken lines need: a box as tall as the font size holds one line, since the
+    /// font's ascent and descent beyond the em rarely carry ink.
+    /// </summary>
+    private float NeededHeight(float size)
+    {
+        if (Font == null) return TextHeight;
+        var metrics = (Font.Ascent - Font.Descent + Font.LineGap) * Font.EmScale * size;
+        return TextHeight - Math.Max(0, metrics - size);
     }
 
     private void Prepare()
@@ -158,17 +140,51 @@ public sealed class TextLayout
         EndLogical(lineStart);
     }
 
+    /// <summary>
+    /// Closes a logical line. A right-to-left line goes through the shaper, which answers the line in
+    /// drawing order; it is kept reversed (first character first) so that wrapping splits it where a
+    /// reader expects, and each wrapped line is drawn reversed again.
+    /// </summary>
     private void EndLogical(int start)
     {
         var span = _chars.AsSpan(start, _count - start);
-        if (!ReferenceEquals(TextShaping.Shape, TextShaping.Identity) && TextShaping.HasRightToLeft(span))
+        if (!TextShaping.HasRightToLeft(span))
         {
-            var color = _count > start ? _colors[start] : Color;
-            var shaped = TextShaping.Shape(new string(span)) ?? "";
-            _count = start;
-            foreach (var ch in shaped) Append(ch, color);
+            _logical.Add((start, _count, false));
+            return;
         }
-        _logical.Add((start, _count));
+        var shaper = TextShaping.Shape;
+        string visual;
+        Color[]? colors = null;
+        if (ReferenceEquals(shaper, TextShaping.Identity))
+        {
+            visual = new string(span);
+            colors = _colors.AsSpan(start, _count - start).ToArray();
+        }
+        else
+        {
+            try { visual = shaper(new string(span)) ?? ""; }
+            catch (Exception e)
+            {
+                Vexa.Engine.Diagnostics.Log.Error($"ui: text shaper failed: {e.Message}");
+                visual = new string(span);
+            }
+        }
+        var color = _count > start ? _colors[start] : Color;
+        _count = start;
+        for (var i = visual.Length - 1; i >= 0; i--)
+        {
+            var c = visual[i];
+            if (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(visual[i - 1]))
+            {
+                Append(visual[i - 1], colors?[i - 1] ?? color);
+                Append(c, colors?[i] ?? color);
+                i--;
+                continue;
+            }
+            Append(c, colors != null && i < colors.Length ? colors[i] : color);
+        }
+        _logical.Add((start, _count, true));
     }
 
     private void Append(char c, Color color)
@@ -224,9 +240,8 @@ public sealed class TextLayout
     {
         _lines.Clear();
         TextWidth = 0;
-        foreach (var (start, end) in _logical)
+        foreach (var (start, end, rtl) in _logical)
         {
-            var rtl = TextShaping.HasRightToLeft(_chars.AsSpan(start, end - start));
             var lineStart = start;
             var x = 0f;
             var breakAt = -1;
@@ -303,19 +318,23 @@ public sealed class TextLayout
             var baseline = y + ascent;
             Font? pf = null;
             var pg = 0;
-            for (var i = start; i < end;)
+            var count = end - start;
+            for (var k = 0; k < count;)
             {
+                // Right-to-left lines are stored reversed: walk them from the end to draw left to right.
+                var i = rtl ? end - 1 - k : start + k;
+                if (rtl && i > start && char.IsLowSurrogate(_chars[i]) && char.IsHighSurrogate(_chars[i - 1])) i--;
                 var before = pf;
                 var beforeGlyph = pg;
                 var adv = Advance(i, ref pf, ref pg, size, out var step, out var font, out var glyph);
-                if (font != null && _chars[i] != ' ')
+                if (font != null && !char.IsWhiteSpace(_chars[i]))
                 {
                     // Kerning moves the glyph itself, the rest of the advance follows it.
                     var kern = before == font ? font.Kern(beforeGlyph, glyph) * font.EmScale * size : 0;
                     _glyphs.Add(new LaidGlyph { Font = font, Glyph = glyph, X = x + kern, Baseline = baseline, Color = _colors[i] });
                 }
                 x += adv;
-                i += step;
+                k += step;
             }
             y += lh;
         }

@@ -1,9 +1,10 @@
 namespace Vexa.UI.Text;
 
 /// <summary>
-/// The seam for right-to-left scripts. <see cref="Shape"/> turns one logical line into the characters
-/// to draw, left to right (joined forms, visual order); the toolkit calls it for every line that holds
-/// right-to-left characters, before measuring. Identity until a shaper is set.
+/// The seam for right-to-left scripts. <see cref="Shape"/> turns one logical line (reading order)
+/// into the characters to draw from left to right (joined forms, visual order). The toolkit calls it
+/// for every line that holds right-to-left characters, before measuring; when such a line wraps, the
+/// first words read stay on the first line. Identity until a shaper is set.
 /// </summary>
 public static class TextShaping
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Vexa.UI.Tweening;
 
-/// <summary>What a tween drives on its target.</summary>
+/// <summary>What a tween drives on its target (<see cref="Value"/>: nothing, read the tween's value).</summary>
 public enum TweenProperty { Value, X, Y, XY, Scale, Size, Alpha, Rotation, Color, Progress }
 
 /// <summary>

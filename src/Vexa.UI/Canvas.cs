@@ -1,0 +1,28 @@
+using System.Numerics;
+using Vexa.UI.Rendering;
+
+namespace Vexa.UI;
+
+/// <summary>
+/// An object drawn by code: <see cref="Paint"/> runs every frame with the renderer already set to the
+/// object's transform, so it draws in local units (for views no package can describe, like liquids).
+/// </summary>
+public class Canvas : UiObject
+{
+    /// <summary>Draws the object: the canvas, the renderer and the alpha to multiply colours with.</summary>
+    public Action<Canvas, IRenderer, float>? Paint { get; set; }
+
+    protected internal override void Draw(RenderContext ctx, in Matrix3x2 m, float alpha)
+    {
+        if (Paint == null) return;
+        ctx.Use(m);
+        try { Paint(this, ctx.Renderer, alpha); }
+        catch (Exception e)
+        {
+            Paint = null;
+            Vexa.Engine.Diagnostics.Log.Error($"ui: canvas {Name} failed to draw and stops drawing: {e}");
+        }
+        // The painter may have changed the transform.
+        ctx.Invalidate();
+    }
+}

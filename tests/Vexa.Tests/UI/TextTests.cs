@@ -1,0 +1,206 @@
+using Vexa.UI;
+using Vexa.UI.Rendering;
+using Vexa.UI.Text;
+
+namespace Vexa.Tests.UI;
+
+public class TextTests
+{
+    private static TextField Field(string text, float w, float h, AutoSize mode = AutoSize.Shrink, float size = 40)
+    {
+        UiFixture.EnsureFonts();
+        var t = new TextField { FontSize = size, AutoSize = mode };
+        t.SetSize(w, h);
+        t.Text = text;
+        return t;
+    }
+
+    [Fact]
+    public void FittingTextKeepsItsSize()
+    {
+        var t = Field("OK", 300, 60);
+        Assert.Equal(40, t.AppliedFontSize);
+        Assert.Equal(1, t.LineCount);
+    }
+
+    [Fact]
+    public void ABoxAsTallAsTheFontSizeHoldsOneLine()
+    {
+        var t = Field("Coins", 400, 40);
+        Assert.Equal(40, t.AppliedFontSize);
+        Assert.Equal(AutoSize.Shrink, new TextField().AutoSize);
+    }
+
+    [Fact]
+    public void SlightlyTooLongTextShrinksOnOneLine()
+    {
+        var natural = Field("Continue playing", 2000, 60, AutoSize.None).TextWidth;
+        var t = Field("Continue playing", natural * 0.8f, 60);
+        Assert.Equal(1, t.LineCount);
+        Assert.InRange(t.AppliedFontSize, 40 * 0.79f, 40 * 0.8f);
+        Assert.True(t.TextWidth <= t.Width);
+    }
+
+    [Fact]
+    public void MuchTooLongTextWrapsWithinTheBox()
+    {
+        var natural = Field("Watch a short video to double your reward", 5000, 60, AutoSize.None).TextWidth;
+        var t = Field("Watch a short video to double your reward", natural * 0.4f, 200);
+        Assert.True(t.LineCount > 1);
+        Assert.True(t.AppliedFontSize >= 40 * 0.7f - 0.01f, $"size {t.AppliedFontSize}");
+        Assert.True(t.TextWidth <= t.Width + 0.01f);
+        Assert.True(t.TextHeight <= t.Height + 0.01f);
+    }
+
+    [Fact]
+    public void TextThatCannotFitEvenWrappedShrinksFurtherRatherThanOverflow()
+    {
+        var t = Field("Watch a short video to double your reward today", 120, 50);
+        Assert.True(t.AppliedFontSize < 40 * 0.7f);
+        Assert.True(t.TextHeight <= 50.01f);
+    }
+
+    [Fact]
+    public void SingleLineShrinksWithoutWrapping()
+    {
+        var t = Field("A very long single line label indeed", 100, 60);
+        t.SingleLine = true;
+        Assert.Equal(1, t.LineCount);
+        Assert.True(t.TextWidth <= 100.01f || t.AppliedFontSize <= 40 * 0.3f + 0.01f);
+    }
+
+    [Fact]
+    public void RichTextColoursAndLineBreaks()
+    {
+        var t = Field("Hi [color=#ff0000]red[/color] x\nnext", 600, 200, AutoSize.None);
+        t.TextColor = new Color(1, 2, 3);
+        Assert.Equal("Hi red xnext", t.VisibleText);
+        Assert.Equal(2, t.LineCount);
+        var glyphs = t.Glyphs;
+        Assert.Equal(10, glyphs.Count); // spaces carry no glyph
+        Assert.Equal(new Color(1, 2, 3), glyphs[0].Color);
+        Assert.Equal(new Color(255, 0, 0), glyphs[2].Color);
+        Assert.Equal(new Color(255, 0, 0), glyphs[4].Color);
+        Assert.Equal(new Color(1, 2, 3), glyphs[5].Color);
+        Assert.True(glyphs[6].Baseline > glyphs[0].Baseline);
+        t.Rich = false;
+        Assert.Equal("Hi [color=#ff0000]red[/color] x" + "next", t.VisibleText);
+    }
+
+    [Fact]
+    public void UnknownOrBrokenTagsShowAsText()
+    {
+        var t = Field("[b]x[/b] [color=#zz]y", 600, 60, AutoSize.None);
+        Assert.Equal("[b]x[/b] [color=#zz]y", t.VisibleText);
+    }
+
+    [Theory]
+    [InlineData(TextAlign.Left, false)]
+    [InlineData(TextAlign.Right, true)]
+    [InlineData(TextAlign.Center, null)]
+    public void AlignmentPlacesLines(TextAlign align, bool? right)
+    {
+        var t = Field("abc", 600, 60, AutoSize.None);
+        t.Align = align;
+        var first = t.Glyphs[0].X;
+        var w = t.TextWidth;
+        if (right == false) Assert.InRange(first, -1, 5);
+        else if (right == true) Assert.InRange(first, 600 - w - 1, 600 - w + 5);
+        else Assert.InRange(first, (600 - w) / 2 - 1, (600 - w) / 2 + 5);
+    }
+
+    /// <summary>A stand-in shaper: drawing order is the reverse of reading order, as for Arabic.</summary>
+    private static string Reverse(string s) => new(s.Reverse().ToArray());
+
+    [Fact]
+    public void RightToLeftLinesGoThroughTheShaperAndAlignRightWhenNatural()
+    {
+        var before = TextShaping.Shape;
+        var calls = new List<string>();
+        TextShaping.Shape = s => { calls.Add(s); return Reverse(s); };
+        try
+        {
+            var t = Field("abc\n\u0627\u0628", 600, 120, AutoSize.None);
+            var glyphs = t.Glyphs;
+            Assert.Equal(new[] { "\u0627\u0628" }, calls);   // the left-to-right line is not shaped
+            var font = FontRegistry.Primary(null)!;
+            Assert.InRange(glyphs[0].X, -1, 5);
+            Assert.True(glyphs[3].X > 400, $"rtl line starts at {glyphs[3].X}");
+            // Drawn as the shaper ordered it: the last letter leftmost.
+            Assert.Equal(font.GlyphIndex('\u0628'), glyphs[3].Glyph);
+            Assert.Equal(font.GlyphIndex('\u0627'), glyphs[4].Glyph);
+            Assert.True(glyphs[4].X > glyphs[3].X);
+        }
+        finally
+        {
+            TextShaping.Shape = before;
+        }
+    }
+
+    [Fact]
+    public void WrappedRightToLeftTextKeepsItsFirstWordsOnTheFirstLine()
+    {
+        var before = TextShaping.Shape;
+        TextShaping.Shape = Reverse;
+        try
+        {
+            // Reading order: word one (alef beh), word two (teh theh).
+            var one = Field("\u0627\u0628", 2000, 100, AutoSize.None).TextWidth;
+            var two = Field("\u062A\u062B", 2000, 100, AutoSize.None).TextWidth;
+            var both = Field("\u0627\u0628 \u062A\u062B", 2000, 100, AutoSize.None).TextWidth;
+            var t = Field("\u0627\u0628 \u062A\u062B", (Math.Max(one, two) + both) / 2, 200, AutoSize.None);
+            Assert.Equal(2, t.LineCount);
+            var font = FontRegistry.Primary(null)!;
+            var g = t.Glyphs;
+            Assert.Equal(new[] { '\u0628', '\u0627', '\u062B', '\u062A' }.Select(c => font.GlyphIndex(c)), g.Select(x => x.Glyph));
+            Assert.True(g[2].Baseline > g[0].Baseline);
+        }
+        finally
+        {
+            TextShaping.Shape = before;
+        }
+    }
+
+    [Fact]
+    public void AutoSizeBothTakesTheTextSize()
+    {
+        var t = Field("Hello", 10, 10, AutoSize.Both);
+        Assert.True(t.Width > 50);
+        Assert.True(t.Height >= 40);
+        var w = t.Width;
+        t.Text = "Hello Hello";
+        Assert.True(t.Width > w * 1.8f);
+    }
+
+    [Fact]
+    public void GlyphsRasteriseIntoAtlasPagesThatUploadOnce()
+    {
+        using var f = new UiFixture();
+        var t = f.Stage.Root.AddChild(Field("Atlas", 400, 60, AutoSize.None));
+        t.ShadowColor = new Color(0, 0, 0, 90);
+        var r = new RecordingRenderer();
+        f.Stage.Render(r);
+        var images = r.OfKind(DrawKind.Image);
+        Assert.Equal(10, images.Count);  // five glyphs, shadow pass and main pass
+        Assert.Equal(new Color(0, 0, 0, 90), images[0].Color);
+        var uploads = r.TextureUploads;
+        f.Stage.Render(r);
+        Assert.Equal(uploads, r.TextureUploads);
+        Assert.All(r.OfKind(DrawKind.Image), c => Assert.True(c.Source.Width > 0 && c.Rect.Height > 0));
+    }
+
+    [Fact]
+    public void CharactersMissingFromTheFontComeFromTheFallbackChain()
+    {
+        UiFixture.EnsureFonts();
+        const string cjk = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
+        var primary = FontRegistry.Primary(null)!;
+        Assert.Equal(0, primary.GlyphIndex('\u4F60'));
+        Assert.True(File.Exists(cjk), "the test needs fonts-noto-cjk");
+        Assert.True(FontRegistry.AddFallback(cjk));
+        var (font, glyph) = FontRegistry.Resolve('\u4F60', primary);
+        Assert.NotSame(primary, font);
+        Assert.NotEqual(0, glyph);
+        Assert.Same(primary, FontRegistry.Resolve('A', primary).Font);
+    }
+}
