@@ -26,7 +26,7 @@ public static class ModuleTable
         new("MoreGameModule", null),
         new("UtilsPkgModule", null),
         new("TaskModule", null),
-        new("AdMgr", null),
+        new("AdMgr", () => new Vexa.Game.Services.Ads.AdMgr()),
         new("PauseModule", null),
         new("ButtonFlash", null),
         new("CoinWallet", null),
