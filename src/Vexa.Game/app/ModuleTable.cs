@@ -29,7 +29,7 @@ public static class ModuleTable
         new("AdMgr", () => new Vexa.Game.Services.Ads.AdMgr()),
         new("PauseModule", null),
         new("ButtonFlash", null),
-        new("CoinWallet", null),
+        new("CoinWallet", () => new Vexa.Game.Hub.CoinWallet()),
         new("SoundModule", null),
         new("VibrationModule", null),
         new("FeedbackModule", null),
