@@ -43,8 +43,12 @@ public sealed class ScriptedAdPresenter : IAdPresenter, IFrameSystem
         }
     }
 
+    /// <summary>Banner changes reported so far.</summary>
+    public int BannerChanges { get; private set; }
+
     public void BannerChanged(IBannerPresentation banner)
     {
+        BannerChanges++;
         if (!_banners.Contains(banner)) _banners.Add(banner);
     }
 

@@ -28,7 +28,12 @@ public sealed class SimAdSettings
     public bool Instant { get; set; }
 
     public bool Online { get; set; } = true;
+
+    /// <summary>Ad-unit ids that never fill (a unit misconfigured at the network).</summary>
+    public HashSet<string> NoFillIds { get; } = new(StringComparer.Ordinal);
     public int Seed { get; set; } = 20240601;
+
+    internal bool Fills(string adUnitId) => !NoFillIds.Contains(adUnitId);
 
     public static SimAdSettings From(SettingsStore s)
     {
@@ -45,6 +50,7 @@ public sealed class SimAdSettings
         d.Instant = s.GetBool("ads.sim.instant", d.Instant);
         d.Online = s.GetBool("ads.sim.online", d.Online);
         d.Seed = s.GetInt("ads.sim.seed", d.Seed);
+        foreach (var id in s.GetString("ads.sim.noFillIds").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) d.NoFillIds.Add(id);
         return d;
     }
 }

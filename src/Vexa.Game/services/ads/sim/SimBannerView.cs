@@ -41,7 +41,7 @@ internal sealed class SimBannerView : IBannerView, IBannerPresentation
         {
             _loading = false;
             if (_destroyed) return;
-            string? error = !_rt.Settings.Online ? "network error" : !_rt.Draw(_rt.Settings.FillRate) ? "no fill" : null;
+            string? error = !_rt.Settings.Online ? "network error" : !_rt.Settings.Fills(AdUnitId) || !_rt.Draw(_rt.Settings.FillRate) ? "no fill" : null;
             if (error == null)
             {
                 _loaded = true;

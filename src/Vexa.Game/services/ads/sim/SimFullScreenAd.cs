@@ -39,7 +39,7 @@ internal sealed class SimFullScreenAd : IFullScreenAd, IShowListener
             if (_destroyed) return;
             if (string.IsNullOrEmpty(AdUnitId)) _rt.Raise(FailedToLoad, this, "invalid ad unit id");
             else if (!_rt.Settings.Online) _rt.Raise(FailedToLoad, this, "network error");
-            else if (!_rt.Draw(_rt.Settings.FillRate)) _rt.Raise(FailedToLoad, this, "no fill");
+            else if (!_rt.Settings.Fills(AdUnitId) || !_rt.Draw(_rt.Settings.FillRate)) _rt.Raise(FailedToLoad, this, "no fill");
             else
             {
                 _loaded = true;
