@@ -80,12 +80,14 @@ public sealed class ZBUtilsAds : Component
         _unitIds = AdUnitIds.From(Settings.Store);
     }
 
-    protected override void Update()
+    protected override void Update() => Tick(Time.DeltaTime);
+
+    /// <summary>One frame: the start attempts, then every slot in order, each result to the pending callback.</summary>
+    internal void Tick(float dt)
     {
-        LinkAds();
+        LinkAds(dt);
         if (_IsChildAds == 0) return;
         if (_mediationStarted && !_mediationUnitsAdded) AddMediationUnits();
-        var dt = Time.DeltaTime;
         Deliver(_VideoAds1?.Tick(dt) ?? -1);
         Deliver(_VideoAds2?.Tick(dt) ?? -1);
         Deliver(_InterAds?.Tick(dt) ?? -1);
@@ -226,7 +228,7 @@ public sealed class ZBUtilsAds : Component
         if (name == OkBackMessage) OkBack(argument as string);
     }
 
-    private void LinkAds()
+    private void LinkAds(float dt)
     {
         if (_primaryStarted && !_adapterDone && _primary != null)
         {
@@ -235,7 +237,7 @@ public sealed class ZBUtilsAds : Component
             _primary.InitializeMediationAdapter();
         }
         if (isLinkAdsed || _primary == null || !_primary.HasInternet) return;
-        time -= Time.DeltaTime;
+        time -= dt;
         if (time >= 0) return;
         time = LinkRetrySeconds;
         _primary.PauseOnBackground = true;

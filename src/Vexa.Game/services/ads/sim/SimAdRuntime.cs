@@ -77,7 +77,8 @@ public sealed class SimAdRuntime : IFrameSystem
     internal void Raise<TSender>(Action<TSender>? handler, TSender sender)
     {
         if (handler == null) return;
-        if (Draw(Settings.OffThreadRate))
+        // A handler that calls back into a network from the worker is raised where it runs.
+        if (Draw(Settings.OffThreadRate) && Environment.CurrentManagedThreadId != SimEventThread.Shared.ThreadId)
         {
             OffThreadEvents++;
             SimEventThread.Shared.Run(() => handler(sender));

@@ -84,4 +84,18 @@ public sealed class AdStartTests
         Assert.Equal(2, rig.Ads._IsChildAds);
         Assert.Equal(1, rig.Presenter.ConsentAsked);
     }
+
+    [Fact]
+    public void Frames_with_every_ad_loaded_and_banners_up_allocate_nothing()
+    {
+        using var rig = new AdRig();
+        MsgSend.Send(MsgId.SetBannerLayout, 6);
+        rig.RunFor(5);
+        Assert.True(rig.Ads.IsRewardedReady && rig.Ads.IsInterstitialReady);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(600);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
