@@ -7,7 +7,8 @@ namespace Vexa.Game.Hub;
 
 /// <summary>
 /// The coin balance and its messages. The balance is stored under "ZBCoin" and written with the flush-now flag
-/// after every change, so a crash a moment later keeps it. It never goes below 0 and saturates at the int maximum.
+/// after every change, so a crash a moment later keeps it. It never goes below 0 and saturates at the int maximum;
+/// a negative spend is refused.
 /// </summary>
 public sealed class CoinWallet : BaseModule, IModule
 {
@@ -78,6 +79,12 @@ public sealed class CoinWallet : BaseModule, IModule
     /// <summary>Takes the coins when the balance covers them; false (and nothing changes) when it does not.</summary>
     public bool Spend(int amount)
     {
+        // A negative price would make coins out of nothing.
+        if (amount < 0)
+        {
+            Log.Warning($"CoinWallet: spending {amount} coins refused");
+            return false;
+        }
         if (Coins < amount) return false;
         Store(Clamp((long)Coins - amount));
         MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_LJ_UseCoin, amount, true);

@@ -15,8 +15,12 @@ public static class AdServices
     /// <summary>The presenter the default simulated networks get; the drawn presenter sets itself here.</summary>
     public static IAdPresenter? DefaultPresenter { get; set; }
 
+    // Networks belong to the engine they were made for; a new engine (a new test) gets its own.
+    private static Vexa.Engine.Engine? _engine;
+
     public static void Use(IPrimaryAdNetwork primary, IMediationAdNetwork mediation, IOpenAds openAds)
     {
+        _engine = Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Engine.Current : null;
         Primary = primary;
         Mediation = mediation;
         OpenAds = openAds;
@@ -24,12 +28,12 @@ public static class AdServices
 
     internal static void EnsureInstalled()
     {
-        if (Primary != null && Mediation != null && OpenAds != null) return;
         if (!Vexa.Engine.Engine.HasCurrent)
         {
             Log.Error("ads: no engine, no ad networks");
             return;
         }
+        if (Primary != null && Mediation != null && OpenAds != null && ReferenceEquals(_engine, Vexa.Engine.Engine.Current)) return;
         SimAdNetworks.Install(Vexa.Engine.Engine.Current, SimAdSettings.From(Vexa.Engine.Settings.Store),
             DefaultPresenter ?? new ScriptedAdPresenter());
     }
@@ -40,5 +44,6 @@ public static class AdServices
         Mediation = null;
         OpenAds = null;
         DefaultPresenter = null;
+        _engine = null;
     }
 }

@@ -38,6 +38,7 @@ public sealed class CoinWalletTests
     [InlineData(100, 101, false, 100)]
     [InlineData(100, 0, true, 100)]
     [InlineData(0, 1, false, 0)]
+    [InlineData(100, -50, false, 100)]
     public void Spending_takes_the_coins_only_when_the_balance_covers_them(int balance, int amount, bool ok, int after)
     {
         var (env, _, rec) = Start(stored: balance);
