@@ -19,6 +19,7 @@ public sealed class CommandLine
     public int? Level { get; private set; }
     public bool Help { get; private set; }
     public bool Verbose { get; private set; }
+    public int? CrashAfter { get; private set; }
     public string? Error { get; private set; }
 
     public const string Usage = """
@@ -39,6 +40,7 @@ public sealed class CommandLine
           --mode watersort    developer shortcut: start Water Sort directly
           --level N           with --mode watersort: set the stored level first
           --verbose           echo info lines of the log to stderr
+          --crash-after N     developer: fail on purpose after N frames (tests the crash report)
           --help              print this help
         """;
 
@@ -66,6 +68,7 @@ public sealed class CommandLine
             {
                 case "--help" or "-h": c.Help = true; break;
                 case "--verbose": c.Verbose = true; break;
+                case "--crash-after": c.CrashAfter = NextInt(0); break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--assets": c.AssetsDir = Next(); break;
                 case "--frames": c.Frames = NextInt(1); break;

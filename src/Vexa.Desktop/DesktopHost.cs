@@ -80,6 +80,14 @@ public static class DesktopHost
             game.Start();
             exit = Loop(engine, game, cli);
         }
+        catch (Exception e)
+        {
+            // The report is written before anything else can fail; then the player is told where it is.
+            var report = Vexa.Game.Services.LogCollect.Report(e);
+            Log.Error($"Vexa crashed: {e.GetType().Name}: {e.Message}; report: {report ?? "could not be written"}");
+            ShowApology(report, cli.Frames != null ? 1.0 : 12.0);
+            exit = 70;
+        }
         finally
         {
             engine.Shutdown();
@@ -96,6 +104,7 @@ public static class DesktopHost
     {
         var input = new MouseInput(engine.Input);
         var appliedFps = -1;
+        var shownBadge = 0;
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !game.Finished)
         {
@@ -111,15 +120,62 @@ public static class DesktopHost
             input.Poll();
 
             engine.Frame();
+            if (cli.CrashAfter is { } c && frames >= c) throw new InvalidOperationException("crash requested by --crash-after");
 
+            var fx = engine.WindowEffects;
             Raylib.BeginDrawing();
-            game.Draw();
+            var shake = fx.ShakeOffset;
+            if (shake != Vector2.Zero)
+            {
+                Raylib.BeginMode2D(new Camera2D { Offset = shake, Zoom = 1 });
+                game.Draw();
+                Raylib.EndMode2D();
+            }
+            else game.Draw();
+            var dim = fx.DimOpacity;
+            if (dim > 0) Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Color(0, 0, 0, (int)(dim * 255)));
             Raylib.EndDrawing();
+            if (fx.TitleBadge != shownBadge)
+            {
+                shownBadge = fx.TitleBadge;
+                Raylib.SetWindowTitle(fx.DecorateTitle(Title));
+            }
 
             frames++;
             if (cli.Frames is { } n && frames >= n) break;
         }
         return game.ExitCode;
+    }
+
+    /// <summary>A plain screen saying sorry and where the crash report is; any key or click closes it.</summary>
+    private static void ShowApology(string? report, double seconds)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        Console.Error.WriteLine($"Vexa had to stop because of an error. Sorry! A report was saved to: {report ?? "(nowhere: the data folder is not writable)"}");
+        var until = Raylib.GetTime() + seconds;
+        while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until)
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            var w = Raylib.GetScreenWidth();
+            var size = Math.Max(14, w / 28);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(21, 24, 56, 255));
+            Raylib.DrawText("Sorry! Vexa had to stop.", size, size * 4, size * 2, Color.White);
+            Raylib.DrawText("Your progress is saved. A report of what went wrong is here:", size, size * 7, size, new Color(185, 189, 242, 255));
+            var y = size * 9;
+            foreach (var line in Wrap(report ?? "(it could not be written)", Math.Max(10, (w - 2 * size) / (size / 2 + 1))))
+            {
+                Raylib.DrawText(line, size, y, size, Color.White);
+                y += size + size / 3;
+            }
+            Raylib.DrawText("Press any key to close.", size, y + size * 2, size, new Color(185, 189, 242, 255));
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static IEnumerable<string> Wrap(string text, int width)
+    {
+        for (var i = 0; i < text.Length; i += width) yield return text.Substring(i, Math.Min(width, text.Length - i));
     }
 
     private static void FitToMonitor()

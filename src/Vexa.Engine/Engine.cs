@@ -80,6 +80,7 @@ public sealed class Engine
     public MainThreadQueue MainThread { get; }
     public HttpService Http { get; }
     public PrefsStore Prefs { get; }
+    public WindowEffects WindowEffects { get; } = new();
 
     /// <summary>Shipped settings (ids, URLs, keys, addresses) with the player's overrides.</summary>
     public SettingsStore Settings { get; }

@@ -1,8 +1,14 @@
+using Vexa.UI;
+using Vexa.UI.Rendering;
+
 namespace Vexa.Headless;
 
 /// <summary>Starts the game on a headless engine and builds its frames.</summary>
 internal static class HeadlessGame
 {
+    /// <summary>The last frame's draw calls (tests read what was drawn).</summary>
+    public static RecordingRenderer Renderer { get; } = new();
+
     public static void Start(Vexa.Engine.Engine engine)
     {
         Vexa.Game.App.GameBoot.Start(engine);
@@ -10,5 +16,6 @@ internal static class HeadlessGame
 
     public static void Render(Vexa.Engine.Engine engine)
     {
+        Stage.Current?.Render(Renderer, engine.ScreenWidth, engine.ScreenHeight);
     }
 }

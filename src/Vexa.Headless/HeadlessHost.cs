@@ -25,6 +25,8 @@ public sealed class HeadlessHost : IDisposable
             ?? throw new DirectoryNotFoundException("assets folder not found beside the tests");
         _ownsFolder = Options.DataFolder == null;
         DataFolder = Options.DataFolder ?? Path.Combine(Path.GetTempPath(), "vexa-test-" + Guid.NewGuid().ToString("N"));
+        // A second run in one process must not see the first run's singletons.
+        Vexa.Game.App.ProcessState.Reset();
         Clock = new ManualClock(Options.StartUtc);
         Platform = new HeadlessPlatformServices { CultureName = Options.Culture };
         Audio = new SilentAudioDevice();

@@ -26,6 +26,13 @@ public static class LayoutInfo
     /// <summary>Address of the privacy-policy page; a setting, filled from the settings file.</summary>
     public static string PrivacyUrl { get; set; } = "";
 
+    /// <summary>Takes the values that come from the settings file (the privacy page); at start-up.</summary>
+    public static void ReadSettings()
+    {
+        PrivacyUrl = Vexa.Engine.Settings.Store.GetString(Vexa.Game.Platform.SettingKeys.PrivacyUrl);
+        if (PrivacyUrl.Length == 0) Vexa.Engine.Diagnostics.Log.Warning($"setting {Vexa.Game.Platform.SettingKeys.PrivacyUrl} is empty: the privacy page cannot be opened");
+    }
+
     /// <summary>The content scale of a design size of 720 × 1280 with the match-width-or-height rule.</summary>
     public static float ScaleFor(int width, int height) =>
         Math.Min(width / (float)GameInfo.DesignWidth, height / (float)GameInfo.DesignHeight);

@@ -36,10 +36,11 @@ public sealed class MainScript : Component
         Screen.MultiTouch = false;
         Screen.KeepAwake = true;
         LayoutInfo.ContentScale = LayoutInfo.ScaleFor(Screen.Width, Screen.Height);
-        // The toolkit's content scale (720 × 1280, match width or height) is applied by the window manager with the toolkit.
-        // AutoBrightness is added to this object by the sound and settings module.
+        Vexa.Game.UI.UiSetup.CreateStage();
+        SceneObject.AddComponent<Vexa.Game.Audio.AutoBrightness>();
+        LayoutInfo.ReadSettings();
         _Root = new AppRoot();
-        // The default font "DOSIS-SEMIBOLD" is set by the window manager with the toolkit.
+        Vexa.Game.UI.UiSetup.SetDefaultFont();
         _Root.Init(SceneObject);
     }
 

@@ -13,9 +13,9 @@ public static class ModuleTable
     [
         new("MsgBus", () => new MsgBus()),
         new("DataReadyModule", () => new DataReadyModule()),
-        new("WndMgr", null),
-        new("SplashModule", null),
-        new("AnalyticsModule", null),
+        new("WndMgr", () => new Vexa.Game.UI.WndMgr()),
+        new("SplashModule", () => new Vexa.Game.UI.SplashModule()),
+        new("AnalyticsModule", () => new Vexa.Game.Services.AnalyticsModule()),
         new("GameServicesHolder", () => new GameServicesHolder()),
         new("LeaderboardModule", null),
     ];
@@ -24,14 +24,14 @@ public static class ModuleTable
     public static ModuleSlot[] SecondWave() =>
     [
         new("MoreGameModule", null),
-        new("UtilsPkgModule", null),
+        new("UtilsPkgModule", () => new Vexa.Game.UI.UtilsPkgModule()),
         new("TaskModule", null),
-        new("AdMgr", null),
+        new("AdMgr", () => new Vexa.Game.Services.Ads.AdMgr()),
         new("PauseModule", null),
         new("ButtonFlash", () => new Vexa.Game.UI.ButtonFlash()),
-        new("CoinWallet", null),
-        new("SoundModule", null),
-        new("VibrationModule", null),
+        new("CoinWallet", () => new Vexa.Game.Hub.CoinWallet()),
+        new("SoundModule", () => new Vexa.Game.Audio.SoundModule()),
+        new("VibrationModule", () => new Vexa.Game.Audio.VibrationModule()),
         new("FeedbackModule", null),
         new("RatingModule", null),
         new("ShareModule", null),

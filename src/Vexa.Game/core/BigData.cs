@@ -125,6 +125,10 @@ public struct BigData : IEquatable<BigData>, IComparable<BigData>
     /// <summary>1 when this is greater than <paramref name="other"/>, otherwise −1 (equal values too); record lists sort by it.</summary>
     public readonly int CompareTo(BigData other) => this > other ? 1 : -1;
 
+    // Sorts that go through the interface (Comparer<BigData>.Default, List.Sort(), OrderBy) need equal values to
+    // compare as 0: the LINQ sort throws on a comparison that calls a value smaller than itself.
+    readonly int IComparable<BigData>.CompareTo(BigData other) => this > other ? 1 : this < other ? -1 : 0;
+
     public readonly bool Equals(BigData other) => this == other;
     public override readonly bool Equals(object? obj) => obj is BigData other && this == other;
 

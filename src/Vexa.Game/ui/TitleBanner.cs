@@ -1,5 +1,5 @@
-using System.Globalization;
 using Vexa.Engine.Diagnostics;
+using Vexa.Game.Config;
 using Vexa.UI;
 
 namespace Vexa.Game.UI;
@@ -23,20 +23,18 @@ public sealed class TitleBanner
 
     public UiComponent Component { get; }
 
+    private static string Text(string key) => string.IsNullOrEmpty(key) ? "" : Localization.ForDisplay(Localization.Localize(key));
+
     public void Set(string key)
     {
-        if (_title != null) _title.Text = TextLookup.Localize(key);
+        if (_title != null) _title.Text = Text(key);
         _show?.Play();
     }
 
     public void Set(string key, bool stay, params object?[] args)
     {
-        var text = TextLookup.Localize(key);
-        if (args.Length > 0)
-        {
-            try { text = string.Format(CultureInfo.InvariantCulture, text, args); }
-            catch (FormatException) { Log.Warning($"TitleBanner: \"{text}\" does not take {args.Length} arguments; shown unformatted"); }
-        }
+        var text = Text(key);
+        if (args.Length > 0) text = Localization.Format(text, args);
         if (_title != null) _title.Text = text;
         if (string.IsNullOrEmpty(key))
         {

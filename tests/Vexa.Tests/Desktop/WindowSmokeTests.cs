@@ -62,6 +62,24 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Vexa stopped", log);
     }
 
+    [SkippableFact]
+    public void A_crash_writes_a_report_tells_the_player_and_keeps_the_saves()
+    {
+        var saved = new Vexa.Engine.Storage.PrefsStore(_dir);
+        saved.SetInt("ZBCoin", 345);
+        saved.Save();
+
+        var (exit, output) = RunDesktop("--frames", "200", "--crash-after", "40", "--data-dir", _dir);
+
+        Assert.Equal(70, exit);
+        var reports = Directory.GetFiles(Path.Combine(_dir, "crashes"));
+        Assert.Single(reports);
+        Assert.Contains("crash requested by --crash-after", File.ReadAllText(reports[0]));
+        Assert.Contains(reports[0], output);
+        Assert.Equal(345, new Vexa.Engine.Storage.PrefsStore(_dir).GetInt("ZBCoin"));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
+
     [Fact]
     public void Help_and_bad_options_answer_without_a_window()
     {

@@ -66,13 +66,6 @@ public sealed class GameTestEnv : IDisposable
     /// <summary>Clears the bus, the pool, the managers and the layout values.</summary>
     public static void ResetGameState()
     {
-        MsgBus.ResetForTests();
-        ObjectPool.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        TimeMgr.ResetForTests();
-        MainScript.ResetForTests();
-        LayoutInfo.ResetForTests();
-        SDKUtils.ResetForTests();
-        GameServicesHolder.ResetForTests();
+        ProcessState.Reset();
     }
 }

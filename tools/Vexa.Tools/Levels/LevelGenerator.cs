@@ -50,12 +50,7 @@ internal static class LevelGenerator
         }
     }
 
-    public static uint[] ToPacked(int[][] bottles, int count)
-    {
-        var board = new uint[count];
-        for (var i = 0; i < bottles.Length; i++) board[i] = WaterSolver.Pack(bottles[i]);
-        return board;
-    }
+    public static uint[] ToPacked(int[][] bottles, int count) => WaterSolver.PackBottles(bottles, count);
 
     // Few colours draw on the clearest part of the palette; the full game uses all seventeen.
     private static int[] Palette(int colours, SplitMix rng)

@@ -11,10 +11,12 @@ public sealed class LevelsTool : ITool
     public const ulong Seed = 20261230;
 
     public string Name => "levels";
-    public string Summary => "regenerate assets/cfg/levels/lvdata.txt and lvmoves.txt (--seed N, --out DIR)";
+    public string Summary => "regenerate assets/cfg/levels/lvdata.txt and lvmoves.txt (--seed N, --out DIR); --verify [THREADS] times the proofs";
 
     public int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--verify")
+            return LevelProof.Run(args.Length > 1 && int.TryParse(args[1], out var threads) ? threads : Environment.ProcessorCount);
         var seed = Seed;
         var outDir = Path.Combine(RepoPaths.Assets, "cfg", "levels");
         for (var i = 0; i < args.Length; i++)

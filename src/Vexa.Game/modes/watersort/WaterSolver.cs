@@ -39,21 +39,34 @@ public static class WaterSolver
 
     private const int Bits = 5;
     private const uint LayerMask = (1u << Bits) - 1;
-    private const int MaxBottles = 32;
 
-    /// <summary>Packs one bottle given top layer first (0 = empty layer), the layout of the level table.</summary>
+    /// <summary>Colour ids in use; larger ids wrap into 1..17 as the bottle model loads them.</summary>
+    public const int Colours = 17;
+
+    /// <summary>
+    /// Packs one bottle given top layer first (0 = empty layer), the layout of the level table. Water settles:
+    /// empty layers are taken as lying above it.
+    /// </summary>
     public static uint Pack(ReadOnlySpan<int> topFirst)
     {
         uint code = 0;
         var level = 0;
-        for (var i = Depth - 1; i >= 0; i--)
+        for (var i = Math.Min(Depth, topFirst.Length) - 1; i >= 0; i--)
         {
-            var c = i < topFirst.Length ? topFirst[i] : 0;
-            if (c == 0) continue;
-            code |= ((uint)c & LayerMask) << (Bits * level);
+            var c = topFirst[i];
+            if (c <= 0) continue;
+            code |= (uint)((c - 1) % Colours + 1) << (Bits * level);
             level++;
         }
         return code;
+    }
+
+    /// <summary>Packs bottles given as top-first layer arrays (a level's water, or the board's bottle models).</summary>
+    public static uint[] PackBottles(IReadOnlyList<int[]> bottles, int count)
+    {
+        var board = new uint[Math.Max(count, bottles.Count)];
+        for (var i = 0; i < bottles.Count; i++) board[i] = Pack(bottles[i]);
+        return board;
     }
 
     /// <summary>Packs a board: <paramref name="layers"/> holds <see cref="Depth"/> values a bottle, top layer first.</summary>
@@ -181,20 +194,23 @@ public static class WaterSolver
         return runs - finalRuns + missing;
     }
 
+    /// <summary>Most bottles a search takes.</summary>
+    public const int MaxBottles = 32;
+
     /// <summary>
     /// Finds some solution by depth-first search with the most promising pours first. Fast; the moves are legal and
     /// sort the board but are not the fewest.
     /// </summary>
     public static WaterSolution FindSolution(ReadOnlySpan<uint> start, long stateLimit = 2_000_000)
     {
-        if (start.Length > MaxBottles) throw new ArgumentException("too many bottles", nameof(start));
+        if (start.Length > MaxBottles) return TooLarge();
         var board = start.ToArray();
         var path = new List<WaterMove>();
         if (IsSolved(board)) return new WaterSolution(true, false, path, 1);
         var seen = new HashSet<UInt128> { Key(board) };
         var search = new DepthFirst(seen, stateLimit, path);
         var solved = search.Run(board);
-        return new WaterSolution(solved, !solved && search.LimitReached, solved ? path : Array.Empty<WaterMove>(), seen.Count);
+        return new WaterSolution(solved, !solved && (search.LimitReached || search.DepthCut), solved ? path : Array.Empty<WaterMove>(), seen.Count);
     }
 
     /// <summary>
@@ -204,7 +220,7 @@ public static class WaterSolver
     public static WaterSolution FindShortest(ReadOnlySpan<uint> start, long stateLimit = 3_000_000)
     {
         var n = start.Length;
-        if (n > MaxBottles) throw new ArgumentException("too many bottles", nameof(start));
+        if (n > MaxBottles) return TooLarge();
         var store = new List<uint>(1024 * n);
         var parent = new List<int>(1024);
         var moveOf = new List<WaterMove>(1024);
@@ -264,6 +280,9 @@ public static class WaterSolver
         return new WaterSolution(false, false, Array.Empty<WaterMove>(), best.Count);
     }
 
+    // More bottles than a search is built for: an answer that proves nothing rather than a crash.
+    private static WaterSolution TooLarge() => new(false, true, Array.Empty<WaterMove>(), 0);
+
     // Ties on f go to the deeper node: it is closer to a goal, which keeps the queue small.
     private static long Priority(int g, int h) => ((long)(g + h) << 16) - g;
 
@@ -292,11 +311,15 @@ public static class WaterSolver
         return new UInt128(a ^ (a >> 33), b ^ (b >> 27));
     }
 
+    /// <summary>Longest path the depth-first search follows; far beyond any useful solution, and it bounds the stack.</summary>
+    public const int MaxDepth = 2000;
+
     private sealed class DepthFirst
     {
         private readonly HashSet<UInt128> _seen;
         private readonly long _limit;
         private readonly List<WaterMove> _path;
+        private readonly List<int[]> _orders = new();
 
         public DepthFirst(HashSet<UInt128> seen, long limit, List<WaterMove> path)
         {
@@ -306,11 +329,21 @@ public static class WaterSolver
         }
 
         public bool LimitReached { get; private set; }
+        public bool DepthCut { get; private set; }
 
         public bool Run(uint[] board)
         {
             var n = board.Length;
-            Span<int> order = stackalloc int[n * n];
+            var depth = _path.Count;
+            if (depth >= MaxDepth)
+            {
+                // Only this branch stops; the answer no longer proves a board unsolvable.
+                DepthCut = true;
+                return false;
+            }
+            // One move list per depth, reused: deep searches must not grow the stack by a move list each.
+            if (_orders.Count <= depth) _orders.Add(new int[n * n]);
+            var order = _orders[depth];
             var count = 0;
             var firstEmpty = Array.IndexOf(board, 0u);
             for (var s = 0; s < n; s++)
@@ -328,7 +361,7 @@ public static class WaterSolver
                     order[count++] = (Score(src, dst, run, srcMono) << 16) | (s << 8) | t;
                 }
             }
-            order[..count].Sort();
+            Array.Sort(order, 0, count);
             for (var k = count - 1; k >= 0; k--)
             {
                 var s = (order[k] >> 8) & 0xFF;

@@ -1,6 +1,6 @@
 using Vexa.Engine.Audio;
 
-namespace Vexa.Tests.Engine.Audio;
+namespace Vexa.Tests.EngineLayer.Audio;
 
 public class WavInfoTests
 {

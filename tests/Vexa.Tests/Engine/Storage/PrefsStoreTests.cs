@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Storage;
 
-namespace Vexa.Tests.Engine.Storage;
+namespace Vexa.Tests.EngineLayer.Storage;
 
 public sealed class PrefsStoreTests : IDisposable
 {

@@ -27,7 +27,7 @@ public sealed class StartUpTests
         Assert.IsType<DataReadyModule>(wave[1]);
         Assert.IsType<GameServicesHolder>(wave[5]);
         Assert.Same(GameServicesHolder.Inst, wave[5]);
-        Assert.True(env.LogLines.Contains("first wave set up: MsgBus, DataReadyModule, GameServicesHolder"));
+        Assert.True(env.LogLines.Contains("first wave set up: MsgBus, DataReadyModule, WndMgr, SplashModule, AnalyticsModule, GameServicesHolder"));
         Assert.True(MsgSend.Send(MsgId.IsDataReady)!.AsBool());
         Assert.All(script._Root.ModuleMgr.SecondWave, Assert.Null);
 

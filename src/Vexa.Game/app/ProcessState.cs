@@ -1,0 +1,34 @@
+using Vexa.Game.Core;
+using Vexa.Game.Modes.WaterSort;
+using Vexa.Game.Platform;
+
+namespace Vexa.Game.App;
+
+/// <summary>
+/// The game keeps process-wide singletons (bus, pool, clock, caches). A host that starts the game a
+/// second time in one process (the headless host between test runs) clears them here first.
+/// Every static that outlives a run belongs in this list.
+/// </summary>
+public static class ProcessState
+{
+    public static void Reset()
+    {
+        MsgBus.ResetForTests();
+        ObjectPool.ResetForTests();
+        PlayerPrefsMgr.ResetForTests();
+        TimeMgr.ResetForTests();
+        MainScript.ResetForTests();
+        LayoutInfo.ResetForTests();
+        SDKUtils.ResetForTests();
+        GameServicesHolder.ResetForTests();
+        GameCore.ResetForTests();
+        WaterSortData.ResetForTests();
+        Vexa.Game.UI.WndMgr.ResetForTests();
+        Vexa.Game.UI.SplashWnd.ResetForTests();
+        Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);
+        Vexa.Game.Config.LanguageSetting.ResetForTests();
+        Vexa.Game.Config.Localization.ResetForTests();
+        Vexa.Game.Services.Ads.AdMgr.ResetForTests();
+        Vexa.Game.Hub.CoinWallet.Windows = null;
+    }
+}

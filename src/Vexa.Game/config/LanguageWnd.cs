@@ -1,0 +1,41 @@
+using Vexa.Game.UI;
+using Vexa.UI;
+
+namespace Vexa.Game.Config;
+
+/// <summary>The language list: one row per language in table order; a click switches the language and the window stays.</summary>
+public sealed class LanguageWnd : BaseWnd
+{
+    private ListView? _list;
+
+    public override string _PkgName => "NewVexa";
+    public override string _WndName => "LanguageWnd";
+
+    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_List", "_BtmPanel/title" };
+
+    public ListView? List => _list;
+
+    protected override bool OnOpen()
+    {
+        _list = FindChild("_List") as ListView;
+        if (_list != null)
+        {
+            _list.ItemRenderer = RenderItem;
+            _list.ItemClicked += (_, i) => LanguageSetting.Inst.SetLanguage(LanguageSetting.Names[i]);
+            _list.NumItems = LanguageSetting.Names.Length;
+        }
+        return base.OnOpen();
+    }
+
+    private static void RenderItem(int i, UiObject item)
+    {
+        if (item is IHasText t) t.Text = LanguageSetting.NativeNames[i];
+        if (item is Button b) b.Selected = i == LanguageSetting.Inst.LanguageIndex;
+    }
+
+    public override void RefreshTexts()
+    {
+        SetTitle("语言！");
+        _list?.Refresh();
+    }
+}

@@ -1,0 +1,337 @@
+using System.Globalization;
+using System.Numerics;
+using Vexa.Engine.Diagnostics;
+using Vexa.Game.App;
+using Vexa.Game.Config;
+using Vexa.Game.Core;
+using Vexa.UI;
+using Vexa.UI.Tweening;
+
+namespace Vexa.Game.UI;
+
+/// <summary>
+/// Base of every window: names its package and component, builds the component on <see cref="Open"/>,
+/// places it full-screen at the safe centre, wires the standard children ("_BtmPanel" with "title",
+/// "_CloseBtn", "_Blank"; "_CoinBtn" with "icon"; "_BgIcon"), plays the opening and closing transitions,
+/// blocks input while closing and disposes of the UI once closed.
+/// </summary>
+public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
+{
+    public const string UtilsPkg = "UtilsPkg";
+    public const string OccluderName = "_Occlude";
+    public const float OccluderSize = 10000;
+    public const float CloseDelay = 0.2f;
+    public const string ClickSound = "通用点击（界面）";
+
+    protected WndTransitions? _transitions;
+    protected UiObject? _CoinBtn;
+    protected UiObject? _CoinIcon;
+    protected int _LastCoin;
+    protected UiObject? _CloseBtn;
+    protected UiComponent? _BtmPanel;
+    protected UiObject? _Title;
+    protected UiComponent? _Occluder;
+    protected Loader? _BgIcon;
+    private Tween? _pendingClose;
+    private int _closeTicket;
+
+    /// <summary>The built component, or null.</summary>
+    public UiComponent? Root { get; private set; }
+
+    /// <summary>The centre of the coin icon in UI root units (where flying coins land).</summary>
+    public Vector2 CoinTarget { get; protected set; }
+
+    /// <summary>The opening transition of the current UI has finished (or there was none).</summary>
+    public bool IsOpened { get; private set; }
+
+    public WndTransitions? Transitions => _transitions;
+
+    /// <summary>Between <see cref="Close"/> and the end of the closing transition.</summary>
+    public bool IsClosing { get; private set; }
+
+    // ---- virtual slots ----
+
+    /// <summary>The root batches its draw calls (kept for the package's sake; the renderer batches anyway).</summary>
+    public virtual bool UseBatching => true;
+
+    public abstract string _PkgName { get; }
+    public abstract string _WndName { get; }
+
+    /// <summary>A click on "_Blank" closes the window.</summary>
+    public virtual bool BlankCloses => true;
+
+    public virtual int GetBannerLayout() => 4;
+
+    /// <summary>Animates out (input blocked) and disposes; nothing when the UI is not built.</summary>
+    public virtual void Close()
+    {
+        if (!IsCreated) return;
+        BlockInput();
+        var ticket = ++_closeTicket;
+        IsClosing = true;
+        (_transitions ?? new WndTransitions()).PlayClose(() =>
+        {
+            // An Open during the closing transition keeps the window.
+            if (ticket == _closeTicket) OnClose();
+        });
+    }
+
+    /// <summary>Removes the window from the manager (which disposes the root) and forgets the UI.</summary>
+    protected virtual bool OnClose()
+    {
+        IsClosing = false;
+        if (Root == null) return true;
+        _pendingClose?.Kill();
+        _pendingClose = null;
+        if (WndMgr.Inst != null) WndMgr.Inst.Remove(this);
+        else Root.Dispose();
+        Root = null;
+        _CoinBtn = _CoinIcon = _CloseBtn = _Title = null;
+        _BtmPanel = _Occluder = null;
+        _BgIcon = null;
+        IsOpened = false;
+        return true;
+    }
+
+    protected virtual bool OnHide() => true;
+
+    public virtual bool OnTick(int elapsedMs) => false;
+
+    /// <summary>Shows the new balance on the coin button; a fall or a rise under 10 pulses the icon.</summary>
+    public virtual void OnCoinChanged(int coins)
+    {
+        if (_CoinBtn == null) return;
+        if (_CoinBtn is IHasText t) t.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (coins < _LastCoin || coins - _LastCoin <= 9) PulseCoinIcon();
+        _LastCoin = coins;
+    }
+
+    /// <summary>Called when the opening transition has finished.</summary>
+    protected virtual void OnOpened() { }
+
+    protected virtual (Transition? First, Transition? Second) CollectOpenTransitions() =>
+        (Root!.GetTransition("up_in"), Root.GetTransition("left_in"));
+
+    protected virtual (Transition? First, Transition? Second) CollectCloseTransitions() =>
+        (Root!.GetTransition("down_out"), Root.GetTransition("right_out"));
+
+    protected virtual void BindBottomPanel()
+    {
+        if (_BtmPanel == null) return;
+        _CloseBtn = _BtmPanel.GetChild("_CloseBtn");
+        _CloseBtn?.OnClick.Add(OnCloseClick);
+        if (BlankCloses) _BtmPanel.GetChild("_Blank")?.OnClick.Add(OnBlankClick);
+    }
+
+    protected virtual void OnBlankClick() => OnCloseClick();
+
+    /// <summary>Closes 0.2 s later; clicks meanwhile are caught and ignored.</summary>
+    protected virtual void OnCloseClick()
+    {
+        if (_pendingClose != null) return;
+        if (_Occluder == null) EnsureOccluder();
+        var stage = Stage.Current;
+        if (stage == null)
+        {
+            Close();
+            return;
+        }
+        _pendingClose = stage.Tweens.DelayedCall(CloseDelay, () =>
+        {
+            _pendingClose = null;
+            Close();
+        });
+    }
+
+    protected virtual void BindCoinButton()
+    {
+        _CoinBtn = Root!.GetChild("_CoinBtn");
+        if (_CoinBtn == null) return;
+        _CoinBtn.OnClick.Add(() => MsgSend.Send(MsgId.OpenShopWnd, 1));
+        _LastCoin = MsgSend.GetCoin();
+        if (_CoinBtn is IHasText t) t.Text = _LastCoin.ToString(CultureInfo.InvariantCulture);
+        _CoinIcon = (_CoinBtn as UiComponent)?.GetChild("icon");
+        if (_CoinIcon != null)
+        {
+            _CoinIcon.PivotX = _CoinIcon.PivotY = 0.5f;
+            CoinTarget = _CoinIcon.GlobalCenter;
+        }
+    }
+
+    protected virtual bool OnShown() => true;
+
+    /// <summary>A direct child of the root, else of "_BtmPanel" (pop-ups keep their content on the card).</summary>
+    protected UiObject? FindChild(string name) => Root?.GetChild(name) ?? _BtmPanel?.GetChild(name);
+
+    /// <summary>Derived windows find their children here and call the base at the end.</summary>
+    protected virtual bool OnOpen()
+    {
+        RefreshTexts();
+        return true;
+    }
+
+    protected virtual void OnBackground() { }
+
+    /// <summary>Sets the localised texts; called at creation and on every language change.</summary>
+    public virtual void RefreshTexts() { }
+
+    /// <summary>
+    /// The names this window's code relies on beyond the optional standard children, for the package lint:
+    /// a child path ("_loadBtn/bar", looked up from the root, then from "_BtmPanel"), "@name" for a transition
+    /// of the root and "#name" for a controller of the root.
+    /// </summary>
+    public virtual IReadOnlyList<string> RequiredParts => Array.Empty<string>();
+
+    /// <summary>The required parts the built UI lacks.</summary>
+    public List<string> MissingParts()
+    {
+        var missing = new List<string>();
+        if (Root == null) { missing.Add("(not built)"); return missing; }
+        foreach (var part in RequiredParts)
+        {
+            var found = part[0] switch
+            {
+                '@' => Root.GetTransition(part[1..]) != null,
+                '#' => Root.GetController(part[1..]) != null,
+                _ => Root.GetChildByPath(part) != null || _BtmPanel?.GetChildByPath(part) != null,
+            };
+            if (!found) missing.Add(part);
+        }
+        return missing;
+    }
+
+    // ---- non-virtual ----
+
+    public bool IsCreated => Root is { IsDisposed: false };
+    public bool IsShown => IsCreated && Root!.Visible;
+
+    /// <summary>Builds the UI if needed, plays an opening transition, shows it on top.</summary>
+    public void Open()
+    {
+        if (!IsCreated)
+        {
+            _transitions = new WndTransitions();
+            UiPackage.AddPackage("UI/" + _PkgName);
+            var root = UiPackage.CreateObject(_PkgName, _WndName) as UiComponent;
+            if (root == null)
+            {
+                Log.Error($"{GetType().Name}: component {_WndName} of package {_PkgName} cannot be built; the window stays closed");
+                return;
+            }
+            root.Name = _WndName;
+            Root = root;
+            IsOpened = false;
+            _Occluder = null;
+            _pendingClose = null;
+            var mgr = WndMgr.Inst;
+            if (mgr != null) mgr.Add(this);
+            else Log.Error($"{GetType().Name}: no window manager; the window is not on the stage");
+            MakeFullScreen(root);
+            BindCoinButton();
+            _BtmPanel = root.GetChild("_BtmPanel") as UiComponent;
+            _Title = _BtmPanel?.GetChild("title");
+            BindBottomPanel();
+            var (o1, o2) = CollectOpenTransitions();
+            _transitions.SetOpen(o1, o2);
+            var (c1, c2) = CollectCloseTransitions();
+            _transitions.SetClose(c1, c2);
+            if (root.GetChild("_BgIcon") is Loader bg)
+            {
+                _BgIcon = bg;
+                OnBackground();
+            }
+            OnOpen();
+        }
+        else if (IsClosing)
+        {
+            _closeTicket++;
+            IsClosing = false;
+            _transitions?.StopClose();
+            UnblockInput();
+        }
+        var opened = Root!;
+        _transitions!.PlayOpen(() =>
+        {
+            if (!ReferenceEquals(opened, Root)) return;
+            IsOpened = true;
+            OnOpened();
+        });
+        Show();
+        Root!.Parent?.BringToFront(Root);
+        OnShown();
+    }
+
+    public void Show()
+    {
+        if (Root != null) Root.Visible = true;
+    }
+
+    public void Hide()
+    {
+        if (Root == null) return;
+        Root.Visible = false;
+        OnHide();
+    }
+
+    public void SetTitle(string key)
+    {
+        if (_Title != null) _Title._MText = key;
+    }
+
+    public void SetTitleFormat(string key, params object?[] args) => _Title?.MTextFormat(key, args);
+
+    /// <summary>Covers the window with the occluder, which catches touches.</summary>
+    public void BlockInput()
+    {
+        EnsureOccluder();
+        if (_Occluder != null) _Occluder.Touchable = true;
+    }
+
+    public void UnblockInput()
+    {
+        EnsureOccluder();
+        if (_Occluder != null) _Occluder.Touchable = false;
+    }
+
+    /// <summary>
+    /// Whether touches reach the window. A window never blocked has no occluder and answers true; making one
+    /// here would block a window merely for asking, so none is made.
+    /// </summary>
+    public bool IsInputOpen() => _Occluder is not { Touchable: true };
+
+    private void EnsureOccluder()
+    {
+        if (_Occluder != null || Root == null) return;
+        var occ = UiPackage.CreateObject(UtilsPkg, OccluderName) as UiComponent;
+        if (occ == null)
+        {
+            // The shared package loads with the second wave; a plain catcher keeps input safe before that.
+            occ = new UiComponent { Opaque = true };
+        }
+        occ.Name = OccluderName;
+        occ.Opaque = true;
+        occ.PivotAsAnchor = false;
+        occ.SetSize(OccluderSize, OccluderSize);
+        occ.SetPosition((Root.Width - OccluderSize) / 2, (Root.Height - OccluderSize) / 2);
+        occ.Touchable = true;
+        Root.AddChild(occ);
+        _Occluder = occ;
+    }
+
+    private static void MakeFullScreen(UiComponent root)
+    {
+        root.SetSize(Stage.DesignWidth, Stage.DesignHeight);
+        root.SetPivot(0.5f, 0.5f, true);
+        root.Position = WndLayout.SafeCenterOnStage;
+    }
+
+    private void PulseCoinIcon()
+    {
+        var icon = _CoinIcon;
+        var stage = Stage.Current;
+        if (icon == null || stage == null) return;
+        stage.Tweens.Kill(icon);
+        icon.SetScale(1, 1);
+        icon.TweenScale(1.8f, 0.1f).SetEase(EaseType.QuadOut).OnComplete(() => icon.TweenScale(1f, 0.1f).SetEase(EaseType.QuadIn));
+    }
+}

@@ -1,0 +1,87 @@
+using Vexa.Engine.Diagnostics;
+using Vexa.Game.Config;
+using Vexa.Game.Core;
+using Vexa.UI;
+
+namespace Vexa.Game.UI;
+
+/// <summary>
+/// The first screen. Once its "show" transition has finished and the data is ready it builds the second
+/// module wave, opens the hub, runs the start popups 0.1 s later and closes, removing its own package.
+/// </summary>
+public sealed class SplashWnd : BaseWnd
+{
+    public const string LeaderboardSetting = "mainLeaderboardId";
+
+    private bool _showDone;
+
+    public override string _PkgName => "SplashWnd";
+    public override string _WndName => "SplashWnd";
+
+    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "@show", "_SubLab", "_Bar/_LoadLab" };
+
+    /// <summary>Keeps the splash on screen after "show" (screenshots of the splash itself).</summary>
+    public static bool Hold { get; set; }
+
+    public bool ShowDone => _showDone;
+
+    /// <summary>The splash window of this run, once made.</summary>
+    public static SplashWnd? Current { get; private set; }
+
+    /// <summary>The second wave was asked for: the splash has done its work for this run.</summary>
+    public static bool SequenceStarted { get; private set; }
+
+    public SplashWnd() => Current = this;
+
+    internal static void ResetForTests()
+    {
+        Current = null;
+        SequenceStarted = false;
+        Hold = false;
+    }
+
+    protected override bool OnOpen()
+    {
+        _showDone = false;
+        return base.OnOpen();
+    }
+
+    public override void RefreshTexts()
+    {
+        if (Root?.GetChild("_SubLab") is { } sub) sub._MText = "益智合集";
+        if (Root?.GetChildByPath("_Bar/_LoadLab") is { } load) load._MText = "加载中...";
+    }
+
+    protected override bool OnShown()
+    {
+        // The bridge's app-open switch (SetAbOpen) is called here once the platform bridge offers it.
+        var show = Root?.GetTransition("show");
+        if (show != null) show.Play(() => _showDone = true);
+        else _showDone = true;
+        var board = Vexa.Engine.Settings.Store.GetString(LeaderboardSetting);
+        if (board.Length == 0) Log.Warning($"setting {LeaderboardSetting} is empty; the rank client starts without a board id");
+        MsgSend.Send(MsgId.StartRankClient, board);
+        return true;
+    }
+
+    public override bool OnTick(int elapsedMs)
+    {
+        if (SequenceStarted || Hold || !_showDone || !IsCreated) return false;
+        if (MsgSend.Send(MsgId.IsDataReady)?.AsBool() != true) return false;
+        SequenceStarted = true;
+        MsgSend.Send(MsgId.InitModules);
+        MsgSend.Send(MsgId.OpenMainWnd);
+        var stage = Stage.Current;
+        if (stage != null) stage.Tweens.DelayedCall(0.1f, () => MsgSend.Send(MsgId.RunStartPopups));
+        else MsgSend.Send(MsgId.RunStartPopups);
+        Close();
+        return true;
+    }
+
+    protected override bool OnClose()
+    {
+        base.OnClose();
+        UiPackage.RemovePackage("UI/" + _PkgName);
+        return true;
+    }
+}

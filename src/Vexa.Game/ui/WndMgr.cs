@@ -1,0 +1,155 @@
+using Vexa.Engine.Diagnostics;
+using Vexa.Game.App;
+using Vexa.Game.Core;
+using Vexa.UI;
+
+namespace Vexa.Game.UI;
+
+/// <summary>
+/// The open windows: one container on the UI root, a list in build order, ticks, coin and language changes
+/// forwarded to every window, the top window's banner layout every 100 ms, idle detection and the click sound.
+/// </summary>
+public sealed class WndMgr : BaseModule, IModule, ITickable
+{
+    public const int BannerPeriodMs = 100;
+    public const int IdleThresholdMs = 30000;
+    public const int IdleRepeatMs = 2200;
+    public const string ContainerName = "WndContainer";
+
+    private readonly List<BaseWnd> _wnds = new();
+    private readonly List<BaseWnd> _tickBuffer = new();
+    private int _idleMs;
+    private bool _idleReported;
+    private int _bannerMs;
+
+    public static WndMgr? Inst { get; private set; }
+
+    /// <summary>Stops the idle tap hint; set by the hint's owner. Called on the first touch after an idle report.</summary>
+    public static Action? StopTapHint { get; set; }
+
+    public UiComponent Container { get; private set; } = null!;
+
+    public IReadOnlyList<BaseWnd> Windows => _wnds;
+
+    public int IdleMs => _idleMs;
+    public bool IdleReported => _idleReported;
+
+    public void Setup()
+    {
+        Inst = this;
+        var stage = Stage.Current;
+        if (stage == null)
+        {
+            Log.Error("WndMgr: no UI stage; making one");
+            stage = new Stage(Vexa.Engine.Engine.Current);
+        }
+        Container = new UiComponent { Name = ContainerName };
+        Container.SetSize(Stage.DesignWidth, Stage.DesignHeight);
+        Container.OnTouchBegin.Add(OnTouch);
+        Container.OnTouchMove.Add(OnTouch);
+        Container.OnTouchEnd.Add(OnTouch);
+        Container.OnClick.Add(e =>
+        {
+            if (e.CallChain.Count > 1) MsgSend.PlaySound(BaseWnd.ClickSound);
+        });
+        stage.Root.AddChild(Container);
+        AddHandler(MsgId.CoinChanged, OnCoinChanged);
+        AddHandler(MsgId.LanguageChanged, OnLanguageChanged);
+    }
+
+    public void Release() { }
+
+    /// <summary>Puts the window's root into the container and appends it to the list.</summary>
+    public void Add(BaseWnd wnd)
+    {
+        if (wnd.Root == null) return;
+        Container.AddChild(wnd.Root);
+        _wnds.Remove(wnd);
+        _wnds.Add(wnd);
+    }
+
+    /// <summary>Disposes the window's root and drops it from the list.</summary>
+    public void Remove(BaseWnd wnd)
+    {
+        wnd.Root?.Dispose();
+        _wnds.Remove(wnd);
+    }
+
+    /// <summary>The shown window nearest the end of the list whose banner layout is not 255.</summary>
+    public BaseWnd? TopWnd
+    {
+        get
+        {
+            for (var i = _wnds.Count - 1; i >= 0; i--)
+            {
+                var w = _wnds[i];
+                if (w.IsShown && w.GetBannerLayout() != 255) return w;
+            }
+            return null;
+        }
+    }
+
+    public T? Find<T>() where T : BaseWnd
+    {
+        foreach (var w in _wnds) if (w is T t) return t;
+        return null;
+    }
+
+    public bool OnTick(int elapsedMs)
+    {
+        // Windows may close or open others while ticking.
+        _tickBuffer.Clear();
+        _tickBuffer.AddRange(_wnds);
+        for (var i = 0; i < _tickBuffer.Count; i++)
+        {
+            var w = _tickBuffer[i];
+            try { w.OnTick(elapsedMs); }
+            catch (Exception e) { Log.Error($"{w.GetType().Name}.OnTick failed: {e}"); }
+        }
+        _tickBuffer.Clear();
+
+        _bannerMs += elapsedMs;
+        if (_bannerMs > BannerPeriodMs)
+        {
+            _bannerMs = 0;
+            var top = TopWnd;
+            if (top != null) MsgSend.Send(MsgId.SetBannerLayout, top.GetBannerLayout());
+        }
+
+        _idleMs += elapsedMs;
+        if (_idleMs > IdleThresholdMs)
+        {
+            _idleMs -= IdleRepeatMs;
+            _idleReported = true;
+            MsgSend.Send(MsgId.UserIdle);
+        }
+        return true;
+    }
+
+    private void OnTouch()
+    {
+        _idleMs = 0;
+        if (!_idleReported) return;
+        _idleReported = false;
+        StopTapHint?.Invoke();
+    }
+
+    private MsgResult? OnCoinChanged(Msg msg)
+    {
+        var coins = (msg as IntMsg)?.Value ?? 0;
+        foreach (var w in _wnds.ToArray()) w.OnCoinChanged(coins);
+        return IntResult.Create(1);
+    }
+
+    private MsgResult? OnLanguageChanged(Msg msg)
+    {
+        foreach (var w in _wnds.ToArray()) w.RefreshTexts();
+        return IntResult.Create(1);
+    }
+
+    internal static void ResetForTests()
+    {
+        Inst = null;
+        StopTapHint = null;
+    }
+}

@@ -1,0 +1,67 @@
+using Vexa.UI;
+
+namespace Vexa.Game.UI;
+
+/// <summary>
+/// A window's opening pair ("up_in", "left_in") and closing pair ("down_out", "right_out"): one opening is
+/// drawn at random among the defined ones and the close plays the transition at the same index.
+/// </summary>
+public sealed class WndTransitions
+{
+    private readonly Transition?[] _open = new Transition?[2];
+    private readonly Transition?[] _close = new Transition?[2];
+
+    /// <summary>Draws an index from 0 to n - 1; tests replace it.</summary>
+    public static Func<int, int> Pick { get; set; } = n => System.Random.Shared.Next(n);
+
+    /// <summary>The index chosen at the last opening.</summary>
+    public int Index { get; private set; }
+
+    public Transition? OpenAt(int i) => _open[i];
+    public Transition? CloseAt(int i) => _close[i];
+
+    public void SetOpen(Transition? first, Transition? second)
+    {
+        _open[0] = first;
+        _open[1] = second;
+    }
+
+    public void SetClose(Transition? first, Transition? second)
+    {
+        _close[0] = first;
+        _close[1] = second;
+    }
+
+    /// <summary>Plays an opening transition, or runs <paramref name="done"/> at once when the drawn one is missing or already playing.</summary>
+    public void PlayOpen(Action done)
+    {
+        var n = (_open[0] != null ? 1 : 0) + (_open[1] != null ? 1 : 0);
+        Index = n > 1 ? Math.Clamp(Pick(n), 0, n - 1) : 0;
+        var t = _open[Index];
+        if (t != null && !t.IsPlaying) t.Play(done);
+        else done();
+    }
+
+    /// <summary>Plays the closing transition matching the last opening, or runs <paramref name="done"/> at once.</summary>
+    public void PlayClose(Action done)
+    {
+        var t = _close[Index];
+        if (t != null)
+        {
+            // A closing that starts while the opening still runs would be overwritten by it.
+            _open[Index]?.Stop(true, false);
+            t.Play(done);
+        }
+        else done();
+    }
+
+    /// <summary>Stops a closing transition where it is, without its completion.</summary>
+    public void StopClose()
+    {
+        _close[0]?.Stop(false, false);
+        _close[1]?.Stop(false, false);
+    }
+
+    /// <summary>True while an opening or closing transition runs.</summary>
+    public bool IsPlaying => _open[0]?.IsPlaying == true || _open[1]?.IsPlaying == true || _close[0]?.IsPlaying == true || _close[1]?.IsPlaying == true;
+}

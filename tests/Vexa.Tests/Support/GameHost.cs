@@ -1,0 +1,52 @@
+using Vexa.Engine.Diagnostics;
+using Vexa.Game.UI;
+using Vexa.Headless;
+using Vexa.UI;
+using Vexa.UI.Testing;
+
+namespace Vexa.Tests.Support;
+
+/// <summary>The whole game on the headless host with the process-wide state cleared first; optionally run past the splash.</summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null)
+    {
+        GameTestEnv.ResetGameState();
+        Log.AddSink(LogLines);
+        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder });
+        Driver = new UiDriver(Stage.Current!, () => Host.Step());
+        if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
+    }
+
+    public HeadlessHost Host { get; private set; }
+    public UiDriver Driver { get; private set; }
+    public MemoryLogSink LogLines { get; } = new();
+    public Stage Stage => Stage.Current!;
+    public WndMgr Mgr => WndMgr.Inst!;
+
+    /// <summary>Quits and starts again on the same data folder, as a player would.</summary>
+    public void Restart()
+    {
+        Host.Engine.Shutdown();
+        var folder = Host.DataFolder;
+        GameTestEnv.ResetGameState();
+        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder });
+        _folders.Add(folder);
+        Host = next;
+        Driver = new UiDriver(Stage.Current!, () => Host.Step());
+        Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
+    }
+
+    private readonly List<string> _folders = new();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.RemoveSink(LogLines);
+        GameTestEnv.ResetGameState();
+        foreach (var f in _folders)
+        {
+            try { Directory.Delete(f, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
