@@ -31,6 +31,7 @@ public sealed class FlyingCoin : IPoolable
     private Action? _done;
     private UiObject? _view;
     private bool _shownBefore;
+    private string? _defaultIcon;
 
     public Type PoolKey => typeof(FlyingCoin);
     public bool InPool { get; set; }
@@ -118,6 +119,7 @@ public sealed class FlyingCoin : IPoolable
             {
                 _view.Touchable = false;
                 root.AddChild(_view);
+                _defaultIcon = ((_view as UiComponent)?.GetChild(IconChild) as Loader)?.Url;
             }
         }
         if (_view == null || root == null) return;
@@ -125,9 +127,8 @@ public sealed class FlyingCoin : IPoolable
         if (icon is Loader loader)
         {
             if (!string.IsNullOrEmpty(_iconUrl)) loader.Url = _iconUrl;
-            else if (reused) loader.Url = UiPackage.GetByName(ReuseIconPackage)?.GetItem(ReuseIconItem) != null
-                ? ReuseIconUrl
-                : EffectsPkg.CoinUrl;
+            // Without the hub's coin item the view goes back to the icon it was made with.
+            else if (reused) loader.Url = UiPackage.GetByName(ReuseIconPackage)?.GetItem(ReuseIconItem) != null ? ReuseIconUrl : _defaultIcon;
         }
         _shownBefore = true;
         root.AddChild(_view);
