@@ -28,7 +28,7 @@ public sealed class ParticleEffect : UiObject, IUiTicker
     private readonly int[] _nextBurst;
     private readonly int[][] _children;
     private ParticleRandom _rng;
-    private bool _ticking;
+    private Stage? _tickingOn;
 
     public ParticleEffect(EffectDef def)
     {
@@ -113,10 +113,11 @@ public sealed class ParticleEffect : UiObject, IUiTicker
         Dropped = 0;
         IsPlaying = true;
         IsEmitting = true;
-        if (!_ticking && Vexa.UI.Stage.Current is { } stage)
+        // Registered once per stage; a stage that stopped ticking it (or a new stage) takes it again.
+        if (Vexa.UI.Stage.Current is { } stage && !ReferenceEquals(_tickingOn, stage))
         {
             stage.AddTicker(this);
-            _ticking = true;
+            _tickingOn = stage;
         }
     }
 
@@ -132,13 +133,13 @@ public sealed class ParticleEffect : UiObject, IUiTicker
     {
         if (!IsPlaying || IsDisposed)
         {
-            _ticking = false;
+            _tickingOn = null;
             return false;
         }
         Advance(dt);
         if (IsPlaying) return true;
         // Finished may have played the effect again in the same tick.
-        _ticking = IsPlaying;
+        if (!IsPlaying) _tickingOn = null;
         return IsPlaying;
     }
 

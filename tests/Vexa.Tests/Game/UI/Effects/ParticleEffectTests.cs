@@ -41,6 +41,32 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_busy_frame_of_simulation_and_drawing_allocates_nothing_once_warm()
+    {
+        var fx = new ParticleEffect(EffectLibrary.Load(FireworkEffect.Resource)!) { Seed = 9 };
+        var cannon = new ParticleEffect(EffectLibrary.Load(ConfettiCannon.RightName)!) { Seed = 9, Lifetime = 0 };
+        _env.Stage.Root.AddChild(fx);
+        _env.Stage.Root.AddChild(cannon);
+        fx.Play();
+        cannon.Play();
+        var rec = new RecordingRenderer();
+        void Frame()
+        {
+            fx.Advance(1 / 60f);
+            cannon.Advance(1 / 60f);
+            _env.Stage.Render(rec, 720, 1280);
+        }
+        for (var i = 0; i < 240; i++) Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(fx.LiveCount + cannon.LiveCount > 100);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Every_effect_of_the_table_loads_without_complaint_and_shows_particles()
     {
         var rows = EffectManager.GetDatas()!;
