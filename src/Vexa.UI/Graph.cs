@@ -49,7 +49,11 @@ public class Graph : UiObject
     /// <summary>Polyline or polygon points in local units.</summary>
     public ReadOnlySpan<Vector2> Points => _points;
 
-    public void SetPoints(ReadOnlySpan<Vector2> points) => _points = points.ToArray();
+    public void SetPoints(ReadOnlySpan<Vector2> points)
+    {
+        _points = points.ToArray();
+        _ring = Array.Empty<Vector2>();
+    }
 
     public static Graph Rect(float w, float h, Color color, float radius = 0)
     {
@@ -131,6 +135,7 @@ public class Graph : UiObject
     }
 
     private Vector2[] _tri = Array.Empty<Vector2>();
+    private Vector2[] _ring = Array.Empty<Vector2>();
 
     private void DrawPolygon(RenderContext ctx, float alpha)
     {
@@ -144,6 +149,14 @@ public class Graph : UiObject
             _tri[(i - 1) * 3 + 2] = _points[i + 1];
         }
         ctx.Renderer.FillTriangles(_tri, ctx.Tone(FillColor, alpha));
-        if (OutlineWidth > 0) ctx.Renderer.DrawPolyline(_points, OutlineWidth, ctx.Tone(OutlineColor, alpha), true);
+        if (OutlineWidth <= 0) return;
+        // The outline closes back to the first point.
+        if (_ring.Length != _points.Length + 1)
+        {
+            _ring = new Vector2[_points.Length + 1];
+            _points.CopyTo(_ring, 0);
+            _ring[^1] = _points[0];
+        }
+        ctx.Renderer.DrawPolyline(_ring, OutlineWidth, ctx.Tone(OutlineColor, alpha), true);
     }
 }

@@ -28,5 +28,7 @@ public static class ProcessState
         Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);
         Vexa.Game.Config.LanguageSetting.ResetForTests();
         Vexa.Game.Config.Localization.ResetForTests();
+        Vexa.Game.Services.Ads.AdMgr.ResetForTests();
+        Vexa.Game.Hub.CoinWallet.Windows = null;
     }
 }

@@ -142,6 +142,31 @@ public class MediaTests
     }
 
     [Fact]
+    public void ParticleBurstsFlyFallFadeAndReplayFromASeed()
+    {
+        using var f = new UiFixture();
+        var burst = f.Stage.Root.AddChild(new ParticleBurst(seed: 7) { Spread = 0, Angle = -90, SpeedMin = 500, SpeedMax = 500, Drag = 0, Gravity = 1000, LifeMin = 1, LifeMax = 1 });
+        var finished = 0;
+        burst.Finished += _ => finished++;
+        burst.Emit(20);
+        f.Step(0.25);
+        Assert.Equal(20, burst.AliveCount);
+        var y = burst.PositionOf(0).Y;
+        Assert.InRange(y, -500 * 0.25f, -80);     // thrown up, already slowed by gravity
+        var r = new RecordingRenderer();
+        f.Stage.Render(r);
+        Assert.Equal(20, r.OfKind(DrawKind.FillRect).Count);
+        f.Run(1);
+        Assert.Equal(0, burst.AliveCount);
+        Assert.Equal(1, finished);
+
+        var again = f.Stage.Root.AddChild(new ParticleBurst(seed: 7) { Spread = 0, Angle = -90, SpeedMin = 500, SpeedMax = 500, Drag = 0, Gravity = 1000, LifeMin = 1, LifeMax = 1 });
+        again.Emit(20);
+        f.Step(0.25);
+        Assert.Equal(y, again.PositionOf(0).Y, 3);
+    }
+
+    [Fact]
     public void CanvasPaintsInLocalUnitsWithItsTransform()
     {
         using var f = new UiFixture(360, 640);
