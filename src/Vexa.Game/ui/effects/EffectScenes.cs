@@ -13,6 +13,7 @@ namespace Vexa.Game.UI.Effects;
 /// </summary>
 public static class EffectScenes
 {
+    [ScreenshotScenes]
     public static void Register()
     {
         Add("fx-confetti", 0.8, () => ConfettiCannon.PlayBoth());
