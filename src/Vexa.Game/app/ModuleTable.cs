@@ -32,7 +32,7 @@ public static class ModuleTable
         new("CoinWallet", () => new Vexa.Game.Hub.CoinWallet()),
         new("SoundModule", () => new Vexa.Game.Audio.SoundModule()),
         new("VibrationModule", () => new Vexa.Game.Audio.VibrationModule()),
-        new("FeedbackModule", null),
+        new("FeedbackModule", () => new Vexa.Game.Hub.FeedbackModule()),
         new("RatingModule", null),
         new("ShareModule", null),
         new("TipModule", null),
