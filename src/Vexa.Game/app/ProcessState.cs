@@ -23,7 +23,7 @@ public static class ProcessState
         GameServicesHolder.ResetForTests();
         GameCore.ResetForTests();
         WaterSortData.ResetForTests();
-        // Loaded clips are handles of the previous engine's audio device.
+        // Its clip handles belong to the audio device of the run that loaded them.
         Vexa.Game.Config.SoundManager.Reset();
         BottleThemes.ResetForTests();
         WaterColours.ResetForTests();
@@ -35,5 +35,7 @@ public static class ProcessState
         Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);
         Vexa.Game.Config.LanguageSetting.ResetForTests();
         Vexa.Game.Config.Localization.ResetForTests();
+        Vexa.Game.Services.Ads.AdMgr.ResetForTests();
+        Vexa.Game.Hub.CoinWallet.Windows = null;
     }
 }

@@ -11,7 +11,7 @@ namespace Vexa.Game.UI;
 /// </summary>
 public sealed class SplashWnd : BaseWnd
 {
-    public const string LeaderboardSetting = "mainLeaderboardId";
+    public const string LeaderboardSetting = Vexa.Game.Platform.SettingKeys.LeaderboardWaterSortId;
 
     private bool _showDone;
 
@@ -54,7 +54,7 @@ public sealed class SplashWnd : BaseWnd
 
     protected override bool OnShown()
     {
-        // The bridge's app-open switch (SetAbOpen) is called here once the platform bridge offers it.
+        Vexa.Game.Platform.SDKUtils.inst?.SetAbOpen(true);
         var show = Root?.GetTransition("show");
         if (show != null) show.Play(() => _showDone = true);
         else _showDone = true;

@@ -13,6 +13,9 @@ public sealed class ElementDef
     public string Kind { get; }
     public string Name { get; }
     public int Line { get; }
+
+    /// <summary>The package file the line is in (a package may be split over several files).</summary>
+    public string File { get; init; } = "";
     public List<KeyValuePair<string, string>> Props { get; } = new();
     public List<ElementDef> Children { get; } = new();
 

@@ -141,10 +141,12 @@ internal static class PackageBuilder
         return true;
     }
 
+    private static string Where(UiPackage pkg, ElementDef def) => $"{(def.File.Length > 0 ? def.File : pkg.FileName)}:{def.Line}";
+
     private static bool Fail(UiPackage pkg, ElementDef def, string message)
     {
         var what = def.Name.Length > 0 ? $"{def.Kind} {def.Name}" : def.Kind;
-        Log.Error($"ui: {pkg.FileName}:{def.Line}: {what}: {message}; left out");
+        Log.Error($"ui: {Where(pkg, def)}: {what}: {message}; left out");
         return false;
     }
 
@@ -226,7 +228,7 @@ internal static class PackageBuilder
         if (c.Kind != "comp") return BuildComponent(pkg, c, depth);
         if (depth >= MaxDepth)
         {
-            Log.Error($"ui: {pkg.FileName}:{c.Line}: components nest deeper than {MaxDepth} (a component inside itself?); {c.Name} left out");
+            Log.Error($"ui: {Where(pkg, c)}: components nest deeper than {MaxDepth} (a component inside itself?); {c.Name} left out");
             return null;
         }
         var src = c.Get("src")!;
@@ -245,7 +247,7 @@ internal static class PackageBuilder
         }
         if (obj == null)
         {
-            Log.Error($"ui: {pkg.FileName}:{c.Line}: comp {c.Name}: no component \"{src}\"; left out");
+            Log.Error($"ui: {Where(pkg, c)}: comp {c.Name}: no component \"{src}\"; left out");
             return null;
         }
         obj.Name = c.Name;

@@ -65,7 +65,7 @@ public static class PackageParser
             name = tokens[1];
             i = 2;
         }
-        var def = new ElementDef(kind, name, line);
+        var def = new ElementDef(kind, name, line) { File = file };
         for (; i < tokens.Count; i++)
         {
             var t = tokens[i];

@@ -38,18 +38,44 @@ public sealed class UiPackage
         var name = PackageName(path);
         if (ByName.TryGetValue(name, out var existing)) return existing;
         var resources = Vexa.Engine.Engine.Current.Resources;
-        var file = resources.Resolve(path);
-        var text = resources.LoadText(path);
-        if (text == null)
+        var parts = PartFiles(resources, path);
+        if (parts.Count == 0)
         {
             Log.Error($"ui: package {path} not found");
             return null;
         }
         var pkg = new UiPackage(name, path);
-        var dir = file != null ? System.IO.Path.GetDirectoryName(System.IO.Path.GetRelativePath(resources.Root, file)) ?? "" : "";
-        pkg.Load(text, file != null ? System.IO.Path.GetRelativePath(resources.Root, file) : path, dir);
+        foreach (var file in parts)
+        {
+            var relative = System.IO.Path.GetRelativePath(resources.Root, file).Replace('\\', '/');
+            var text = resources.LoadText(relative);
+            if (text == null) continue;
+            var dir = System.IO.Path.GetDirectoryName(relative) ?? "";
+            pkg.Load(text, relative, dir);
+        }
+        pkg.FileName = System.IO.Path.GetRelativePath(resources.Root, parts[0]).Replace('\\', '/');
         ByName[name] = pkg;
         return pkg;
+    }
+
+    /// <summary>
+    /// The files of a package: "UI/X.ui" and then every ".ui" file in the folder "UI/X/" in name order,
+    /// so that windows built by different people can keep their components in files of their own.
+    /// Images named in a part are found relative to that part's folder.
+    /// </summary>
+    private static List<string> PartFiles(Vexa.Engine.Resources.ResourceStore resources, string path)
+    {
+        var files = new List<string>();
+        var main = resources.Resolve(path);
+        if (main != null) files.Add(main);
+        var folder = System.IO.Path.GetFullPath(System.IO.Path.Combine(resources.Root, path));
+        if (folder.StartsWith(resources.Root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal) && Directory.Exists(folder))
+        {
+            var more = Directory.GetFiles(folder, "*.ui");
+            Array.Sort(more, StringComparer.Ordinal);
+            files.AddRange(more);
+        }
+        return files;
     }
 
     /// <summary>Loads a package from text (tests and tools); images are read relative to <paramref name="assetDir"/>.</summary>

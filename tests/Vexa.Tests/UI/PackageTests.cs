@@ -100,6 +100,28 @@ public class PackageTests
     }
 
     [Fact]
+    public void APackageSplitOverAFolderOfPartsLoadsAsOneAndErrorsNameTheirPart()
+    {
+        using var f = new UiFixture();
+        var path = f.WritePackage("Split", "component Shared type=button size=200,80\n");
+        var folder = Path.Combine(f.Assets, "UI", "Split");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "b.ui"), "component SecondWnd size=720,1280\n  comp pill src=Shared\n  comp broken src=Nowhere\n");
+        File.WriteAllText(Path.Combine(folder, "a.ui"), "component FirstWnd size=720,1280\n  comp pill src=Shared\n");
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "component Ignored size=1,1\n");
+
+        UiPackage.AddPackage(path);
+
+        var first = (UiComponent)UiPackage.CreateObject("Split", "FirstWnd")!;
+        var second = (UiComponent)UiPackage.CreateObject("Split", "SecondWnd")!;
+        Assert.NotNull(first.GetChild("pill"));
+        Assert.NotNull(second.GetChild("pill"));
+        Assert.Null(second.GetChild("broken"));
+        Assert.Null(UiPackage.CreateObject("Split", "Ignored"));
+        Assert.Contains(f.Logs.Lines, l => l.Line.Contains("UI/Split/b.ui:3") && l.Line.Contains("no component \"Nowhere\""));
+    }
+
+    [Fact]
     public void BadGearsKeysAndControllersAreLeftOutAlone()
     {
         using var f = new UiFixture();

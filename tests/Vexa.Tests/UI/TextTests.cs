@@ -57,7 +57,11 @@ public class TextTests
     {
         var t = Field("Watch a short video to double your reward today", 120, 50);
         Assert.True(t.AppliedFontSize < 40 * 0.7f);
-        Assert.True(t.TextHeight <= 50.01f);
+        // A box as tall as the font size holds a line: only the font's ascent and descent beyond the em may spill.
+        var f = FontRegistry.Primary(null)!;
+        var spill = Math.Max(0, (f.Ascent - f.Descent + f.LineGap) * f.EmScale * t.AppliedFontSize - t.AppliedFontSize);
+        Assert.True(t.TextHeight - spill <= 50.01f, $"size {t.AppliedFontSize}, lines {t.LineCount}, height {t.TextHeight}");
+        Assert.True(t.TextWidth <= 120.01f);
     }
 
     [Fact]
@@ -123,12 +127,12 @@ public class TextTests
             var t = Field("abc\n\u0627\u0628", 600, 120, AutoSize.None);
             var glyphs = t.Glyphs;
             Assert.Equal(new[] { "\u0627\u0628" }, calls);   // the left-to-right line is not shaped
-            var font = FontRegistry.Primary(null)!;
+            var primary = FontRegistry.Primary(null)!;
             Assert.InRange(glyphs[0].X, -1, 5);
             Assert.True(glyphs[3].X > 400, $"rtl line starts at {glyphs[3].X}");
-            // Drawn as the shaper ordered it: the last letter leftmost.
-            Assert.Equal(font.GlyphIndex('\u0628'), glyphs[3].Glyph);
-            Assert.Equal(font.GlyphIndex('\u0627'), glyphs[4].Glyph);
+            // Drawn as the shaper ordered it: the last letter leftmost (from whichever font of the chain has it).
+            Assert.Equal(FontRegistry.Resolve('\u0628', primary).Glyph, glyphs[3].Glyph);
+            Assert.Equal(FontRegistry.Resolve('\u0627', primary).Glyph, glyphs[4].Glyph);
             Assert.True(glyphs[4].X > glyphs[3].X);
         }
         finally
@@ -150,9 +154,9 @@ public class TextTests
             var both = Field("\u0627\u0628 \u062A\u062B", 2000, 100, AutoSize.None).TextWidth;
             var t = Field("\u0627\u0628 \u062A\u062B", (Math.Max(one, two) + both) / 2, 200, AutoSize.None);
             Assert.Equal(2, t.LineCount);
-            var font = FontRegistry.Primary(null)!;
+            var primary = FontRegistry.Primary(null)!;
             var g = t.Glyphs;
-            Assert.Equal(new[] { '\u0628', '\u0627', '\u062B', '\u062A' }.Select(c => font.GlyphIndex(c)), g.Select(x => x.Glyph));
+            Assert.Equal(new[] { '\u0628', '\u0627', '\u062B', '\u062A' }.Select(c => FontRegistry.Resolve(c, primary).Glyph), g.Select(x => x.Glyph));
             Assert.True(g[2].Baseline > g[0].Baseline);
         }
         finally

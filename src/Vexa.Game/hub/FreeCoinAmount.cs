@@ -1,0 +1,17 @@
+using Vexa.Game.Services.Ads;
+
+namespace Vexa.Game.Hub;
+
+/// <summary>Coins one rewarded video is worth in the free offers: 100 + 5 per ad reward of this run, at most 120.</summary>
+public static class FreeCoinAmount
+{
+    public const int Base = 100;
+    public const int Step = 5;
+    public const int Max = 120;
+
+    /// <summary>The amount now.</summary>
+    public static int Current => For(AdMgr.RewardsThisRun);
+
+    /// <summary>The amount after <paramref name="rewards"/> ad rewards in this run.</summary>
+    public static int For(int rewards) => rewards < 5 ? Base + Step * Math.Max(0, rewards) : Max;
+}

@@ -1,0 +1,199 @@
+using System.Globalization;
+using Vexa.Engine;
+using Vexa.Engine.Diagnostics;
+using Vexa.Game.App;
+using Vexa.Game.Core;
+using Vexa.Game.Hub;
+using Vexa.Game.Platform;
+
+namespace Vexa.Game.Services.Ads;
+
+/// <summary>
+/// The ad messages of the game and their pacing: the gap between interstitials, the tea-time countdown of the
+/// in-game break, the app-open add-on and reload, and the bookkeeping after a reward.
+/// </summary>
+public sealed class AdMgr : BaseModule, IModule, ITickable
+{
+    public const int CountdownStart = 900000;
+    public const double InterstitialGap = 15;
+    public const int TeaTimeWait = 10000;
+    public const int NoTeaTime = 99999;
+    public const int OpenAdReloadMs = 60000;
+
+    private int _bannerLayout;
+
+    /// <summary>Ad rewards granted in this run (the free-coin amount reads it).</summary>
+    public static int RewardsThisRun { get; set; }
+
+    /// <summary>Completed start-ups before this one ("AutoFirst" as read at this start-up).</summary>
+    public static int LaunchCount { get; set; }
+
+    public static AdMgr? Inst { get; private set; }
+
+    public AdMgr() => Inst = this;
+
+    public double LastInterstitialTime { get; private set; }
+    public int RewardCountdown { get; set; } = CountdownStart;
+    public int InterCountdown { get; set; } = CountdownStart;
+    public int OpenAdReloadTimer { get; private set; }
+    public int OpenAdAddOnCount { get; private set; }
+    public int BannerLayout => _bannerLayout;
+    public ZBUtilsAds? Ads { get; private set; }
+
+    private IOpenAds? OpenAds => Ads?.OpenAds;
+
+    public void Setup()
+    {
+        // Read before the start-up popups count this start-up.
+        LaunchCount = PlayerPrefsMgr.GetInt("AutoFirst", 0);
+        var main = Vexa.Engine.Engine.Current.Scene.Find(GameBoot.MainObjectName);
+        if (main == null)
+        {
+            Log.Error("AdMgr: no scene object \"main\"; making one for the ads");
+            main = Vexa.Engine.Engine.Current.Scene.Create(GameBoot.MainObjectName);
+        }
+        Ads = main.GetComponent<ZBUtilsAds>() ?? main.AddComponent<ZBUtilsAds>();
+
+        AddHandler(MsgId.SetBannerLayout, m => IntResult.Create(SetBannerLayout(m is IntMsg im ? im.Value : 0)));
+        AddHandler(MsgId.ShowRewardVideo, m =>
+        {
+            ShowRewardVideo((m as CallbackMsg)?.Callback);
+            return IntResult.Create(1);
+        });
+        AddHandler(MsgId.CanShowRewardVideo, _ => BoolResult.Create(Ads.IsRewardedReady));
+        AddHandler(MsgId.CanShowInterVideo, _ => BoolResult.Create(Ads == null || Ads.IsInterVideoReady));
+        AddHandler(MsgId.ShowInterstitial, m =>
+        {
+            ShowInterstitial((m as CallbackMsg)?.Callback);
+            return IntResult.Create(0);
+        });
+        AddHandler(MsgId.ShowInterVideo, m =>
+        {
+            ShowInterVideo((m as CallbackMsg)?.Callback);
+            return null;
+        });
+        AddHandler(MsgId.GetTeaTimeLeft, _ => IntResult.Create(GetTeaTimeLeft()));
+    }
+
+    public void Release() => ClearHandlers();
+
+    public bool OnTick(int elapsedMs)
+    {
+        if (OpenAdReloadTimer <= int.MaxValue - elapsedMs) OpenAdReloadTimer += elapsedMs;
+        var open = OpenAds;
+        if (OpenAdReloadTimer > OpenAdReloadMs && open != null && !open.IsOpenAdAvailable())
+        {
+            OpenAdReloadTimer = 0;
+            open.ReLoadOpenAds();
+        }
+
+        if (RewardCountdown <= TeaTimeWait && InterCountdown <= TeaTimeWait && !IsInterstitialReady) return true;
+        RewardCountdown -= elapsedMs;
+        InterCountdown -= elapsedMs;
+        if (RewardCountdown < 0 && InterCountdown < 0)
+        {
+            RewardCountdown = CountdownStart;
+            InterCountdown = CountdownStart;
+        }
+        return true;
+    }
+
+    public int GetTeaTimeLeft() => IsInterstitialReady ? Math.Max(RewardCountdown, InterCountdown) : NoTeaTime;
+
+    /// <summary>Applies a banner layout (bit 1 top, 2 large top, 4 bottom, 8 large bottom) when it changed; answers 1.</summary>
+    public int SetBannerLayout(int layout)
+    {
+        if (layout == _bannerLayout) return 1;
+        _bannerLayout = layout;
+        var ads = Ads;
+        if (ads == null) return 1;
+        if ((layout & 1) != 0) ads.OnShowTopBanner();
+        else ads.TopBannerDestory();
+        if ((layout & 2) != 0) ads.OnShowBigBanner(AdPosition.Top);
+        else ads.BigBannerDestory();
+        if ((layout & 4) != 0) ads.OnShowBannerBtm();
+        else ads.BtmBannerDestory();
+        if ((layout & 8) != 0) ads.OnShowBigBanner(AdPosition.Bottom);
+        return 1;
+    }
+
+    public void ShowInterstitial(Action<bool>? callback)
+    {
+        var now = Time.Seconds;
+        InterCountdown = CountdownStart;
+        if (now - LastInterstitialTime < InterstitialGap || Ads == null)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+        LastInterstitialTime = now;
+        var open = OpenAds;
+        if (Ads.IsInterstitialReady) TryOpenAdAddOn();
+        else if (open != null && open.IsOpenAdAvailable())
+        {
+            open.ShowOpenAd();
+            MsgSend.AnalyticsEvent("SwitchInterAds", "OpenAds");
+        }
+        Ads.OnShowInterstitial(callback);
+    }
+
+    public void ShowRewardVideo(Action<bool>? callback)
+    {
+        if (Ads == null)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+        if (Ads.IsRewardedReady) TryOpenAdAddOn();
+        // The "ad not ready" toast ("广告没有准备好,请保证网络通畅") at the safe centre arrives with the effects module.
+        else Log.Info("ads: no rewarded video ready");
+        Ads.OnShowVideo(ok =>
+        {
+            callback?.Invoke(ok);
+            if (ok) Rewarded(resetCountdown: true);
+        });
+    }
+
+    public void ShowInterVideo(Action<bool>? callback)
+    {
+        if (Ads == null)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+        Ads.OnShowInterVideo(ok =>
+        {
+            callback?.Invoke(ok);
+            if (ok) Rewarded(resetCountdown: false);
+        });
+    }
+
+    private bool IsInterstitialReady => Ads?.IsInterstitialReady ?? false;
+
+    // Late in a session (earlier for players who launch often) an app-open ad goes with the requested ad.
+    private void TryOpenAdAddOn()
+    {
+        var open = OpenAds;
+        if (open == null || Time.Seconds <= 1500 - 10 * LaunchCount || !open.IsOpenAdAvailable()) return;
+        open.ShowOpenAd();
+        OpenAdAddOnCount++;
+        MsgSend.AnalyticsEvent("AddOpenAd", OpenAdAddOnCount.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void Rewarded(bool resetCountdown)
+    {
+        MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_Daily_Ads, 1, true);
+        MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_LJ_LookAds, 1, true);
+        RewardsThisRun++;
+        if (resetCountdown) RewardCountdown = CountdownStart;
+    }
+
+    internal static void ResetForTests()
+    {
+        RewardsThisRun = 0;
+        LaunchCount = 0;
+        Inst = null;
+        ZBUtilsAds.ResetForTests();
+        AdServices.ResetForTests();
+    }
+}
