@@ -95,19 +95,19 @@ internal static class WaterSortScenes
         });
     }
 
-    /// <summary>A legal pour between bottles not yet used, preferring one into a bottle that already holds water.</summary>
+    /// <summary>A legal pour from an idle bottle, neither end in <paramref name="used"/>, preferring a target that already holds water.</summary>
     internal static (int Source, int Target) FindPour(BottleRack rack, ICollection<int> used)
     {
         var fallback = (-1, -1);
         for (var s = 0; s < rack.Count; s++)
         {
-            if (used.Contains(s)) continue;
+            if (used.Contains(s) || rack.Bottle(s).Activity != RackBottle.Idle) continue;
             var sb = rack.Bottle(s);
             var st = sb.ShownTop();
             if (st < 0) continue;
             for (var t = 0; t < rack.Count; t++)
             {
-                if (t == s || used.Contains(t)) continue;
+                if (t == s || used.Contains(t) || rack.Bottle(t).Activity == RackBottle.Moving) continue;
                 var tb = rack.Bottle(t);
                 if (tb.ShownEmpty() == 0) continue;
                 var tt = tb.ShownTop();
