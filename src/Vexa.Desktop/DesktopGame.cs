@@ -54,6 +54,8 @@ public sealed class DesktopGame : IDisposable
             return;
         }
 
+        // Screenshots of other windows keep the consent dialog out of the picture.
+        Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { AutoConsent = _cli.Screenshot != null ? false : null };
         Vexa.Game.App.GameBoot.Start(_engine);
         if (_cli.Language != null) LanguageSetting.Inst.UseForThisRun(_cli.Language);
         if (scene != null)
