@@ -36,7 +36,11 @@ public sealed class FreeCoinsWnd2 : BaseWnd
         var bar = FindChild("zhuanpan") as UiComponent;
         _pointer = bar?.GetChild("_TopBtn");
         for (var i = 0; i < _segments.Length; i++)
-            _segments[i] = (bar?.GetChild("item" + i) as UiComponent)?.GetController("_Model");
+        {
+            var item = bar?.GetChild("item" + i) as UiComponent;
+            _segments[i] = item?.GetController("_Model");
+            if (item?.GetChild("title") is IHasText t) t.Text = MultiplierBar.CoinsOf(i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         _lookBtn?.OnClick.Add(() => Offer.Claim(StopPointer, BlockInput, Close));
         if (_pointer != null && Stage.Current != null)
         {
