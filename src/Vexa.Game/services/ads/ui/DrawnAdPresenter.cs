@@ -233,12 +233,30 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
         return (new Vector2(x, y), new Vector2(w, h));
     }
 
+    // Children of the banner creative that keep their distance to its right edge, and those that span it.
+    private static readonly string[] RightAnchored = { "cta", "_PlayLab" };
+    private static readonly string[] Spanning = { "bg", "edge" };
+
     private static void Place(UiComponent view, IBannerPresentation banner)
     {
         view.Visible = banner.Visible;
         var (pos, size) = BannerRect(banner);
-        var art = view.Size;
+        var art = view.Name == "Banner_Big" ? view.Size : BannerArt;
         var scale = Math.Min(size.X / art.X, size.Y / art.Y);
+        if (view.Name != "Banner_Big")
+        {
+            // A strip banner fills its whole width: the creative is scaled to the height and widened.
+            scale = size.Y / art.Y;
+            var inner = size.X / scale;
+            view.SetSize(inner, art.Y);
+            foreach (var child in view.Children)
+            {
+                child.Data ??= child.X;
+                if (Array.IndexOf(Spanning, child.Name) >= 0) child.Width = inner;
+                else if (Array.IndexOf(RightAnchored, child.Name) >= 0) child.X = (float)child.Data + inner - art.X;
+            }
+            art = new Vector2(inner, art.Y);
+        }
         view.SetScale(scale, scale);
         view.SetPosition(pos.X + (size.X - art.X * scale) / 2, pos.Y + (size.Y - art.Y * scale) / 2);
     }
