@@ -32,6 +32,22 @@ public sealed class CoinWindowsTests
         Assert.Equal(watchToEnd ? 105 : 100, FreeCoinAmount.Current);
     }
 
+    [Fact]
+    public void Without_a_video_ready_the_free_window_says_so_and_stays_open()
+    {
+        using var g = new AdUiGame(online: false);
+        var before = MsgSend.GetCoin();
+        g.Windows.OpenFreeCoins(false);
+        g.Game.Host.RunFor(0.5);
+        g.Game.Driver.Click("FreeCoinsWnd/_BtmPanel/_LookAdsBtn");
+        g.Game.Host.RunFor(0.3);
+
+        Assert.Contains(Vexa.Game.UI.TextFit.Texts(g.Game.Stage.Root), t => t.Text == "The ad isn't ready. Please check your connection." && t.IsEffectivelyVisible);
+        Assert.Null(g.Presenter.Current);
+        Assert.True(g.Windows.FreeCoins!.IsShown);
+        Assert.Equal(before, MsgSend.GetCoin());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -14,10 +14,12 @@ internal sealed class AdUiGame : IDisposable
     public const double VideoSeconds = 3;
     public const double InterstitialCloseSeconds = 2;
 
-    public AdUiGame()
+    /// <param name="online">False: the networks are unreachable, so no consent dialog and no ad.</param>
+    public AdUiGame(bool online = true)
     {
         Game = new GameHost(pastStartup: false, drawnAds: true);
         Configure();
+        if (!online) Game.Host.Engine.Settings.Set("ads.sim.online", "false");
         Game.Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
     }
 
