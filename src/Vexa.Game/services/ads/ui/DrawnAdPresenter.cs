@@ -169,7 +169,7 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
             }
             layer.AddChild(root);
             _current = s;
-            _view = new FullScreenAdView(root, s.Format, () => CloseCurrent());
+            _view = new FullScreenAdView(root, s.Format, () => CloseCurrent(), () => s.CanClose && (!s.Rewarding || s.Remaining <= 0));
             s.Begin();
             _view.Update(s);
             return;

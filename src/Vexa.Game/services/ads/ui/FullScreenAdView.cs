@@ -21,7 +21,7 @@ public sealed class FullScreenAdView : IDisposable
     private int _shownSeconds = -1;
     private bool _shownEarned;
 
-    internal FullScreenAdView(UiComponent root, AdFormat format, Action close)
+    internal FullScreenAdView(UiComponent root, AdFormat format, Action close, Func<bool> earnedOrClosable)
     {
         _root = root;
         _format = format;
@@ -33,6 +33,11 @@ public sealed class FullScreenAdView : IDisposable
         _rewardLab = video?.GetChild("_RewardLab");
         _hintLab = video?.GetChild("_HintLab");
         _close?.OnClick.Add(_ => close());
+        // The house ad's call to action leads back to the game, never past a reward still counting down.
+        DrawnAdPresenter.Find(root, "_PlayBtn")?.OnClick.Add(_ =>
+        {
+            if (earnedOrClosable()) close();
+        });
         if (video != null) video.Visible = Rewarding;
         if (_bar != null)
         {

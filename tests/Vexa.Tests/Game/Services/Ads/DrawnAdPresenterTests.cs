@@ -83,11 +83,14 @@ public sealed class DrawnAdPresenterTests
         Assert.True(g.Game.Driver.IsVisible("AdFull/_CloseBtn"));
         Assert.InRange(view.Bar!.Value, 0.3f, 0.4f);
         Assert.Equal("Reward in 2 s", g.Game.Driver.GetText("AdFull/_Video/_RewardLab"));
+        // The call to action does not skip a reward still counting down.
+        g.Game.Driver.Click("AdFull/_PlayBtn");
+        Assert.Same(view, g.Presenter.View);
 
         g.Game.Host.RunFor(AdUiGame.VideoSeconds);
         Assert.Equal(1f, view.Bar.Value);
         Assert.Equal("Reward earned!", g.Game.Driver.GetText("AdFull/_Video/_RewardLab"));
-        g.Game.Driver.Click("AdFull/_CloseBtn");
+        g.Game.Driver.Click("AdFull/_PlayBtn");
         g.Game.Host.RunFor(0.2);
         Assert.Equal(new[] { true }, results);
     }
