@@ -96,6 +96,31 @@ public sealed class DrawnAdPresenterTests
     }
 
     [Fact]
+    public void The_bridge_shows_the_simulated_app_open_ad_when_switched_on()
+    {
+        using var g = new AdUiGame();
+        g.AnswerConsent(false);
+        var open = Assert.IsType<SimOpenAds>(Vexa.Game.Platform.SDKUtils.OpenAdProvider);
+        Assert.Same(AdServices.OpenAds, open);
+
+        // Off on the first start-ups: nothing to show through either face.
+        Vexa.Game.Platform.SDKUtils.SwitchOpenAds(false);
+        Assert.False(Vexa.Game.Platform.SDKUtils.inst!.IsOpenAdAvailable());
+        Assert.False(open.IsOpenAdAvailable());
+
+        Vexa.Game.Platform.SDKUtils.SwitchOpenAds(true);
+        g.Game.Host.RunUntil(() => Vexa.Game.Platform.SDKUtils.inst!.IsOpenAdAvailable(), "a loaded app-open ad", 5);
+        Vexa.Game.Platform.SDKUtils.inst!.ShowOpenAd();
+        g.Game.Host.RunUntil(() => g.Presenter.Current?.State == AdShowState.Showing, "the app-open ad on screen", 5);
+
+        Assert.Equal(AdFormat.AppOpen, g.Presenter.View!.Format);
+        Assert.Equal("Welcome back!", g.Game.Driver.GetText("AdFull/_WelcomeLab"));
+        Assert.False(g.Game.Driver.IsVisible("AdFull/_CloseBtn"));
+        g.WatchAndClose(2.1);
+        Assert.Equal(1, open.Shown);
+    }
+
+    [Fact]
     public void Banners_follow_the_layout_of_the_top_window_on_screen()
     {
         using var g = new AdUiGame();
