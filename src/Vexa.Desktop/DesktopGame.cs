@@ -55,7 +55,7 @@ public sealed class DesktopGame : IDisposable
         }
 
         // Screenshots of other windows keep the consent dialog out of the picture.
-        Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { AutoConsent = _cli.Screenshot != null ? false : null };
+        Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { HoldConsent = _cli.Screenshot != null };
         Vexa.Game.App.GameBoot.Start(_engine);
         if (_cli.Language != null) LanguageSetting.Inst.UseForThisRun(_cli.Language);
         if (scene != null)

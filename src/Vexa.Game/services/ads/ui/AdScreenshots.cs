@@ -24,7 +24,7 @@ internal static class AdScreenshots
             Setup = () =>
             {
                 var p = Presenter();
-                p.AutoConsent = null;
+                p.HoldConsent = false;
                 p.AskConsent(_ => { });
                 start = Time.Seconds;
             },
@@ -37,9 +37,14 @@ internal static class AdScreenshots
         ScreenshotScenes.Register(new ScreenshotScene
         {
             Name = "AdBanner",
-            // The real path: the window on top asks for the bottom banner and the network fills it.
+            // The real path: the window on top asks for the bottom banner and the network fills it once consent is in.
             Setup = () => new Vexa.Game.Config.LanguageWnd().Open(),
-            IsSettled = () => Presenter().Banners.Any(b => b.Visible && b.Position == AdPosition.Bottom),
+            IsSettled = () =>
+            {
+                var p = Presenter();
+                if (p.ConsentPending) p.AnswerConsent(false);
+                return p.Banners.Any(b => b.Visible && b.Position == AdPosition.Bottom);
+            },
         });
     }
 

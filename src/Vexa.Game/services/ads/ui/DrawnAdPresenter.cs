@@ -34,8 +34,14 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
     private UiComponent? _consent;
     private Action<bool>? _consentAnswer;
 
-    /// <summary>When set, the consent dialog is not drawn and this answer is given at once (screenshots of other windows).</summary>
-    public bool? AutoConsent { get; set; }
+    /// <summary>
+    /// The consent dialog is not drawn and the question waits for <see cref="AnswerConsent"/> (screenshots of other
+    /// windows, which must neither show the dialog nor store an answer for the player).
+    /// </summary>
+    public bool HoldConsent { get; set; }
+
+    /// <summary>A consent question waits for its answer (drawn or held).</summary>
+    public bool ConsentPending => _consentAnswer != null;
 
     /// <summary>The ad on screen now.</summary>
     public AdShowSession? Current => _current;
@@ -82,12 +88,8 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
 
     public void AskConsent(Action<bool> answer)
     {
-        if (AutoConsent is bool auto)
-        {
-            answer(auto);
-            return;
-        }
         _consentAnswer = answer;
+        if (HoldConsent) return;
         if (_consent is { IsDisposed: false }) return;
         var layer = Layer();
         _consent = layer == null ? null : Create(ConsentName);
