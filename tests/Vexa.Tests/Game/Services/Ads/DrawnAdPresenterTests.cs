@@ -121,6 +121,26 @@ public sealed class DrawnAdPresenterTests
     }
 
     [Fact]
+    public void Following_a_video_on_screen_allocates_nothing_while_its_second_stays_the_same()
+    {
+        using var g = new AdUiGame();
+        g.Ready();
+        MsgSend.ShowRewardVideo(_ => { });
+        g.Game.Host.RunUntil(() => g.Presenter.Current?.State == AdShowState.Showing, "the video", 5);
+        g.Game.Host.RunFor(1.02);
+        long bytes = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            g.Game.Host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            g.Presenter.FrameUpdate(1 / 60f);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, bytes);
+        Assert.InRange(g.Presenter.View!.Bar!.Value, 0.5f, 0.6f);
+    }
+
+    [Fact]
     public void Banners_follow_the_layout_of_the_top_window_on_screen()
     {
         using var g = new AdUiGame();
