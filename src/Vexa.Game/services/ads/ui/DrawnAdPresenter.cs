@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
