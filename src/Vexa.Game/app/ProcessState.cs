@@ -30,5 +30,7 @@ public static class ProcessState
         Vexa.Game.Config.Localization.ResetForTests();
         Vexa.Game.Services.Ads.AdMgr.ResetForTests();
         Vexa.Game.Hub.CoinWallet.Windows = null;
+        Vexa.Game.Hub.StartPopupModule.ResetForTests();
+        Vexa.Game.Hub.TapHint.ResetForTests();
     }
 }
