@@ -19,6 +19,7 @@ public sealed class MainWnd : BaseWnd
     public const int LaunchIndex = 0;
     public const int WaterIndex = 1;
 
+    private UiComponent? _main;
     private ListView? _list;
     private UiObject? _phbBtn;
     private UiObject? _moreBtn;
@@ -30,7 +31,8 @@ public sealed class MainWnd : BaseWnd
 
     public override IReadOnlyList<string> RequiredParts { get; } = new[]
     {
-        "list", "_ShopBtn", "_MeBtn", "_PhbBtn", "_PhbBtn/title2", "_TaskBtn", "_SettingBtn", "_MoreGameBtn", "_OnlineBtn",
+        "_Main/list", "_Main/_ShopBtn", "_Main/_MeBtn", "_Main/_PhbBtn", "_Main/_PhbBtn/title2", "_Main/_TaskBtn",
+        "_Main/_SettingBtn", "_Main/_MoreGameBtn", "_Main/_OnlineBtn", "@up_in",
     };
 
     /// <summary>The child the online-reward button is built on.</summary>
@@ -40,6 +42,7 @@ public sealed class MainWnd : BaseWnd
 
     protected override bool OnOpen()
     {
+        _main = Root!.GetChild("_Main") as UiComponent;
         _lastClick = PlayerPrefsMgr.GetInt(LastClickKey);
         Wire("_ShopBtn", () => MsgSend.Send(MsgId.OpenShopWnd, 0));
         Wire("_MeBtn", () => MsgSend.Send(MsgId.LaunchOpenMe));
@@ -48,8 +51,8 @@ public sealed class MainWnd : BaseWnd
         Wire("_SettingBtn", () => MsgSend.Send(MsgId.OpenSettingWnd));
         _moreBtn = Wire("_MoreGameBtn", OpenMoreGames);
         if (_moreBtn != null) _moreBtn.Visible = false;
-        OnlineBtn = FindChild("_OnlineBtn");
-        _list = FindChild("list") as ListView;
+        OnlineBtn = Part("_OnlineBtn");
+        _list = Part("list") as ListView;
         if (_list != null)
         {
             _list.ItemRenderer = RenderItem;
@@ -77,7 +80,7 @@ public sealed class MainWnd : BaseWnd
         SetLabel("_PhbBtn", "排行榜");
         SetLabel("_SettingBtn", "设置");
         SetLabel("_MoreGameBtn", "更多游戏");
-        if (FindChild("subtitle") is { } sub) sub._MText = "益智合集";
+        if (Part("subtitle") is { } sub) sub._MText = "益智合集";
         FillItems();
     }
 
@@ -164,15 +167,18 @@ public sealed class MainWnd : BaseWnd
         if (bc is IHasText t) t.Text = b._BoxNum;
     }
 
+    /// <summary>Everything of the hub sits in "_Main", which the opening slides.</summary>
+    private UiObject? Part(string name) => _main?.GetChild(name) ?? FindChild(name);
+
     private UiObject? Wire(string name, Action onClick)
     {
-        var o = FindChild(name);
+        var o = Part(name);
         o?.OnClick.Add(onClick);
         return o;
     }
 
     private void SetLabel(string button, string key)
     {
-        if (FindChild(button) is UiComponent c && c.GetChild("label") is { } label) label._MText = key;
+        if (Part(button) is UiComponent c && c.GetChild("label") is { } label) label._MText = key;
     }
 }

@@ -28,7 +28,7 @@ public sealed class TimeContinueWnd : BaseWnd
     public override string _WndName => "TimeContinueWnd";
     public override int GetBannerLayout() => 4;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_BtmPanel/title", "icon", "@show" };
+    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_BtmPanel/title", "_GetBtn", "@show" };
 
     /// <summary>Where the gift lands (root units); null: the coin counter of the topmost other window that has one.</summary>
     public Func<Vector2?>? Target { get; set; }
