@@ -274,7 +274,9 @@ public sealed class HubTests
         Assert.True(pause.IsShown);
         Assert.Equal(mode == 1, seen.Remove((MsgId.LoadPrevRanks, null)));
 
-        game.Driver.Click($"{name}/_BtmPanel/{taps[0]}");
+        // The dim layer is under the card at its centre; the player taps it above the card.
+        if (taps[0] == "_Blank") game.Host.Tap(game.Stage.DesignToScreenPoint(new Vector2(360, 100)));
+        else game.Driver.Click($"{name}/_BtmPanel/{taps[0]}");
         game.Host.RunFor(0.6);
         if (taps.Length > 1)
         {
