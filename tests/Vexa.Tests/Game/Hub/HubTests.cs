@@ -357,6 +357,38 @@ public sealed class HubTests
     }
 
     [Fact]
+    public void The_tea_break_counts_itself_and_its_gift_flies_to_the_coin_counter_before_the_coins_are_added()
+    {
+        var events = new List<string>();
+        var coins = new List<int>();
+        var vibrations = new List<(int, int)>();
+        using var game = Boot(h => h
+            .On(MsgId.AnalyticsEvent, m => { if (((TextPairMsg)m).First == "Tea") events.Add(((TextPairMsg)m).Second!); return null; })
+            .On(MsgId.AddCoin, m => { coins.Add(((IntMsg)m).Value); return IntResult.Create(1); })
+            .On(MsgId.Vibrate, m => { vibrations.Add((((IntPairMsg)m).A, ((IntPairMsg)m).B)); return null; }));
+        var target = game.Driver.Find("MainWnd/_CoinBtn/icon");
+        for (var round = 1; round <= 2; round++)
+        {
+            var tea = new TimeContinueWnd();
+            tea.Open();
+            game.Host.RunFor(0.6);
+            var icon = tea.Icon!;
+            Assert.Same(game.Stage.Root, icon.Parent);
+            game.Driver.Click("TimeContinueWnd/_BtmPanel/_GetBtn");
+            game.Host.RunFor(0.5);
+            Assert.False(tea.IsCreated);
+            Assert.Equal(round - 1, coins.Count);
+            game.Host.RunFor(1.0);
+            Assert.Equal(Enumerable.Repeat(TimeContinueWnd.Reward, round), coins);
+            Assert.True(icon.IsDisposed);
+            Assert.True(Vector2.Distance(target.GlobalCenter, icon.Position) < 2, $"landed at {icon.Position}, the counter is at {target.GlobalCenter}");
+        }
+        Assert.Equal(new[] { "喝茶时间1", "喝茶时间2" }, events);
+        Assert.Equal(2, PlayerPrefsMgr.GetInt(TimeContinueWnd.TeaKey));
+        Assert.Equal(new[] { (15, 170), (15, 170) }, vibrations);
+    }
+
+    [Fact]
     public void A_cancelled_tap_hint_stops_before_its_next_repetition()
     {
         using var game = Boot(hub: false);
