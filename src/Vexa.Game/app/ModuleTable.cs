@@ -39,7 +39,7 @@ public static class ModuleTable
         new("MainWndModule", () => new Vexa.Game.Hub.MainWndModule()),
         new("CoinFlyModule", null),
         new("LaunchCore", null),
-        new("WaterSortCore", null),
+        new("WaterSortCore", () => new Vexa.Game.Modes.WaterSort.WaterSortCore()),
         new("StartPopupModule", () => new Vexa.Game.Hub.StartPopupModule()),
         new("StopModule", () => new Vexa.Game.Hub.StopModule()),
     ];

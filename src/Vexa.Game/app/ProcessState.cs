@@ -23,6 +23,13 @@ public static class ProcessState
         GameServicesHolder.ResetForTests();
         GameCore.ResetForTests();
         WaterSortData.ResetForTests();
+        // Loaded clips are handles of the previous engine's audio device.
+        Vexa.Game.Config.SoundManager.Reset();
+        BottleThemes.ResetForTests();
+        WaterColours.ResetForTests();
+        WaterSortFx.ResetForTests();
+        WaterSortStart.ResetForTests();
+        WaterSortCore.ResetStatics();
         Vexa.Game.UI.WndMgr.ResetForTests();
         Vexa.Game.UI.SplashWnd.ResetForTests();
         Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);
