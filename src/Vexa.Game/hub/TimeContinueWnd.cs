@@ -94,7 +94,7 @@ public sealed class TimeContinueWnd : BaseWnd
         {
             MsgSend.Send(MsgId.AddCoin, Reward);
             MsgSend.PlaySound(ArriveSound);
-            ShowToast(stage, to, "+" + Reward.ToString(CultureInfo.InvariantCulture));
+            Vexa.Game.UI.Effects.Toast.Show(to.X, to.Y, "+" + Reward.ToString(CultureInfo.InvariantCulture), 0.5f, stage.Root);
             if (coinIcon is { IsDisposed: false })
             {
                 stage.Tweens.Kill(coinIcon);
@@ -120,17 +120,5 @@ public sealed class TimeContinueWnd : BaseWnd
             if (w.Root!.GetChildByPath("_CoinBtn/icon") is { } icon) return icon;
         }
         return null;
-    }
-
-    /// <summary>A short rising "+N" over the landing point.</summary>
-    private static void ShowToast(Stage stage, Vector2 at, string text)
-    {
-        if (UiPackage.CreateObject(UtilsPkg, "HitTxt2") is not UiComponent toast) return;
-        toast.Touchable = false;
-        if (toast.GetChild("title1") is IHasText t) t.Text = text;
-        toast.Position = at + new Vector2(0, 60);
-        stage.Root.AddChild(toast);
-        toast.TweenMove(at + new Vector2(0, 20), 0.25f).SetEase(EaseType.QuadOut);
-        stage.Tweens.DelayedCall(0.5f, () => toast.TweenFade(0, 0.2f).OnComplete(toast.Dispose));
     }
 }
