@@ -389,6 +389,34 @@ public sealed class HubTests
     }
 
     [Fact]
+    public void From_the_hub_into_Water_Sort_pause_continue_pause_and_home_again()
+    {
+        using var game = Boot(before: () => PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1));
+        var hub = Hub(game);
+        game.Driver.Click(hub.List!.GetItemAt(MainWnd.WaterIndex));
+        game.Host.RunFor(1);
+        var water = game.Mgr.Find<WaterGameWnd>()!;
+        Assert.True(water.IsShown);
+        Assert.False(hub.IsShown);
+        Assert.True(GameCore.IsPlaying);
+
+        game.Driver.Click("WaterGameWnd/_PauseBtn");
+        game.Host.RunFor(0.6);
+        Assert.False(GameCore.IsPlaying);
+        game.Driver.Click("WaterPauseWnd/_BtmPanel/_ContinueBtn");
+        game.Host.RunFor(0.6);
+        Assert.True(GameCore.IsPlaying);
+        Assert.Null(game.Mgr.Find<WaterPauseWnd>());
+
+        game.Driver.Click("WaterGameWnd/_PauseBtn");
+        game.Host.RunFor(0.6);
+        game.Driver.Click("WaterPauseWnd/_BtmPanel/_HomeBtn");
+        game.Host.RunUntil(() => hub.IsShown && !water.IsCreated, "back to the hub", 10);
+        Assert.Same(hub, game.Mgr.TopWnd);
+        Assert.Equal(MainWnd.WaterIndex, PlayerPrefsMgr.GetInt(MainWnd.LastClickKey));
+    }
+
+    [Fact]
     public void A_cancelled_tap_hint_stops_before_its_next_repetition()
     {
         using var game = Boot(hub: false);
