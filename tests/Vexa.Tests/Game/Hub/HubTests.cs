@@ -309,6 +309,31 @@ public sealed class HubTests
         }
     }
 
+    [Theory]
+    [InlineData("_SoundBtn", MsgId.IsSoundOn)]
+    [InlineData("_VibBtn", MsgId.IsVibrationOn)]
+    public void The_pause_switches_show_and_change_the_settings(string toggle, MsgId query)
+    {
+        using var game = Boot(hub: false);
+        bool IsOn() => MsgSend.Send(query)!.AsBool();
+        Assert.True(IsOn());
+        MsgSend.Send(MsgId.OpenPauseWnd, 0);
+        game.Host.RunFor(0.5);
+        var path = "PauseWnd/_BtmPanel/" + toggle;
+        Assert.True(game.Driver.Find<Button>(path).Selected);
+        game.Driver.Click(path);
+        Assert.False(IsOn());
+        Assert.False(game.Driver.Find<Button>(path).Selected);
+        game.Driver.Click("PauseWnd/_BtmPanel/_ContinueBtn");
+        game.Host.RunFor(0.6);
+
+        MsgSend.Send(MsgId.OpenPauseWnd, 1);
+        game.Host.RunFor(0.5);
+        Assert.False(game.Driver.Find<Button>("WaterPauseWnd/_BtmPanel/" + toggle).Selected);
+        game.Driver.Click("WaterPauseWnd/_BtmPanel/" + toggle);
+        Assert.True(IsOn());
+    }
+
     [Fact]
     public void Quit_asks_first_no_keeps_the_game_and_yes_quits_after_the_interstitial()
     {
