@@ -96,21 +96,45 @@ public sealed class MainWnd : BaseWnd
         if (index != LaunchIndex && index != WaterIndex) return;
         _lastClick = index;
         PlayerPrefsMgr.SetInt(LastClickKey, index);
+        var before = WndMgr.Inst?.TopWnd;
         MsgSend.Send(index == LaunchIndex ? MsgId.LaunchStart : MsgId.StartWaterSort);
+        // A mode missing from this build opens nothing; hiding the hub then would leave the player on an empty screen.
+        if (!SomethingOpenedOver(before))
+        {
+            Log.Warning($"MainWnd: mode {index} opened no window; the hub stays");
+            return;
+        }
         Hide();
+    }
+
+    /// <summary>Whether a window other than the hub (and other than <paramref name="before"/>) is now on top.</summary>
+    public static bool SomethingOpenedOver(BaseWnd? before)
+    {
+        var top = WndMgr.Inst?.TopWnd;
+        return top != null && top is not MainWnd && !ReferenceEquals(top, before);
     }
 
     private void OpenMoreGames()
     {
         Hide();
-        MsgSend.Send(MsgId.OpenMoreGames, _ =>
+        var before = WndMgr.Inst?.TopWnd;
+        var back = false;
+        void Back()
         {
+            back = true;
             if (Root == null) return;
             Show();
             Root.Parent?.BringToFront(Root);
             OnShown();
-        });
+        }
+        MsgSend.Send(MsgId.OpenMoreGames, _ => Back());
         MsgSend.AnalyticsEvent("OpenMoreGameWnd", "MainWnd");
+        // Without a promotion list in this build nothing opens and the callback never comes.
+        if (!back && !SomethingOpenedOver(before))
+        {
+            Log.Warning("MainWnd: the more-games list opened no window; the hub comes back");
+            Back();
+        }
     }
 
     private void FillItems()

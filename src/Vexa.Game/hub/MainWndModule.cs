@@ -1,6 +1,8 @@
 using Vexa.Game.App;
 using Vexa.Game.Core;
+using Vexa.Engine.Diagnostics;
 using Vexa.Game.Platform;
+using Vexa.Game.UI;
 
 namespace Vexa.Game.Hub;
 
@@ -34,8 +36,11 @@ public sealed class MainWndModule : BaseModule, IModule
         {
             // A new player learns the game by playing it, not from the hub.
             PlayerPrefsMgr.SetInt(FirstLoginKey, 1);
+            var before = WndMgr.Inst?.TopWnd;
             MsgSend.Send(MsgId.LaunchStart);
-            return;
+            if (MainWnd.SomethingOpenedOver(before)) return;
+            // A build without the Launch game must still greet a new player with something.
+            Log.Warning("MainWndModule: the Launch game opened no window on the first start-up; opening the hub");
         }
         (Main ??= new MainWnd()).Open();
     }

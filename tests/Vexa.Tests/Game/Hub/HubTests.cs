@@ -5,6 +5,7 @@ using Vexa.Game.Hub;
 using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
+using Vexa.Tests.Game.UI;
 using Vexa.Tests.Support;
 using Vexa.UI;
 
@@ -28,14 +29,40 @@ public sealed class HubTests
 
     private static MainWnd Hub(GameHost game) => game.Mgr.Find<MainWnd>() ?? throw new InvalidOperationException("no hub");
 
-    [Fact]
-    public void The_first_start_up_goes_straight_into_the_Launch_game_and_the_next_one_to_the_hub()
+    /// <summary>What a game mode does when entered: opens its window (null in a build without that mode).</summary>
+    private static MsgResult? OpensWindow(List<BaseWnd> opened)
     {
-        var launches = 0;
-        using var game = Boot(h => h.On(MsgId.LaunchStart, _ => { launches++; return null; }), hub: false);
-        Assert.Equal(1, launches);
-        Assert.Null(game.Mgr.Find<MainWnd>());
+        var wnd = new ProbeWnd();
+        wnd.Open();
+        opened.Add(wnd);
+        return null;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_start_up_goes_straight_into_the_Launch_game_and_the_next_one_to_the_hub(bool launchInBuild)
+    {
+        var launched = new List<BaseWnd>();
+        var asked = 0;
+        using var game = Boot(h => h.On(MsgId.LaunchStart, _ =>
+        {
+            asked++;
+            return launchInBuild ? OpensWindow(launched) : null;
+        }), hub: false);
+        Assert.Equal(1, asked);
         Assert.Equal(1, PlayerPrefsMgr.GetInt(MainWndModule.FirstLoginKey));
+        if (launchInBuild)
+        {
+            Assert.Null(game.Mgr.Find<MainWnd>());
+            Assert.Same(launched.Single(), game.Mgr.TopWnd);
+        }
+        else
+        {
+            // Without a Launch game nothing opens: the new player gets the hub instead of an empty screen.
+            Assert.True(Hub(game).IsShown);
+            Assert.Contains(game.LogLines.Lines, l => l.Line.Contains("opened no window on the first start-up"));
+        }
 
         game.Restart();
         game.Host.RunFor(0.5);
@@ -149,9 +176,10 @@ public sealed class HubTests
     public void A_mode_item_remembers_the_mode_enters_it_and_hides_the_hub(int index, MsgId expected)
     {
         var seen = new List<MsgId>();
+        var opened = new List<BaseWnd>();
         using var game = Boot(h => h
-            .On(MsgId.LaunchStart, m => { seen.Add(m.Id); return null; })
-            .On(MsgId.StartWaterSort, m => { seen.Add(m.Id); return null; }));
+            .On(MsgId.LaunchStart, m => { seen.Add(m.Id); return OpensWindow(opened); })
+            .On(MsgId.StartWaterSort, m => { seen.Add(m.Id); return OpensWindow(opened); }));
         var hub = Hub(game);
         seen.Clear();
         game.Driver.Click(hub.List!.GetItemAt(index));
@@ -162,12 +190,25 @@ public sealed class HubTests
         Assert.True(hub.IsCreated);
 
         // Back from the game: the same hub, with the badge on the mode just played.
+        opened.Single().Close();
         MsgSend.Send(MsgId.OpenMainWnd);
         game.Host.RunFor(0.5);
         Assert.Same(hub, Hub(game));
         Assert.True(hub.IsShown);
         var items = hub.List!.Items.Cast<UiComponent>().ToList();
         Assert.Equal(new[] { index == 0 ? 1 : 0, index == 1 ? 1 : 0 }, items.Select(i => i.GetController("lastplay")!.SelectedIndex));
+    }
+
+    [Fact]
+    public void A_mode_missing_from_the_build_leaves_the_player_on_the_hub()
+    {
+        using var game = Boot();
+        var hub = Hub(game);
+        game.Driver.Click(hub.List!.GetItemAt(MainWnd.LaunchIndex));
+        game.Host.RunFor(0.3);
+        Assert.True(hub.IsShown);
+        Assert.Equal(MainWnd.LaunchIndex, PlayerPrefsMgr.GetInt(MainWnd.LastClickKey));
+        Assert.Contains(game.LogLines.Lines, l => l.Line.Contains("mode 0 opened no window"));
     }
 
     [Fact]
@@ -214,11 +255,13 @@ public sealed class HubTests
     public void More_games_hides_the_hub_and_its_close_callback_brings_it_back()
     {
         var more = false;
+        var listInBuild = true;
         Action<bool>? back = null;
         var events = new List<string?>();
+        var opened = new List<BaseWnd>();
         using var game = Boot(h => h
             .On(MsgId.HasMoreGames, _ => BoolResult.Create(more))
-            .On(MsgId.OpenMoreGames, m => { back = ((CallbackMsg)m).Callback; return null; })
+            .On(MsgId.OpenMoreGames, m => { back = ((CallbackMsg)m).Callback; return listInBuild ? OpensWindow(opened) : null; })
             .On(MsgId.AnalyticsEvent, m => { events.Add(((TextPairMsg)m).First + "/" + ((TextPairMsg)m).Second); return null; }));
         var hub = Hub(game);
         Assert.False(game.Driver.IsVisible("MainWnd/_Main/_MoreGameBtn"));
@@ -228,7 +271,14 @@ public sealed class HubTests
         game.Host.RunFor(0.1);
         Assert.False(hub.IsShown);
         Assert.Contains("OpenMoreGameWnd/MainWnd", events);
+        opened.Single().Close();
         back!(true);
+        Assert.True(hub.IsShown);
+
+        // No list came up: the hub does not wait for a callback that never comes.
+        listInBuild = false;
+        game.Host.RunFor(0.5);
+        game.Driver.Click("MainWnd/_Main/_MoreGameBtn");
         Assert.True(hub.IsShown);
     }
 
