@@ -38,9 +38,8 @@ public sealed class MainWndModule : BaseModule, IModule
             PlayerPrefsMgr.SetInt(FirstLoginKey, 1);
             var before = WndMgr.Inst?.TopWnd;
             MsgSend.Send(MsgId.LaunchStart);
-            if (MainWnd.SomethingOpenedOver(before)) return;
-            // A build without the Launch game must still greet a new player with something.
-            Log.Warning("MainWndModule: the Launch game opened no window on the first start-up; opening the hub");
+            if (!MainWnd.SomethingOpenedOver(before)) Log.Warning("MainWndModule: the Launch game opened no window on the first start-up");
+            return;
         }
         (Main ??= new MainWnd()).Open();
     }

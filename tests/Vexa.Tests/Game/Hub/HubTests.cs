@@ -52,17 +52,9 @@ public sealed class HubTests
         }), hub: false);
         Assert.Equal(1, asked);
         Assert.Equal(1, PlayerPrefsMgr.GetInt(MainWndModule.FirstLoginKey));
-        if (launchInBuild)
-        {
-            Assert.Null(game.Mgr.Find<MainWnd>());
-            Assert.Same(launched.Single(), game.Mgr.TopWnd);
-        }
-        else
-        {
-            // Without a Launch game nothing opens: the new player gets the hub instead of an empty screen.
-            Assert.True(Hub(game).IsShown);
-            Assert.Contains(game.LogLines.Lines, l => l.Line.Contains("opened no window on the first start-up"));
-        }
+        Assert.Null(game.Mgr.Find<MainWnd>());
+        if (launchInBuild) Assert.Same(launched.Single(), game.Mgr.TopWnd);
+        else Assert.Contains(game.LogLines.Lines, l => l.Line.Contains("opened no window on the first start-up"));
 
         game.Restart();
         game.Host.RunFor(0.5);
