@@ -483,6 +483,25 @@ public sealed class HubTests
         Assert.Equal(MainWnd.WaterIndex, PlayerPrefsMgr.GetInt(MainWnd.LastClickKey));
     }
 
+    /// <summary>A promotion list that is always ready, answering without recording (a recording list would allocate).</summary>
+    private sealed class MoreGamesReady : BaseModule
+    {
+        public MoreGamesReady() => AddHandler(MsgId.HasMoreGames, _ => BoolResult.Create(true));
+    }
+
+    [Fact]
+    public void The_shown_hub_ticks_without_allocating()
+    {
+        using var game = Boot(before: () => _ = new MoreGamesReady());
+        Assert.True(Hub(game).IsShown);
+        var modules = Vexa.Game.App.MainScript.iinst!._Root!.ModuleMgr!;
+        for (var i = 0; i < 100; i++) modules.OnTick16(16, 0);
+        Assert.True(game.Driver.IsVisible("MainWnd/_Main/_MoreGameBtn"));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) modules.OnTick16(16, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_cancelled_tap_hint_stops_before_its_next_repetition()
     {
