@@ -48,9 +48,11 @@ public sealed class TimeContinueWnd : BaseWnd
         var stage = Stage.Current;
         if (_icon != null && stage != null)
         {
-            var at = _icon.LocalToGlobal(Vector2.Zero);
+            // Anchored at its centre, so that it lands centred on the coin counter.
+            var at = _icon.GlobalCenter;
             _icon.RemoveFromParent();
-            _icon.Position = stage.Root.GlobalToLocal(at) + (_icon.PivotAsAnchor ? new Vector2(_icon.Width * _icon.PivotX, _icon.Height * _icon.PivotY) : Vector2.Zero);
+            _icon.SetPivot(0.5f, 0.5f, true);
+            _icon.Position = stage.Root.GlobalToLocal(at);
             _icon.Touchable = false;
             stage.Root.AddChild(_icon);
         }

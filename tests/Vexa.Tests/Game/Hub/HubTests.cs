@@ -441,6 +441,8 @@ public sealed class HubTests
             game.Host.RunFor(0.6);
             var icon = tea.Icon!;
             Assert.Same(game.Stage.Root, icon.Parent);
+            var card = game.Driver.Find("TimeContinueWnd/_BtmPanel");
+            Assert.True(Math.Abs(icon.GlobalCenter.X - card.GlobalCenter.X) < 2, "the gift sits on the middle of the card");
             game.Driver.Click("TimeContinueWnd/_BtmPanel/_GetBtn");
             game.Host.RunFor(0.5);
             Assert.False(tea.IsCreated);
@@ -448,7 +450,7 @@ public sealed class HubTests
             game.Host.RunFor(1.0);
             Assert.Equal(Enumerable.Repeat(TimeContinueWnd.Reward, round), coins);
             Assert.True(icon.IsDisposed);
-            Assert.True(Vector2.Distance(target.GlobalCenter, icon.Position) < 2, $"landed at {icon.Position}, the counter is at {target.GlobalCenter}");
+            Assert.True(Vector2.Distance(target.GlobalCenter, icon.GlobalCenter) < 2, $"landed at {icon.GlobalCenter}, the counter is at {target.GlobalCenter}");
         }
         Assert.Equal(new[] { "喝茶时间1", "喝茶时间2" }, events);
         Assert.Equal(2, PlayerPrefsMgr.GetInt(TimeContinueWnd.TeaKey));
