@@ -23,7 +23,7 @@ public static class ProcessState
         GameServicesHolder.ResetForTests();
         GameCore.ResetForTests();
         WaterSortData.ResetForTests();
-        // Loaded clips are handles of the previous engine's audio device.
+        // Its clip handles belong to the audio device of the run that loaded them.
         Vexa.Game.Config.SoundManager.Reset();
         BottleThemes.ResetForTests();
         WaterColours.ResetForTests();

@@ -82,7 +82,10 @@ public static class BottleThemes
         Gap *= s;
     }
 
-    internal static void UseForTests(int theme) => _current = Clamp(theme);
+    /// <summary>Uses a theme without storing it (screenshots, tests).</summary>
+    public static void UseForThisRun(int theme) => _current = Clamp(theme);
+
+    internal static void UseForTests(int theme) => UseForThisRun(theme);
 
     internal static void ResetForTests()
     {
