@@ -54,6 +54,7 @@ public sealed class DesktopGame : IDisposable
             return;
         }
 
+        if (_cli.Mode == "watersort") Vexa.Game.Modes.WaterSort.WaterSortStart.Request(_cli.Level ?? 0);
         // Screenshots of other windows keep the consent dialog out of the picture.
         Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { HoldConsent = _cli.Screenshot != null };
         Vexa.Game.App.GameBoot.Start(_engine);

@@ -25,6 +25,11 @@ public static class ProcessState
         WaterSortData.ResetForTests();
         // Its clip handles belong to the audio device of the run that loaded them.
         Vexa.Game.Config.SoundManager.Reset();
+        BottleThemes.ResetForTests();
+        WaterColours.ResetForTests();
+        WaterSortFx.ResetForTests();
+        WaterSortStart.ResetForTests();
+        WaterSortCore.ResetStatics();
         Vexa.Game.UI.WndMgr.ResetForTests();
         Vexa.Game.UI.SplashWnd.ResetForTests();
         Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);
@@ -32,5 +37,7 @@ public static class ProcessState
         Vexa.Game.Config.Localization.ResetForTests();
         Vexa.Game.Services.Ads.AdMgr.ResetForTests();
         Vexa.Game.Hub.CoinWallet.Windows = null;
+        Vexa.Game.Hub.StartPopupModule.ResetForTests();
+        Vexa.Game.Hub.TapHint.ResetForTests();
     }
 }

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Vexa.Game.UI.Effects;
+using Vexa.UI;
+
+namespace Vexa.Game.Modes.WaterSort;
+
+/// <summary>
+/// The celebration effects of water sort: the confetti over a completed bottle and the two sprays of a win, played
+/// through the shared pooled effects. Points are given in the coordinates of a UI object and handed to the effects
+/// in root units with y negated, as the effect layer takes them.
+/// </summary>
+public static class WaterSortFx
+{
+    public const string BottleConfetti = EndConfettiEffect.Resource;
+    public const string SprayRight = ConfettiCannon.RightName;
+    public const string SprayLeft = ConfettiCannon.LeftName;
+
+    /// <summary>Replaces the shared effects (tests): (effect name, point in root units, scale).</summary>
+    public static Action<string, Vector2, float>? Player { get; set; }
+
+    /// <summary>Effects played since start-up.</summary>
+    public static int Played { get; private set; }
+
+    public static string? LastName { get; private set; }
+
+    /// <summary>Plays the named effect at <paramref name="point"/> of <paramref name="space"/>.</summary>
+    public static void Play(string name, UiObject space, Vector2 point, float scale)
+    {
+        Played++;
+        LastName = name;
+        var root = space.LocalToGlobal(point);
+        if (Player != null)
+        {
+            Player(name, root, scale);
+            return;
+        }
+        if (name == BottleConfetti) EndConfettiEffect.Play(root.X, -root.Y, scale, scale);
+        else if (name == SprayRight) ConfettiCannon.PlayRight(root.X, -root.Y, scale, scale);
+        else if (name == SprayLeft) ConfettiCannon.PlayLeft(root.X, -root.Y, scale, scale);
+    }
+
+    internal static void ResetForTests()
+    {
+        Player = null;
+        Played = 0;
+        LastName = null;
+    }
+}
