@@ -1,5 +1,4 @@
 using System.Reflection;
-using Vexa.Engine.Diagnostics;
 
 namespace Vexa.Game.UI;
 
@@ -8,7 +7,8 @@ namespace Vexa.Game.UI;
 /// parameterless constructor) is a scene under its class name without registering: the scene opens a fresh
 /// instance over whatever the start-up left on screen and settles when its opening transition has finished.
 /// A window that needs data or a special set-up, or a scene of several windows, registers itself with
-/// <see cref="Register"/> (which wins over the automatic one).
+/// <see cref="Register"/> (which wins over the automatic one) from a static method marked
+/// <see cref="ScreenshotScenesAttribute"/>.
 /// </summary>
 public static class ScreenshotScenes
 {
@@ -95,6 +95,9 @@ public static class ScreenshotScenes
             IsSettled = () => SplashWnd.Current is { ShowDone: true, IsOpened: true },
             Window = () => SplashWnd.Current,
         });
-        Log.Info("screenshot scenes ready");
+        Register(StyleKitScene.Create());
+        foreach (var t in typeof(BaseWnd).Assembly.GetTypes())
+            foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                if (m.GetCustomAttribute<ScreenshotScenesAttribute>() != null && m.GetParameters().Length == 0) m.Invoke(null, null);
     }
 }

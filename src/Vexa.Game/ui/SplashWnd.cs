@@ -54,7 +54,7 @@ public sealed class SplashWnd : BaseWnd
 
     protected override bool OnShown()
     {
-        // The bridge's app-open switch (SetAbOpen) is called here once the platform bridge offers it.
+        Vexa.Game.Platform.SDKUtils.inst?.SetAbOpen(true);
         var show = Root?.GetTransition("show");
         if (show != null) show.Play(() => _showDone = true);
         else _showDone = true;

@@ -12,6 +12,8 @@ public sealed class GameHost : IDisposable
     public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null)
     {
         GameTestEnv.ResetGameState();
+        // Loaded clips are handles of the previous engine's audio device.
+        Vexa.Game.Config.SoundManager.Reset();
         Log.AddSink(LogLines);
         Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
@@ -30,6 +32,7 @@ public sealed class GameHost : IDisposable
         Host.Engine.Shutdown();
         var folder = Host.DataFolder;
         GameTestEnv.ResetGameState();
+        Vexa.Game.Config.SoundManager.Reset();
         var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder });
         _folders.Add(folder);
         Host = next;

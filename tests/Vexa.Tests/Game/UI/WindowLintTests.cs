@@ -1,0 +1,85 @@
+using System.Text.RegularExpressions;
+using Vexa.Engine.Diagnostics;
+using Vexa.Game.Config;
+using Vexa.Game.UI;
+using Vexa.Tests.Support;
+using Vexa.Tools;
+using Vexa.UI;
+
+namespace Vexa.Tests.Game.UI;
+
+/// <summary>Every window of the game against its package and the locale files.</summary>
+public sealed partial class WindowLintTests
+{
+    public static TheoryData<string> Windows()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in ScreenshotScenes.WindowNames) data.Add(name);
+        return data;
+    }
+
+    /// <summary>Opens a window the way its screenshot does and waits until it has settled.</summary>
+    private static BaseWnd OpenSettled(GameHost game, ScreenshotDirector director)
+    {
+        game.Host.RunUntil(() => director.Update(game.Host.Engine.TimeSeconds), director.Scene.Name + " settles", 20);
+        return director.Scene.Window!() ?? throw new InvalidOperationException($"{director.Scene.Name} shows no window");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_part_the_code_asks_for_is_in_the_package(string window)
+    {
+        var scene = ScreenshotScenes.Find(window)!;
+        using var game = new GameHost(pastStartup: false);
+        var wnd = OpenSettled(game, new ScreenshotDirector(scene));
+        Assert.Empty(wnd.MissingParts());
+        Assert.DoesNotContain(game.LogLines.Lines, l => l.Level == LogLevel.Error && l.Line.StartsWith("ui:", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void In_every_language_every_text_fits_its_box_and_every_key_is_found(string window)
+    {
+        var scene = ScreenshotScenes.Find(window)!;
+        using var game = new GameHost(pastStartup: false);
+        var wnd = OpenSettled(game, new ScreenshotDirector(scene));
+        var problems = new List<string>();
+        foreach (var language in LanguageSetting.Names)
+        {
+            game.LogLines.Clear();
+            LanguageSetting.Inst.UseForThisRun(language);
+            game.Host.Step();
+            foreach (var t in TextFit.Texts(wnd.Root!))
+            {
+                if (TextFit.Problem(t) is { } why) problems.Add($"{language}: {TextFit.PathOf(t, wnd.Root!)} \"{t.Text}\": {why}");
+            }
+            foreach (var l in game.LogLines.Lines.Where(l => l.Line.Contains("没查到：")))
+                problems.Add($"{language}: {l.Line}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_key_the_code_sets_is_in_every_locale()
+    {
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Root, "src", "Vexa.Game"), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
+            foreach (Match m in KeyUse().Matches(File.ReadAllText(file))) keys.Add(m.Groups["key"].Value);
+        }
+        Assert.Contains("语言！", keys);
+        var missing = new List<string>();
+        foreach (var code in LanguageSetting.Codes)
+        {
+            var table = new Dictionary<string, string>();
+            Localization.Parse(File.ReadAllText(Path.Combine(RepoPaths.Assets, "cfg", "locales", code + ".txt")), table);
+            missing.AddRange(keys.Where(k => !table.ContainsKey(k)).Select(k => $"{code}: {k}"));
+        }
+        Assert.True(missing.Count == 0, "keys used by the code but missing from the locales (add them to tools/Vexa.Tools/Locales/*.tsv):\n" + string.Join("\n", missing));
+    }
+
+    /// <summary>The literal keys of _MText, MTextFormat, SetTitle, SetTitleFormat and Localize calls.</summary>
+    [GeneratedRegex("""(?:_MText\s*=\s*|MTextFormat\(\s*|SetTitle\(\s*|SetTitleFormat\(\s*|Localize\(\s*)"(?<key>[^"\\]+)""")]
+    private static partial Regex KeyUse();
+}
