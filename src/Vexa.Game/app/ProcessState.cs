@@ -23,6 +23,10 @@ public static class ProcessState
         GameServicesHolder.ResetForTests();
         GameCore.ResetForTests();
         WaterSortData.ResetForTests();
+        BottleThemes.ResetForTests();
+        LevelStreak.ResetForTests();
+        LevelEnd.ResetForTests();
+        LevelEndFx.ResetForTests();
         Vexa.Game.UI.WndMgr.ResetForTests();
         Vexa.Game.UI.SplashWnd.ResetForTests();
         Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);
