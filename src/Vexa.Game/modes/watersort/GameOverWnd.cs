@@ -196,13 +196,25 @@ public sealed class GameOverWnd : BaseWnd
         _sweep?.Kill();
         _sweep = null;
         RewardWindow = null;
-        var next = Continuation;
+        var next = Once(Continuation);
         Continuation = null;
         var result = base.OnClose();
-        if (WaterSortData.CurLevel < InterstitialFromLevel || AdWatched) next?.Invoke();
+        if (WaterSortData.CurLevel < InterstitialFromLevel || AdWatched) next();
         // The interstitial always calls back, so the next level never waits on the ad.
-        else MsgSend.ShowInterstitial(_ => next?.Invoke());
+        else MsgSend.ShowInterstitial(_ => next());
         return result;
+    }
+
+    /// <summary>An answer that arrives twice (or a second network's) must not start two levels.</summary>
+    private static Action Once(Action? action)
+    {
+        var done = false;
+        return () =>
+        {
+            if (done) return;
+            done = true;
+            action?.Invoke();
+        };
     }
 
     private void StartSweep()
