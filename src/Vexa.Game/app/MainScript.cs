@@ -39,6 +39,8 @@ public sealed class MainScript : Component
         Vexa.Game.UI.UiSetup.CreateStage();
         SceneObject.AddComponent<Vexa.Game.Audio.AutoBrightness>();
         LayoutInfo.ReadSettings();
+        // The bridge's own texts (the badge) follow the player's language; a missing key shows the key.
+        Vexa.Game.Platform.SDKUtils.TextLookup = key => Vexa.Game.Config.Localization.Localize(key) ?? key;
         _Root = new AppRoot();
         Vexa.Game.UI.UiSetup.SetDefaultFont();
         _Root.Init(SceneObject);

@@ -27,6 +27,8 @@ public static class ProcessState
         LevelStreak.ResetForTests();
         LevelEnd.ResetForTests();
         LevelEndFx.ResetForTests();
+        // Its clip handles belong to the audio device of the run that loaded them.
+        Vexa.Game.Config.SoundManager.Reset();
         Vexa.Game.UI.WndMgr.ResetForTests();
         Vexa.Game.UI.SplashWnd.ResetForTests();
         Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);

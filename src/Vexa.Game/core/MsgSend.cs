@@ -74,12 +74,20 @@ public static class MsgSend
     /// <summary>The coin balance; 0 while no wallet answers.</summary>
     public static int GetCoin() => Send(MsgId.GetCoin)?.AsInt() ?? 0;
 
-    /// <summary>Coins gained: the analytics event "InCome" (only with a label), then <see cref="MsgId.AddCoin"/>.</summary>
+    /// <summary>Coins gained: the analytics event "InCome" (only with a label), <see cref="MsgId.AddCoin"/>, then the "got +amount coins" toast at the safe centre.</summary>
+    public const string CoinIncomeKey = "获得{0}金币";
+
     public static void CoinIncome(int amount, string? label)
     {
         if (!string.IsNullOrEmpty(label)) AnalyticsEvent("InCome", label);
         Send(MsgId.AddCoin, amount);
-        // The "+amount" toast at the safe centre needs the effects module's Toast; it is added with that module.
+        if (Vexa.Engine.Engine.HasCurrent && Vexa.UI.Stage.Current is { } stage)
+        {
+            // An untranslated key still shows its (Chinese) source text rather than nothing.
+            var text = Vexa.Game.Config.Localization.Format(Vexa.Game.Config.Localization.Localize(CoinIncomeKey) ?? CoinIncomeKey, "+" + amount.ToString(CultureInfo.InvariantCulture));
+            var at = Vexa.Game.App.LayoutInfo.SafeCenter;
+            Vexa.Game.UI.Effects.Toast.Show(at.X, at.Y, text, 0.5f, stage.Root, 0);
+        }
     }
 
     public static void SpendCoin(int amount) => Send(MsgId.SpendCoin, amount);

@@ -11,7 +11,7 @@ namespace Vexa.Game.UI;
 /// </summary>
 public sealed class SplashWnd : BaseWnd
 {
-    public const string LeaderboardSetting = "mainLeaderboardId";
+    public const string LeaderboardSetting = Vexa.Game.Platform.SettingKeys.LeaderboardWaterSortId;
 
     private bool _showDone;
 

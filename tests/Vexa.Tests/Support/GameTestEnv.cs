@@ -13,14 +13,14 @@ namespace Vexa.Tests.Support;
 /// </summary>
 public sealed class GameTestEnv : IDisposable
 {
-    public GameTestEnv(int width = 720, int height = 1280, int topInset = 0, int refreshRate = 60)
+    public GameTestEnv(int width = 720, int height = 1280, int topInset = 0, int refreshRate = 60, string? assetsRoot = null)
     {
         ResetGameState();
         Clock = new ManualClock();
         Engine = new Vexa.Engine.Engine(new EngineOptions
         {
             Clock = Clock,
-            AssetsRoot = AppContext.BaseDirectory,
+            AssetsRoot = assetsRoot ?? AppContext.BaseDirectory,
             ScreenWidth = width,
             ScreenHeight = height,
             SafeTopInset = topInset,

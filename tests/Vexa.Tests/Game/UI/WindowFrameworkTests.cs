@@ -238,4 +238,18 @@ public sealed class WindowFrameworkTests : IDisposable
         Assert.Equal(1, MsgSend.Send(MsgId.LanguageChanged)!.AsInt());
         Assert.Equal((before.Item1 + 1, before.Item2 + 1), (a.Refreshes, b.Refreshes));
     }
+
+    [Fact]
+    public void The_window_managers_tick_allocates_nothing_in_steady_state()
+    {
+        new ProbeWnd().Open();
+        new ProbeWnd(layout: 255).Open();
+        Run(0.5);
+        // The whole module tick, so the bus recycles the banner reports' results as in a frame.
+        var modules = Vexa.Game.App.MainScript.iinst!._Root!.ModuleMgr!;
+        for (var i = 0; i < 100; i++) modules.OnTick16(16, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) modules.OnTick16(16, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

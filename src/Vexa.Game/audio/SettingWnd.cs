@@ -1,0 +1,79 @@
+using Vexa.Game.Config;
+using Vexa.Game.Core;
+using Vexa.Game.UI;
+using Vexa.UI;
+
+namespace Vexa.Game.Audio;
+
+/// <summary>
+/// The settings pop-up: switches for effects, music and vibration, the language choice, sharing, exit, the
+/// feedback mail and the privacy page. The switches show what their modules answer each time the window is
+/// built, and every click goes to the module that owns the setting.
+/// </summary>
+public sealed class SettingWnd : BaseWnd
+{
+    private Button? _soundBtn;
+    private Button? _musicBtn;
+    private Button? _vibBtn;
+    private UiObject? _languageBtn;
+    private UiObject? _languageValue;
+    private UiObject? _shareBtn;
+    private UiObject? _exitBtn;
+    private UiObject? _contactUs;
+    private UiObject? _privacyBtn;
+
+    public override string _PkgName => "NewVexa";
+    public override string _WndName => "SettingWnd";
+
+    public override IReadOnlyList<string> RequiredParts { get; } = new[]
+    {
+        "_BtmPanel/title", "_SoundBtn", "_MusicBtn", "_VibBtn", "_LanguageBtn", "_LanguageBtn/value",
+        "_ShareBtn", "_ExitBtn", "_ContactUs", "_PrivacyBtn",
+    };
+
+    protected override bool OnOpen()
+    {
+        _soundBtn = BindToggle("_SoundBtn", MsgId.IsSoundOn, MsgId.SetSoundOn);
+        _musicBtn = BindToggle("_MusicBtn", MsgId.IsMusicOn, MsgId.SetMusicOn);
+        _vibBtn = BindToggle("_VibBtn", MsgId.IsVibrationOn, MsgId.SetVibrationOn);
+        _languageBtn = BindClick("_LanguageBtn", MsgId.OpenLanguageWnd);
+        _languageValue = (_languageBtn as UiComponent)?.GetChild("value");
+        _shareBtn = BindClick("_ShareBtn", MsgId.ShareGame);
+        _exitBtn = BindClick("_ExitBtn", MsgId.OpenExitWnd);
+        _contactUs = BindClick("_ContactUs", MsgId.SendFeedbackMail);
+        _privacyBtn = BindClick("_PrivacyBtn", MsgId.OpenPrivacyPage);
+        return base.OnOpen();
+    }
+
+    public override void RefreshTexts()
+    {
+        SetTitle("设置！");
+        if (_soundBtn != null) _soundBtn._MText = "声音";
+        if (_musicBtn != null) _musicBtn._MText = "音乐";
+        if (_vibBtn != null) _vibBtn._MText = "振动";
+        if (_languageBtn != null) _languageBtn._MText = "语言";
+        // Native names are not localised: the row always shows the chosen language in its own script.
+        if (_languageValue is IHasText v) v.Text = LanguageSetting.NativeNames[LanguageSetting.Inst.LanguageIndex];
+        if (_shareBtn != null) _shareBtn._MText = "分享";
+        if (_exitBtn != null) _exitBtn._MText = "退出";
+        if (_contactUs != null) _contactUs._MText = "联系我们";
+        if (_privacyBtn != null) _privacyBtn._MText = "隐私";
+    }
+
+    /// <summary>A check button that starts in the state its module reports and sends 1 or 0 after each click.</summary>
+    private Button? BindToggle(string name, MsgId ask, MsgId set)
+    {
+        if (FindChild(name) is not Button b) return null;
+        b.Mode = ButtonMode.Check;
+        b.Selected = MsgSend.Send(ask)?.AsBool() ?? false;
+        b.OnClick.Add(() => MsgSend.Send(set, b.Selected ? 1 : 0));
+        return b;
+    }
+
+    private UiObject? BindClick(string name, MsgId id)
+    {
+        var o = FindChild(name);
+        o?.OnClick.Add(() => MsgSend.Send(id));
+        return o;
+    }
+}
