@@ -1,13 +1,14 @@
 using Vexa.Game.Core;
 using Vexa.Game.Platform;
+using Vexa.Game.UI.Effects;
 using Vexa.UI;
 
 namespace Vexa.Game.Modes.WaterSort;
 
 /// <summary>
 /// The effects of the level-end windows: fireworks with their sound every 5 s while a window is open, and the
-/// sparkle put into a graph holder. The effect drawing goes through <see cref="StartFireworks"/> and
-/// <see cref="Sparkle"/>, which the effects module fills; without it the windows open without particles.
+/// sparkle put into a graph holder. The drawing goes through <see cref="StartFireworks"/> and <see cref="Sparkle"/>
+/// (the effects module by default), so tests can watch them.
 /// </summary>
 public static class LevelEndFx
 {
@@ -16,10 +17,31 @@ public static class LevelEndFx
     public const int SoundIntervalMs = 5000;
 
     /// <summary>Starts the fireworks and returns what stops them (null when there is nothing to stop).</summary>
-    public static Func<Action?> StartFireworks { get; set; } = () => null;
+    public static Func<Action?> StartFireworks { get; set; } = PlayFireworks;
 
-    /// <summary>Puts the named sparkle effect into a holder; it lives as long as the holder.</summary>
-    public static Action<UiComponent, string> Sparkle { get; set; } = (_, _) => { };
+    /// <summary>Puts the named sparkle effect into a holder; it twinkles again and again as long as the holder lives.</summary>
+    public static Action<UiComponent, string> Sparkle { get; set; } = PlaySparkle;
+
+    private static Action? PlayFireworks()
+    {
+        var fx = FireworkEffect.Play();
+        return fx.Return;
+    }
+
+    private static void PlaySparkle(UiComponent holder, string effect)
+    {
+        var def = EffectLibrary.Load(effect);
+        if (def == null) return;
+        var view = new ParticleEffect(def) { Seed = ParticleEffect.NextSeed() };
+        holder.AddChild(view);
+        view.SetPosition(holder.Width / 2, holder.Height / 2);
+        // A one-shot twinkle: started again whenever it has died out, until the window disposes the holder.
+        view.Finished = () =>
+        {
+            if (!view.IsDisposed) view.Play();
+        };
+        view.Play();
+    }
 
     /// <summary>Fireworks and their sound timer of one window opening.</summary>
     public sealed class Fireworks
@@ -47,7 +69,7 @@ public static class LevelEndFx
 
     internal static void ResetForTests()
     {
-        StartFireworks = () => null;
-        Sparkle = (_, _) => { };
+        StartFireworks = PlayFireworks;
+        Sparkle = PlaySparkle;
     }
 }

@@ -90,7 +90,7 @@ public sealed class OverRewardWindow : BaseWnd
             _flying = false;
             base.Close();
         }
-        var answer = MsgSend.Send(MsgId.CoinsFly, LayoutInfo.SafeCenter, _toolsBtn.GlobalCenter, Land, (object?)_CoinIcon ?? _toolsBtn, FlyScale, FlyIcon, 0);
+        var answer = MsgSend.Send(MsgId.CoinsFly, LayoutInfo.SafeCenter, _toolsBtn.GlobalCenter, Land, _CoinIcon, FlyScale, FlyIcon, 0);
         // Nobody flies coins (no effects module): the reward look shows at once. A flight that never reports back
         // must not keep the player on this window.
         if (answer == null) Land();

@@ -148,7 +148,12 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(9, _continued);
 
         _game.Driver.Click("OverRewardWindow/_BtmPanel/_ReceiveBtn");
-        Assert.Equal(2, reward.ToolsBtn!.GetController("_Model")!.SelectedIndex);
+        // The tool icon flies into "_ToolsBtn", which then shows its rewarded look while the window closes.
+        var model = reward.ToolsBtn!.GetController("_Model")!;
+        Assert.Equal(0, model.SelectedIndex);
+        Assert.False(reward.IsInputOpen());
+        _game.Host.RunUntil(() => model.SelectedIndex == 2, "the icon lands", OverRewardWindow.FlyTimeout - 0.5);
+        Assert.True(reward.IsClosing);
         _game.Host.RunFor(1.5);
         Assert.False(reward.IsCreated);
         Assert.False(tenth.IsCreated);
