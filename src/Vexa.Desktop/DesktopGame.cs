@@ -54,6 +54,7 @@ public sealed class DesktopGame : IDisposable
             return;
         }
 
+        if (_cli.Mode == "watersort") Vexa.Game.Modes.WaterSort.WaterSortStart.Request(_cli.Level ?? 0);
         Vexa.Game.App.GameBoot.Start(_engine);
         if (_cli.Language != null) LanguageSetting.Inst.UseForThisRun(_cli.Language);
         if (scene != null)

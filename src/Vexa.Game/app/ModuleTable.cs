@@ -39,7 +39,7 @@ public static class ModuleTable
         new("MainWndModule", null),
         new("CoinFlyModule", () => new Vexa.Game.UI.Effects.CoinFlyModule()),
         new("LaunchCore", null),
-        new("WaterSortCore", null),
+        new("WaterSortCore", () => new Vexa.Game.Modes.WaterSort.WaterSortCore()),
         new("StartPopupModule", null),
         new("StopModule", null),
     ];

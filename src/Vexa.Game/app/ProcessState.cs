@@ -29,6 +29,10 @@ public static class ProcessState
         LevelEndFx.ResetForTests();
         // Its clip handles belong to the audio device of the run that loaded them.
         Vexa.Game.Config.SoundManager.Reset();
+        WaterColours.ResetForTests();
+        WaterSortFx.ResetForTests();
+        WaterSortStart.ResetForTests();
+        WaterSortCore.ResetStatics();
         Vexa.Game.UI.WndMgr.ResetForTests();
         Vexa.Game.UI.SplashWnd.ResetForTests();
         Vexa.Game.UI.WndTransitions.Pick = n => System.Random.Shared.Next(n);

@@ -176,6 +176,16 @@ public static class BottleThemes
         if (!_loaded) Load();
     }
 
+    /// <summary>A theme for this run only, without touching the stored map.</summary>
+    internal static void UseForTests(int theme)
+    {
+        _loaded = true;
+        _status.Clear();
+        foreach (var (id, v) in DefaultMap) _status.Add(new(id, v == CurrentMark ? 0 : v));
+        _status.Add(new(theme, CurrentMark));
+        _current = theme;
+    }
+
     internal static void ResetForTests()
     {
         _loaded = false;

@@ -230,6 +230,32 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal((1, 1), (starts, stops));
     }
 
+    [Fact]
+    public void A_won_level_opens_the_level_end_and_its_continue_plays_the_next_level_after_the_interstitial()
+    {
+        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
+        WaterSortData.CurLevel = 6;
+        MsgSend.Send(MsgId.StartWaterSort);
+        _game.Host.Step();
+        var core = WaterSortCore.Inst!;
+        var board = core.State!.Board;
+        var solution = WaterSolver.FindSolution(WaterSolver.PackBoard(board.Bottles.SelectMany(b => b.Layers).ToArray(), board.Count));
+        foreach (var m in solution.Moves)
+        {
+            foreach (var b in new[] { m.From, m.To })
+                _game.Host.Tap(_game.Driver.ScreenPoint(_game.Driver.Find($"WaterGameWnd/root/Bottle{b}")));
+            _game.Host.RunUntil(() => !core.Wnd!.Rack!.AnyBusy, "the bottles to come to rest", 10);
+        }
+        _game.Host.RunUntil(() => LevelEnd.OverWnd is { IsOpened: true }, "the level-end window", 10);
+        Assert.Equal(7, WaterSortData.CurLevel);
+        var rack = core.Wnd!.Rack;
+
+        Tap(LevelEnd.OverWnd!, "_NoThinkBtn");
+        _game.Host.RunUntil(() => core.Wnd!.IsCreated && core.Wnd.Rack != null && !ReferenceEquals(core.Wnd.Rack, rack), "level 7", 10);
+        Assert.Equal(1, _interstitials);
+        Assert.Equal(1, core.Wins);
+    }
+
     // ---- bad input ----
 
     [Theory]

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Vexa.Game.Config;
+using Vexa.Game.UI;
+using Vexa.UI;
+using Vexa.UI.Tweening;
+
+namespace Vexa.Game.Modes.WaterSort;
+
+/// <summary>
+/// The water-sort game window: the rack of bottles on "root" (the tap area) laid out around "center", the top bar,
+/// the guide's hand and arrows. It is the host the rules report to.
+/// </summary>
+public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
+{
+    public const string HandName = "GuideHand";
+
+    private UiComponent? _rackArea;
+    private UiObject? _hand;
+    private Tween? _handTween;
+    private readonly Action<UiEvent> _onTap;
+
+    public WaterGameWnd() => _onTap = OnTap;
+
+    public override string _PkgName => "NewVexa";
+    public override string _WndName => "WaterGameWnd";
+    public override bool UseBatching => false;
+    public override bool BlankCloses => false;
+
+    public override IReadOnlyList<string> RequiredParts { get; } = new[]
+    {
+        "root", "center", "_TipsLabel/title", "_TipsLabel/bgimg", "title", "_Rank", "_PauseBtn", "_RefashBtn",
+        "_BackBtn/_bar", "_AddBtn/_bar", "_AddBtn/bgimg", "@ShowSkip", "@HideSkip",
+    };
+
+    public WaterSortCore? Core { get; set; }
+
+    public BottleRack? Rack { get; private set; }
+
+    public WaterRackView? RackView { get; private set; }
+
+    public WaterTopBar? TopBar { get; private set; }
+
+    public bool HandShown => _hand is { Visible: true, IsDisposed: false };
+
+    public UiObject? Hand => _hand;
+
+    protected override (Transition? First, Transition? Second) CollectOpenTransitions() => (null, null);
+
+    protected override (Transition? First, Transition? Second) CollectCloseTransitions() => (null, null);
+
+    protected override bool OnOpen()
+    {
+        var root = Root!;
+        _rackArea = root.GetChild("root") as UiComponent;
+        if (_rackArea == null)
+        {
+            _rackArea = root.AddChild(new UiComponent { Name = "root", Opaque = true });
+            _rackArea.SetSize(Stage.DesignWidth, Stage.DesignHeight);
+        }
+        _rackArea.OnTouchBegin.Add(_onTap);
+        var state = Core?.State ?? new WaterBoardState();
+        RackView = new WaterRackView(_rackArea, root.GetChild("center"), root);
+        Rack = new BottleRack(state, RackView, this);
+        RackView.Attach(Rack);
+        TopBar = new WaterTopBar(this, root);
+        return base.OnOpen();
+    }
+
+    public override void RefreshTexts() => TopBar?.SetTitle();
+
+    /// <summary>Binds the rack to the loaded board and places every bottle at once.</summary>
+    public void PlaceBottles()
+    {
+        if (Rack == null || RackView == null) return;
+        Rack.Bind();
+        RackView.Layout(Rack.Board, WaterSortData.CurLevel);
+    }
+
+    public override bool OnTick(int elapsedMs)
+    {
+        RackView?.OnTick(elapsedMs);
+        TopBar?.UpdateAddButton();
+        return base.OnTick(elapsedMs);
+    }
+
+    protected override bool OnClose()
+    {
+        _handTween?.Kill();
+        _handTween = null;
+        _hand = null;
+        RackView?.Release();
+        RackView = null;
+        Rack = null;
+        TopBar = null;
+        _rackArea = null;
+        return base.OnClose();
+    }
+
+    private void OnTap(UiEvent e)
+    {
+        if (Rack == null || _rackArea == null) return;
+        var p = _rackArea.GlobalToLocal(e.Position);
+        if (Rack.OnTap(p)) e.StopPropagation();
+    }
+
+    // ---- the guide's look ----
+
+    public void ShowHand(int bottle)
+    {
+        if (RackView == null || Root == null || (uint)bottle >= (uint)RackView.Views.Count) return;
+        if (_hand == null || _hand.IsDisposed)
+        {
+            _hand = UiPackage.CreateObject(_PkgName, HandName);
+            if (_hand == null) return;
+            _hand.Name = HandName;
+            _hand.Touchable = false;
+            _hand.SetPivot(0.2f, 0.05f, true);
+            Root.AddChild(_hand);
+        }
+        _handTween?.Kill();
+        var at = RackView.View(bottle).ReferencePoint;
+        var p = _rackArea!.LocalToOther(at, Root);
+        _hand.Position = p;
+        _hand.Visible = true;
+        _hand.SetScale(1, 1);
+        Root.BringToFront(_hand);
+        // Tap, tap: the hand presses down and lifts, over and over until the step ends.
+        _handTween = _hand.TweenScale(0.82f, 0.35f).SetEase(EaseType.QuadInOut).SetRepeat(9999, true);
+    }
+
+    public void HideGuideHand()
+    {
+        _handTween?.Kill();
+        _handTween = null;
+        if (_hand != null) _hand.Visible = false;
+    }
+
+    public void StickyTipFormat(string key, params object?[] args) => TopBar?.StickyTip(key, args);
+
+    public void FlashTipFormat(string key, params object?[] args) => TopBar?.FlashTip(key, args);
+
+    // ---- IWaterRackHost ----
+
+    public void FlashTip(string key) => TopBar?.FlashTip(key);
+
+    public void StickyTip(string key) => TopBar?.StickyTip(key);
+
+    public void ClearTip() => TopBar?.StickyTip("");
+
+    public void PlayAddButtonTip() => TopBar?.PlayAddTip();
+
+    public void AdvanceGuide() => Core?.Guide?.Advance();
+
+    public void BlockTouchesForGuide() => BlockInput();
+
+    public void CheckBoard() => Core?.CheckBoard();
+
+    public void ShowDeadEnd(bool deadEnd) => TopBar?.ShowDeadEnd(deadEnd);
+
+    public void RefreshCounters(float delaySeconds)
+    {
+        var stage = Stage.Current;
+        if (stage == null || delaySeconds <= 0)
+        {
+            TopBar?.RefreshCounters();
+            return;
+        }
+        stage.Tweens.DelayedCall(delaySeconds, () => TopBar?.RefreshCounters());
+    }
+
+    /// <summary>The point of a bottle's tap reference in window units (for tests and the hand).</summary>
+    public Vector2 BottleScreenPoint(int bottle)
+    {
+        if (RackView == null || _rackArea == null || Root == null) return Vector2.Zero;
+        return _rackArea.LocalToGlobal(RackView.View(bottle).ReferencePoint);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Vexa.Game.App;
+using Vexa.Game.Config;
+using Vexa.Game.Core;
+using Vexa.Game.UI;
+using Vexa.UI;
+
+namespace Vexa.Game.Modes.WaterSort;
+
+/// <summary>
+/// The water-sort core: starts and restarts levels, runs the guide's steps, checks the board after each pour and
+/// runs the win. The win opens the level-end window (<see cref="global::Vexa.Game.Modes.WaterSort.LevelEnd"/>), whose
+/// close starts the next level; <see cref="LevelEnd"/> replaces that step, and when it answers false the next
+/// level starts by itself.
+/// </summary>
+public sealed class WaterSortCore : GameCore
+{
+    public const string ColourTip = "顶部{0}颜色相同{1}，才可以倒入";
+    public const string MasterTip = "提示:大师可以操作多个瓶子排序!";
+    public const string TapTip = "点击瓶子，倒入{0}相同颜色{1}的水";
+    public const string EmptyTip = "任何颜色都可以倒入空瓶";
+    public const string WinSound = "water-胜利";
+    public const string WinSound2 = "water-胜利2";
+    public const float WinDelay = 1f;
+
+    /// <summary>
+    /// Opens the level-end window: gets the core, whether a free period runs (then the timed variant opens) and the
+    /// continuation that starts the next level; answers whether a window took the continuation. The level is
+    /// completed right after, whatever the answer.
+    /// </summary>
+    public static Func<WaterSortCore, bool, Action, bool>? LevelEnd { get; set; }
+
+    /// <summary>Seconds between a win without a level-end window and the next level.</summary>
+    public const float NextLevelDelay = 1.6f;
+
+    private readonly Action _enterNext;
+
+    public WaterSortCore() => _enterNext = () => Enter(null);
+
+    public static WaterSortCore? Inst { get; private set; }
+
+    public override GameMode Mode => GameMode.WaterSort;
+
+    public WaterSortGuide? Guide { get; private set; }
+    public WaterBoardState? State { get; private set; }
+    public WaterGameWnd? Wnd { get; private set; }
+    public bool WinUnderWay { get; private set; }
+
+    /// <summary>Levels won in this run (for tests).</summary>
+    public int Wins { get; private set; }
+
+    public override void Setup()
+    {
+        base.Setup();
+        Inst = this;
+        if (WaterSortStart.Level > 0) Vexa.Game.Platform.PlayerPrefsMgr.SetInt(WaterSortData.CurLevelKey, WaterSortStart.Level);
+        WaterSortData.Init();
+        AddHandler(MsgId.StartWaterSort, Start);
+        AddHandler(MsgId.RestartWaterLevel, Enter);
+        AddHandler(MsgId.ExitWaterSort, Exit);
+        for (var i = 0; i < WaterSortGuide.LastStep; i++)
+        {
+            var step = i + 1;
+            AddHandler((MsgId)((int)MsgId.WaterGuideStep1 + i), _ => GuideStep(step));
+        }
+        AddHandler(MsgId.WaterGuidePourDone, OnGuidePourDone);
+        if (WaterSortStart.Requested) AddHandler(MsgId.OpenMainWnd, OnStartDirect);
+    }
+
+    // The developer start: the first hub request of the run opens water sort instead.
+    private MsgResult? OnStartDirect(Msg? msg)
+    {
+        if (!WaterSortStart.TakeRequest()) return null;
+        Start(null);
+        return IntResult.Create(1);
+    }
+
+    public bool IsSolvedNow => State?.Board.IsSolved() == true;
+
+    public override MsgResult? Start(Msg? msg)
+    {
+        BottleThemes.Reset(WaterSortData.CurLevel);
+        Guide ??= new WaterSortGuide();
+        State ??= new WaterBoardState();
+        Wnd ??= new WaterGameWnd();
+        Wnd.Core = this;
+        State.Load(WaterSortData.CurLevel);
+        MsgSend.Send(MsgId.RankScoreChanged, WaterSortData.CurLevel);
+        Wnd.Open();
+        Wnd.PlaceBottles();
+        Guide.Advance();
+        Wnd.TopBar?.ShowButtons(!Guide.Active);
+        LevelTip();
+        return base.Start(msg);
+    }
+
+    private void LevelTip()
+    {
+        var level = WaterSortData.CurLevel;
+        if (Guide is { Active: true }) return;
+        if (level is 3 or 4) Wnd?.StickyTipFormat(ColourTip, "", "");
+        else if (level is 5 or 6) Wnd?.FlashTipFormat(ColourTip, "", "");
+        else if (level % 10 == 0 && level >= 10 && level <= 100) Wnd?.FlashTip(MasterTip);
+    }
+
+    public override MsgResult? Enter(Msg? msg)
+    {
+        Wnd?.Close();
+        State?.Reset();
+        Start(null);
+        return base.Enter(msg);
+    }
+
+    public override MsgResult? Exit(Msg? msg)
+    {
+        MsgSend.Send(MsgId.OpenMainWnd);
+        Wnd?.Close();
+        return base.Exit(msg);
+    }
+
+    public void CheckBoard()
+    {
+        if (State == null || Wnd == null) return;
+        var board = State.Board;
+        if (board.IsSolved())
+        {
+            if (WinUnderWay) return;
+            MsgSend.PlaySound(WinSound);
+            WinUnderWay = true;
+            Later(WinDelay, Win);
+            return;
+        }
+        if (!board.HasAddedBottle) Wnd.ShowDeadEnd(board.IsDeadEnd());
+    }
+
+    private void Win()
+    {
+        var layer = (UiComponent?)WndMgr.Inst?.Container ?? Wnd?.Root;
+        if (layer != null)
+        {
+            Later(WinDelay, () =>
+            {
+                var w = layer.Width > 0 ? layer.Width : Stage.DesignWidth;
+                var h = layer.Height > 0 ? layer.Height : Stage.DesignHeight;
+                WaterSortFx.Play(WaterSortFx.SprayRight, layer, new Vector2(w, h * 0.5f), 1);
+                WaterSortFx.Play(WaterSortFx.SprayLeft, layer, new Vector2(0, h * 0.5f), 1);
+            });
+        }
+        MsgSend.PlaySound(WinSound2);
+        WinUnderWay = false;
+        Wins++;
+        var free = Vexa.Game.Platform.TimeMgr.LocalSeconds() < WaterSortData.FreeToolsUntil;
+        var taken = (LevelEnd ?? OpenLevelEndWindow)(this, free, _enterNext);
+        WaterSortData.CompleteLevel();
+        if (!taken) Later(NextLevelDelay, _enterNext);
+    }
+
+    private MsgResult? GuideStep(int step)
+    {
+        var wnd = Wnd;
+        var rack = wnd?.Rack;
+        var view = wnd?.RackView;
+        if (wnd == null || rack == null || view == null) return IntResult.Create(1);
+        if (step >= 2) wnd.HideGuideHand();
+        var (target, arrow, tip, colour) = GuideTable[step - 1];
+        if (target >= rack.Count) return IntResult.Create(1);
+        rack.GuideTarget = target;
+        wnd.ShowHand(target);
+        if (arrow == BottleView.LiftedArrow) view.ShowGuideArrow(target);
+        else if (arrow == BottleView.TargetArrow) view.ShowArrow(target);
+        if (colour > 0)
+        {
+            var hex = BottleColorManager.GetSingleData(colour)?.Value ?? "#FFFFFF";
+            wnd.StickyTipFormat(tip, "[color=" + hex + "]", "[/color]");
+        }
+        else wnd.StickyTip(tip);
+        return IntResult.Create(1);
+    }
+
+    /// <summary>Per step: target bottle, arrow, sticky tip and the colour its words take.</summary>
+    public static readonly (int Target, string? Arrow, string Tip, int Colour)[] GuideTable =
+    {
+        (0, BottleView.LiftedArrow, TapTip, 1),
+        (1, BottleView.TargetArrow, TapTip, 1),
+        (0, null, BottleRack.RuleTip, 0),
+        (2, BottleView.TargetArrow, EmptyTip, 0),
+        (1, null, ColourTip, 2),
+        (0, BottleView.TargetArrow, ColourTip, 2),
+        (1, null, ColourTip, 1),
+        (2, BottleView.TargetArrow, ColourTip, 1),
+    };
+
+    private MsgResult? OnGuidePourDone(Msg? msg)
+    {
+        if (Guide is not { Active: true }) return IntResult.Create(1);
+        Wnd?.UnblockInput();
+        if (Guide.Step > 2) Guide.Advance();
+        // The guide's last pour ends it: the bar comes back at the next level start.
+        return IntResult.Create(1);
+    }
+
+    private static void Later(float seconds, Action action)
+    {
+        var stage = Stage.Current;
+        if (stage == null) action();
+        else stage.Tweens.DelayedCall(seconds, action);
+    }
+
+    public override void Release()
+    {
+        base.Release();
+        if (ReferenceEquals(Inst, this)) Inst = null;
+    }
+
+    // GameOverWnd3 during a free period, else GameOverWnd; either runs the continuation when it closes.
+    private static bool OpenLevelEndWindow(WaterSortCore core, bool free, Action next)
+    {
+        global::Vexa.Game.Modes.WaterSort.LevelEnd.ShowFor(next);
+        return true;
+    }
+
+    internal static void ResetStatics()
+    {
+        Inst = null;
+        LevelEnd = null;
+    }
+}

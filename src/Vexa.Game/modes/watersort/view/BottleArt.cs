@@ -1,0 +1,205 @@
+using System.Numerics;
+using Vexa.UI;
+using Vexa.UI.Rendering;
+
+namespace Vexa.Game.Modes.WaterSort;
+
+/// <summary>
+/// Paints one bottle's glass and water. The toolkit clips only to rectangles, so the water of each layer (a level
+/// band in the layer's own frame, which counter-rotates with the bottle) is clipped here against the convex pieces
+/// of the theme's inner outline. All buffers are made when the theme or size changes; a frame allocates nothing.
+/// </summary>
+public sealed class BottleArt : UiObject
+{
+    private const int MaxPieces = 16;
+    private const int WaveStrips = 10;
+
+    private static readonly Color GlassFill = new(255, 255, 255, 20);
+    private static readonly Color GlassEdge = new(255, 255, 255, 179);
+    private static readonly Color Stripe = new(255, 255, 255, 70);
+    private static readonly Color StripeSoft = new(255, 255, 255, 28);
+
+    private readonly Vector2[] _pieces = new Vector2[MaxPieces * 4];
+    private int _pieceCount;
+    private readonly Vector2[] _outline = new Vector2[2 * MaxPieces + 3];
+    private int _outlineCount;
+    private readonly Vector2[] _stripe = new Vector2[MaxPieces + 1];
+    private int _stripeCount;
+    private readonly Vector2[] _tris = new Vector2[MaxPieces * 8 * 3 * (WaveStrips + 1)];
+    private readonly Vector2[] _glassTris = new Vector2[MaxPieces * 6];
+    private readonly Vector2[] _poly = new Vector2[16];
+    private readonly Vector2[] _scratch = new Vector2[16];
+    private readonly Vector2[] _surface = new Vector2[WaveStrips + 1];
+    private readonly Vector2[] _quad = new Vector2[4];
+
+    private WaterLayerView?[] _layers = Array.Empty<WaterLayerView?>();
+    private UiObject? _root;
+    private int _theme = -1;
+    private Vector2 _builtSize;
+
+    public BottleArt()
+    {
+        Touchable = false;
+        Name = "art";
+    }
+
+    /// <summary>0..1: a glow around the glass after the bottle is completed.</summary>
+    public float Glow { get; set; }
+
+    public Color GlowColour { get; set; } = Color.White;
+
+    public void Bind(int theme, UiObject root, WaterLayerView?[] layers)
+    {
+        _root = root;
+        _layers = layers;
+        if (theme != _theme || _builtSize != Size) Build(theme);
+    }
+
+    /// <summary>Rebuilds the outline for the current size.</summary>
+    public void Build(int theme)
+    {
+        _theme = theme;
+        _builtSize = Size;
+        var w = Width;
+        var h = Height;
+        var profile = BottleSilhouette.Profile(theme);
+        var n = Math.Min(profile.Length, MaxPieces + 1);
+        var cx = w * 0.5f;
+        var half = w * 0.5f - 4;
+        _pieceCount = 0;
+        for (var k = 0; k + 1 < n; k++)
+        {
+            var a = profile[k];
+            var b = profile[k + 1];
+            var i = _pieceCount * 4;
+            // Clockwise on screen (y down): top-left, top-right, bottom-right, bottom-left.
+            _pieces[i] = new Vector2(cx - a.Y * half, a.X * h);
+            _pieces[i + 1] = new Vector2(cx + a.Y * half, a.X * h);
+            _pieces[i + 2] = new Vector2(cx + b.Y * half, b.X * h);
+            _pieces[i + 3] = new Vector2(cx - b.Y * half, b.X * h);
+            _pieceCount++;
+        }
+        // The glass edge runs just outside the water: down the left wall, up the right one.
+        var edge = half + 2;
+        var o = 0;
+        for (var k = 0; k < n; k++) _outline[o++] = new Vector2(cx - profile[k].Y * edge, profile[k].X * h);
+        for (var k = n - 1; k >= 0; k--) _outline[o++] = new Vector2(cx + profile[k].Y * edge, profile[k].X * h);
+        _outline[o++] = _outline[0];
+        _outlineCount = o;
+        // The highlight follows the left wall at two thirds of the way in, over the body of the glass.
+        _stripeCount = 0;
+        var topY = BottleSilhouette.WaterTop[BottleThemes.Clamp(theme)] * 0.6f;
+        for (var k = 0; k < n; k++)
+        {
+            var p = profile[k];
+            if (p.X < topY || p.X > 0.86f) continue;
+            _stripe[_stripeCount++] = new Vector2(cx - p.Y * half * 0.62f, p.X * h);
+        }
+        if (_stripeCount == 1) _stripeCount = 0;
+        var t = 0;
+        for (var k = 0; k < _pieceCount; k++)
+        {
+            var i = k * 4;
+            _glassTris[t++] = _pieces[i];
+            _glassTris[t++] = _pieces[i + 1];
+            _glassTris[t++] = _pieces[i + 2];
+            _glassTris[t++] = _pieces[i];
+            _glassTris[t++] = _pieces[i + 2];
+            _glassTris[t++] = _pieces[i + 3];
+        }
+    }
+
+    protected override void Draw(RenderContext ctx, in Matrix3x2 m, float alpha)
+    {
+        if (_builtSize != Size) Build(_theme < 0 ? 0 : _theme);
+        var r = ctx.Renderer;
+        ctx.Use(m);
+        if (Glow > 0.01f)
+        {
+            var g = GlowColour.WithAlpha(Glow * 0.55f);
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 16, ctx.Tone(g, alpha), true);
+        }
+        r.FillTriangles(_glassTris.AsSpan(0, _pieceCount * 6), ctx.Tone(GlassFill, alpha));
+        DrawWater(ctx, alpha);
+        if (_stripeCount >= 2)
+        {
+            r.DrawPolyline(_stripe.AsSpan(0, _stripeCount), Math.Max(3, Width * 0.09f), ctx.Tone(StripeSoft, alpha), true);
+            r.DrawPolyline(_stripe.AsSpan(0, _stripeCount), Math.Max(2, Width * 0.04f), ctx.Tone(Stripe, alpha), true);
+        }
+        r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 4, ctx.Tone(GlassEdge, alpha), true);
+    }
+
+    private void DrawWater(RenderContext ctx, float alpha)
+    {
+        if (_root == null) return;
+        var rootM = _root.LocalMatrix;
+        var topMost = -1;
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            if (_layers[i] is { } l && l.Amount > 0.001f)
+            {
+                topMost = i;
+                break;
+            }
+        }
+        // Lower layers are painted last, over the bands of the layers above (each band reaches down its own slot).
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            var layer = _layers[i];
+            if (layer?.Component == null) continue;
+            var amount = layer.Amount;
+            if (amount <= 0.001f) continue;
+            var lm = layer.Component.LocalMatrix * rootM;
+            var h = layer.LayerHeight;
+            var cx = layer.Component.Width * 0.5f;
+            var half = WaterLayerView.ImageWidth * 0.5f;
+            var top = h - amount * h;
+            var c = ctx.Tone(layer.Colour, alpha);
+            FillBand(ctx, lm, cx - half, cx + half, top, h + 1, c);
+            if (i != topMost) continue;
+            // A lighter edge on the surface; while filling it ripples.
+            var light = ctx.Tone(Color.Lerp(layer.Colour, Color.White, 0.38f), alpha);
+            var edge = Math.Max(3, h * 0.09f);
+            if (!layer.Filling)
+            {
+                FillBand(ctx, lm, cx - half, cx + half, top, top + edge, light);
+                continue;
+            }
+            var span = Width * 0.6f;
+            var phase = (float)(ctx.Time * 7.0);
+            for (var s = 0; s < WaveStrips; s++)
+            {
+                var x0 = cx - span + 2 * span * s / WaveStrips;
+                var x1 = cx - span + 2 * span * (s + 1) / WaveStrips;
+                var wv = MathF.Sin(phase + s * 0.9f) * edge * 0.6f;
+                FillBand(ctx, lm, x0, x1, top + wv - edge * 0.5f, top + wv + edge * 0.5f, light);
+            }
+        }
+    }
+
+    // The band x0..x1 × y0..y1 of a layer frame, clipped to each convex piece of the glass, in one draw call.
+    private void FillBand(RenderContext ctx, in Matrix3x2 lm, float x0, float x1, float y0, float y1, Color c)
+    {
+        _quad[0] = Vector2.Transform(new Vector2(x0, y0), lm);
+        _quad[1] = Vector2.Transform(new Vector2(x1, y0), lm);
+        _quad[2] = Vector2.Transform(new Vector2(x1, y1), lm);
+        _quad[3] = Vector2.Transform(new Vector2(x0, y1), lm);
+        var minY = Math.Min(Math.Min(_quad[0].Y, _quad[1].Y), Math.Min(_quad[2].Y, _quad[3].Y));
+        var maxY = Math.Max(Math.Max(_quad[0].Y, _quad[1].Y), Math.Max(_quad[2].Y, _quad[3].Y));
+        var t = 0;
+        for (var k = 0; k < _pieceCount; k++)
+        {
+            var p = k * 4;
+            if (_pieces[p + 2].Y < minY || _pieces[p].Y > maxY) continue;
+            _quad.CopyTo(_poly, 0);
+            var n = Shapes.ClipConvex(_poly, 4, _pieces.AsSpan(p, 4), 4, _scratch);
+            for (var v = 1; v + 1 < n && t + 3 <= _tris.Length; v++)
+            {
+                _tris[t++] = _poly[0];
+                _tris[t++] = _poly[v];
+                _tris[t++] = _poly[v + 1];
+            }
+        }
+        if (t > 0) ctx.Renderer.FillTriangles(_tris.AsSpan(0, t), c);
+    }
+}

@@ -1,0 +1,105 @@
+using Vexa.Game.Platform;
+using Vexa.Game.UI;
+using Vexa.UI;
+
+namespace Vexa.Game.Modes.WaterSort;
+
+/// <summary>Screenshot scenes of water sort: mid-game pours, each theme, the guide, the largest level, a completed bottle.</summary>
+internal static class WaterSortScenes
+{
+    public const int LargestLevel = 1601;
+
+    private static bool _settled;
+
+    [ScreenshotScenes]
+    private static void Register()
+    {
+        Add("WaterGameWnd", 57, -1, core => PourTwo(core, 0.62f));
+        Add("WaterPours", 57, -1, core => PourTwo(core, 0.62f));
+        for (var t = 0; t < BottleThemes.ThemeCount; t++) Add("WaterTheme" + t, 8, t, core => Hold(0.3f));
+        Add("WaterGuide", 1, 0, core => Hold(0.8f), guide: true);
+        Add("WaterLargest", LargestLevel, -1, core => Hold(0.3f));
+        Add("WaterConfetti", 1, -1, core => CompleteOne(core));
+    }
+
+    private static void Add(string name, int level, int theme, Action<WaterSortCore> play, bool guide = false)
+    {
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = name,
+            Setup = () =>
+            {
+                _settled = false;
+                var core = WaterSortCore.Inst;
+                if (core == null) return;
+                if (theme >= 0) BottleThemes.Current = theme;
+                if (!guide) PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
+                WaterSortData.CurLevel = level;
+                core.Start(null);
+                play(core);
+            },
+            IsSettled = () => _settled,
+            Window = () => WaterSortCore.Inst?.Wnd,
+        });
+    }
+
+    private static void Hold(float seconds) => Stage.Current?.Tweens.DelayedCall(seconds, () => _settled = true);
+
+    private static void PourTwo(WaterSortCore core, float after)
+    {
+        var wnd = core.Wnd;
+        var rack = wnd?.Rack;
+        if (rack == null || wnd?.RackView == null) return;
+        var busy = new HashSet<int>();
+        for (var k = 0; k < 2; k++)
+        {
+            var (s, t) = FindPour(rack, busy);
+            if (s < 0) break;
+            busy.Add(s);
+            busy.Add(t);
+            rack.OnTap(wnd.RackView.ReferencePoint(s));
+            rack.OnTap(wnd.RackView.ReferencePoint(t));
+        }
+        Hold(after);
+    }
+
+    private static void CompleteOne(WaterSortCore core)
+    {
+        var wnd = core.Wnd;
+        if (wnd?.Rack == null || wnd.RackView == null) return;
+        wnd.Rack.GuideTarget = -1;
+        wnd.HideGuideHand();
+        wnd.Rack.OnTap(wnd.RackView.ReferencePoint(0));
+        wnd.Rack.GuideTarget = -1;
+        wnd.Rack.OnTap(wnd.RackView.ReferencePoint(1));
+        wnd.UnblockInput();
+        Stage.Current?.Tweens.DelayedCall(2.0f, () => _settled = true);
+    }
+
+    /// <summary>A legal pour between bottles not yet used, preferring one into a bottle that already holds water.</summary>
+    internal static (int Source, int Target) FindPour(BottleRack rack, ICollection<int> used)
+    {
+        var fallback = (-1, -1);
+        for (var s = 0; s < rack.Count; s++)
+        {
+            if (used.Contains(s)) continue;
+            var sb = rack.Bottle(s);
+            var st = sb.ShownTop();
+            if (st < 0) continue;
+            for (var t = 0; t < rack.Count; t++)
+            {
+                if (t == s || used.Contains(t)) continue;
+                var tb = rack.Bottle(t);
+                if (tb.ShownEmpty() == 0) continue;
+                var tt = tb.ShownTop();
+                if (tt < 0)
+                {
+                    if (fallback.Item1 < 0) fallback = (s, t);
+                    continue;
+                }
+                if (tb.ShownColour(tt) == sb.ShownColour(st)) return (s, t);
+            }
+        }
+        return fallback;
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Vexa.Game.Config;
+using Vexa.Game.Core;
+using Vexa.Game.Modes.WaterSort;
+using Vexa.Game.Platform;
+using Vexa.Tests.Support;
+
+namespace Vexa.Tests.Game.Modes.WaterSort;
+
+/// <summary>Water sort on the whole headless game: the window, the views and the guide, driven by clicks.</summary>
+public sealed class WaterGameTests : IDisposable
+{
+    private readonly GameHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private WaterSortCore Core => WaterSortCore.Inst!;
+    private WaterGameWnd Wnd => Core.Wnd!;
+    private BottleRack Rack => Wnd.Rack!;
+
+    private void StartLevel(int level, bool guide = false)
+    {
+        if (!guide) PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
+        WaterSortData.CurLevel = level;
+        MsgSend.Send(MsgId.StartWaterSort);
+        _game.Host.Step();
+    }
+
+    // A player taps the glass; the bottles let the tap through to the rack area, which picks the nearest one.
+    private void ClickBottle(int i) => _game.Host.Tap(_game.Driver.ScreenPoint(_game.Driver.Find($"WaterGameWnd/root/Bottle{i}")));
+
+    // The win opens the level-end window; its continue starts the next level.
+    private void ContinueFromLevelEnd()
+    {
+        _game.Host.RunUntil(() => LevelEnd.OverWnd is { IsOpened: true }, "the level-end window", 10);
+        _game.Driver.Click("GameOverWnd/_BtmPanel/_NoThinkBtn");
+    }
+
+    private void WaitIdle() => _game.Host.RunUntil(() => !Rack.AnyBusy, "the bottles to come to rest", 10);
+
+    private void LoadCustom(string desc, int count, int column)
+    {
+        Core.State!.Reset();
+        Core.State.Board.Load(new Levels { ID = 999, Count = count, Column = column, Desc = desc });
+        Wnd.PlaceBottles();
+        _game.Host.Step();
+    }
+
+    [Fact]
+    public void The_guide_leads_levels_one_and_two_to_their_solutions()
+    {
+        StartLevel(1, guide: true);
+        Assert.True(Core.Guide!.Active);
+        Assert.False(_game.Driver.IsVisible("WaterGameWnd/_PauseBtn"));
+        Assert.False(_game.Driver.IsVisible("WaterGameWnd/title"));
+        Assert.True(Wnd.HandShown);
+        Assert.NotNull(Wnd.RackView!.View(0).GuideArrow);
+
+        // Step 1 forces bottle 0 whatever is tapped.
+        ClickBottle(1);
+        Assert.Equal(0, Rack.Selected);
+        Assert.Equal(2, Core.Guide.Step);
+        Assert.NotNull(Wnd.RackView.View(1).Arrow);
+        ClickBottle(1);
+        Assert.False(Wnd.IsInputOpen());
+        // The locked screen ignores taps until the guided pour ends.
+        ClickBottle(0);
+        Assert.Equal(-1, Rack.Selected);
+        _game.Host.RunUntil(() => Wnd.IsInputOpen(), "the guided pour to end", 10);
+        Assert.Null(Wnd.RackView.View(1).Arrow);
+        ContinueFromLevelEnd();
+        _game.Host.RunUntil(() => WaterSortData.CurLevel == 2 && Wnd.Rack?.Count == 3, "level 2", 10);
+
+        Assert.Equal(3, Core.Guide.Step);
+        int[] taps = { 0, 2, 1, 0, 1, 2 };
+        foreach (var b in taps)
+        {
+            _game.Host.RunUntil(() => Wnd.IsInputOpen() && Wnd.Rack != null && Wnd.Rack.Bottle(b).Activity == RackBottle.Idle, "the screen to open", 10);
+            ClickBottle(b);
+        }
+        ContinueFromLevelEnd();
+        _game.Host.RunUntil(() => WaterSortData.CurLevel == 3 && Wnd.Rack?.Count == 5, "level 3", 15);
+        Assert.False(Core.Guide.Active);
+        Assert.True(_game.Driver.IsVisible("WaterGameWnd/_PauseBtn"));
+        Assert.Equal(2, Core.Wins);
+    }
+
+    [Fact]
+    public void A_guide_seen_in_an_earlier_run_never_comes_back()
+    {
+        StartLevel(1, guide: true);
+        Assert.True(Core.Guide!.Active);
+        _game.Restart();
+        StartLevel(1, guide: true);
+        Assert.False(Core.Guide!.Active);
+        Assert.True(_game.Driver.IsVisible("WaterGameWnd/_PauseBtn"));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(57)]
+    public void Solver_moves_tapped_on_the_bottle_views_win_the_level(int level)
+    {
+        StartLevel(level);
+        var layers = Core.State!.Board.Bottles.SelectMany(b => b.Layers).ToArray();
+        var solution = WaterSolver.FindSolution(WaterSolver.PackBoard(layers, Core.State.Board.Count));
+        Assert.True(solution.Solved);
+        foreach (var m in solution.Moves)
+        {
+            ClickBottle(m.From);
+            ClickBottle(m.To);
+            WaitIdle();
+        }
+        _game.Host.RunUntil(() => WaterSortData.CurLevel == level + 1, "the win", 10);
+        Assert.Equal(1, Core.Wins);
+        ContinueFromLevelEnd();
+        // Taps while the win runs are not taken.
+        _game.Host.RunUntil(() => Wnd.IsCreated && Wnd.Rack != null, "the next level", 10);
+        Assert.True(WaterSortFx.Played >= 2);
+    }
+
+    [Fact]
+    public void Refresh_restarts_the_level_from_its_first_position()
+    {
+        StartLevel(12);
+        var start = Core.State!.Board.Bottles.Select(b => string.Join(",", b.Layers)).ToList();
+        var (s, t) = FindPour();
+        ClickBottle(s);
+        ClickBottle(t);
+        _game.Driver.Click("WaterGameWnd/_RefashBtn");
+        Assert.Equal(BottleRack.BusyTip, Wnd.TopBar!.TipText);
+        WaitIdle();
+        Assert.Equal(1, Core.State.UndoDepth);
+        _game.Driver.Click("WaterGameWnd/_RefashBtn");
+        _game.Host.Step();
+        Assert.Equal(0, Core.State.UndoDepth);
+        Assert.Equal(start, Core.State.Board.Bottles.Select(b => string.Join(",", b.Layers)).ToList());
+        Assert.Equal(1, WaterSortData.RefreshCount);
+        Assert.All(Enumerable.Range(0, Rack.Count), i => Assert.Equal(RackBottle.Idle, Rack.Bottle(i).Activity));
+    }
+
+    private (int, int) FindPour()
+    {
+        for (var s = 0; s < Rack.Count; s++)
+        for (var t = 0; t < Rack.Count; t++)
+        {
+            if (s == t) continue;
+            var a = Rack.Bottle(s);
+            var b = Rack.Bottle(t);
+            if (a.ShownTop() < 0 || b.ShownEmpty() == 0) continue;
+            if (b.ShownTop() < 0 || b.ShownColour(b.ShownTop()) == a.ShownColour(a.ShownTop())) return (s, t);
+        }
+        throw new InvalidOperationException("no pour");
+    }
+
+    [Theory]
+    // a full bottle pours all four: 36° on the way, 90° while pouring
+    [InlineData("1,1,1,1|0,0,0,0|0,0,2,2", 36f, 90f)]
+    // one of four: 36° on the way, 69° while pouring
+    [InlineData("2,1,1,1|0,0,0,2|0,0,3,3", 36f, 69f)]
+    public void The_source_tilts_by_the_theme_table(string desc, float travel, float pouring)
+    {
+        StartLevel(12);
+        BottleThemes.Current = 0;
+        LoadCustom(desc, 3, 3);
+        ClickBottle(0);
+        _game.Host.RunFor(0.3);
+        ClickBottle(1);
+        var v = Wnd.RackView!.View(0);
+        _game.Host.RunUntil(() => v.Stream != null, "the stream", 2, 0.005);
+        Assert.Equal(travel, MathF.Abs(v.Component!.Rotation), 2f);
+        // the water layers turn the other way, so the surface stays level
+        Assert.Equal(-v.Component.Rotation, v.Layer(0)!.Component!.Rotation, 1f);
+        _game.Host.RunUntil(() => v.Stream == null, "the stream to end", 5);
+        Assert.Equal(pouring, MathF.Abs(v.Component.Rotation), 3f);
+        WaitIdle();
+        Assert.Equal(0f, v.Component.Rotation, 0.01f);
+        Assert.Equal(v.RestPosition, v.Component.Position);
+    }
+
+    [Fact]
+    public void Two_pours_into_one_bottle_fill_twice_as_fast_and_end_together()
+    {
+        StartLevel(12);
+        LoadCustom("0,0,0,1|0,0,0,1|0,0,0,0", 3, 3);
+        ClickBottle(0);
+        ClickBottle(2);
+        ClickBottle(1);
+        ClickBottle(2);
+        var t = Wnd.RackView!.View(2);
+        Assert.Equal(2, Rack.Bottle(2).Activity);
+        _game.Host.RunUntil(() => t.IncomingStreams == 2, "both streams", 2);
+        var bottom = t.Layer(3)!;
+        var started = _game.Host.Engine.TimeSeconds;
+        _game.Host.RunUntil(() => bottom.IsFull, "the bottom layer to fill", 2, 0.016);
+        var took = _game.Host.Engine.TimeSeconds - started;
+        Assert.InRange(took, 0.2, 0.3);
+        _game.Host.RunUntil(() => t.IncomingStreams == 0, "both streams to end", 3);
+        Assert.Equal(1, t.Layer(3)!.ShownColour);
+        Assert.Equal(1, t.Layer(2)!.ShownColour);
+        WaitIdle();
+        Assert.Equal(0, Rack.Bottle(2).Activity);
+    }
+
+    [Fact]
+    public void One_stream_fills_a_layer_in_half_a_second()
+    {
+        StartLevel(12);
+        LoadCustom("0,0,1,1|0,0,0,0", 2, 2);
+        ClickBottle(0);
+        ClickBottle(1);
+        var t = Wnd.RackView!.View(1);
+        _game.Host.RunUntil(() => t.IncomingStreams == 1, "the stream", 2);
+        var started = _game.Host.Engine.TimeSeconds;
+        _game.Host.RunUntil(() => t.Layer(3)!.IsFull, "the layer", 2, 0.016);
+        Assert.InRange(_game.Host.Engine.TimeSeconds - started, 0.45, 0.55);
+        // the drained source layers shrink towards the theme's drain height, then empty
+        WaitIdle();
+        Assert.Equal(0, Wnd.RackView.View(0).Layer(2)!.ShownColour);
+    }
+
+    [Fact]
+    public void A_tap_on_a_bottle_that_is_pouring_is_ignored()
+    {
+        StartLevel(12);
+        LoadCustom("0,0,1,1|0,0,0,0|0,0,2,2", 3, 3);
+        ClickBottle(0);
+        ClickBottle(1);
+        ClickBottle(0);
+        Assert.Equal(-1, Rack.Selected);
+        ClickBottle(2);
+        Assert.Equal(2, Rack.Selected);
+    }
+
+    [Fact]
+    public void A_completed_bottle_gets_confetti()
+    {
+        StartLevel(12);
+        LoadCustom("0,0,1,1|0,0,1,1|2,2,2,2", 3, 3);
+        var before = WaterSortFx.Played;
+        ClickBottle(0);
+        ClickBottle(1);
+        WaitIdle();
+        Assert.Equal(WaterSortFx.BottleConfetti, WaterSortFx.LastName);
+        Assert.True(WaterSortFx.Played > before);
+        // the board is solved: taps are not taken while the win runs
+        ClickBottle(1);
+        Assert.Equal(-1, Rack.Selected);
+    }
+}
