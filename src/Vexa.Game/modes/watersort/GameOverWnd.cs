@@ -246,7 +246,7 @@ public sealed class GameOverWnd : BaseWnd
         if (_lookAdsBtn != null && _shownAmount != _multiplier.Amount)
         {
             _shownAmount = _multiplier.Amount;
-            if (_lookAdsBtn is IHasText t) t.Text = _multiplier.ButtonText;
+            if (_lookAdsBtn is IHasText t) t.Text = AmountText(_multiplier.Amount);
         }
         if (_zhuanpan == null || _shownSegment == _multiplier.Highlighted) return;
         _shownSegment = _multiplier.Highlighted;
@@ -258,6 +258,16 @@ public sealed class GameOverWnd : BaseWnd
     }
 
     private static readonly string[] SegmentNames = { "item0", "item1", "item2", "item3", "item4" };
+
+    // The sweep passes the same few amounts over and over; their texts are made once.
+    private static readonly Dictionary<int, string> AmountTexts = new();
+
+    private static string AmountText(int amount)
+    {
+        if (!AmountTexts.TryGetValue(amount, out var text))
+            AmountTexts[amount] = text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        return text;
+    }
 
     private void ShowStreak()
     {

@@ -180,6 +180,7 @@ public sealed class LevelEndTests : IDisposable
         Assert.False(after.StreakReward);
         Assert.Equal(1, Bar(after).Value);
         Assert.Equal(1, StoredCount);
+        Assert.DoesNotContain(_game.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Theory]
