@@ -176,8 +176,8 @@ public static class BottleThemes
         if (!_loaded) Load();
     }
 
-    /// <summary>A theme for this run only, without touching the stored map.</summary>
-    internal static void UseForTests(int theme)
+    /// <summary>Uses a theme for this run only, without touching the stored map (screenshots, tests).</summary>
+    public static void UseForThisRun(int theme)
     {
         _loaded = true;
         _status.Clear();
@@ -185,6 +185,8 @@ public static class BottleThemes
         _status.Add(new(theme, CurrentMark));
         _current = theme;
     }
+
+    internal static void UseForTests(int theme) => UseForThisRun(theme);
 
     internal static void ResetForTests()
     {

@@ -135,17 +135,14 @@ public sealed class WaterSortCore : GameCore
 
     private void Win()
     {
-        var layer = (UiComponent?)WndMgr.Inst?.Container ?? Wnd?.Root;
-        if (layer != null)
+        Later(WinDelay, () =>
         {
-            Later(WinDelay, () =>
-            {
-                var w = layer.Width > 0 ? layer.Width : Stage.DesignWidth;
-                var h = layer.Height > 0 ? layer.Height : Stage.DesignHeight;
-                WaterSortFx.Play(WaterSortFx.SprayRight, layer, new Vector2(w, h * 0.5f), 1);
-                WaterSortFx.Play(WaterSortFx.SprayLeft, layer, new Vector2(0, h * 0.5f), 1);
-            });
-        }
+            // The sprays come in from the middle of each side edge of the screen.
+            var root = Stage.Current?.Root;
+            if (root == null) return;
+            WaterSortFx.Play(WaterSortFx.SprayRight, root, new Vector2(root.Width, 0.5f * root.Height), 1);
+            WaterSortFx.Play(WaterSortFx.SprayLeft, root, new Vector2(0, 0.5f * root.Height), 1);
+        });
         MsgSend.PlaySound(WinSound2);
         WinUnderWay = false;
         Wins++;

@@ -12,10 +12,11 @@ namespace Vexa.Game.Modes.WaterSort;
 public sealed class BottleArt : UiObject
 {
     private const int MaxPieces = 16;
-    private const int WaveStrips = 10;
+    private const int WaveStrips = 24;
 
     private static readonly Color GlassFill = new(255, 255, 255, 20);
-    private static readonly Color GlassEdge = new(255, 255, 255, 179);
+    // 70 % white over the backdrop, drawn opaque: a translucent stroke doubles up where its segments meet.
+    private static readonly Color GlassEdge = new(214, 217, 240, 255);
     private static readonly Color Stripe = new(255, 255, 255, 70);
     private static readonly Color StripeSoft = new(255, 255, 255, 28);
 
@@ -27,6 +28,9 @@ public sealed class BottleArt : UiObject
     private int _stripeCount;
     private readonly Vector2[] _tris = new Vector2[MaxPieces * 8 * 3 * (WaveStrips + 1)];
     private readonly Vector2[] _glassTris = new Vector2[MaxPieces * 6];
+    private readonly Vector2[] _stripeWide = new Vector2[MaxPieces * 6];
+    private readonly Vector2[] _stripeThin = new Vector2[MaxPieces * 6];
+    private int _stripeTriCount;
     private readonly Vector2[] _poly = new Vector2[16];
     private readonly Vector2[] _scratch = new Vector2[16];
     private readonly Vector2[] _surface = new Vector2[WaveStrips + 1];
@@ -87,15 +91,24 @@ public sealed class BottleArt : UiObject
         _outline[o++] = _outline[0];
         _outlineCount = o;
         // The highlight follows the left wall at two thirds of the way in, over the body of the glass.
+        // The highlight runs down the left wall at two thirds of the way in, over the body of the glass.
         _stripeCount = 0;
-        var topY = BottleSilhouette.WaterTop[BottleThemes.Clamp(theme)] * 0.6f;
-        for (var k = 0; k < n; k++)
+        var y0 = Math.Max(BottleSilhouette.WaterTop[BottleThemes.Clamp(theme)] * 0.8f, 0.08f);
+        const float y1 = 0.84f;
+        for (var k = 0; k <= MaxPieces; k++)
         {
-            var p = profile[k];
-            if (p.X < topY || p.X > 0.86f) continue;
-            _stripe[_stripeCount++] = new Vector2(cx - p.Y * half * 0.62f, p.X * h);
+            var y = y0 + (y1 - y0) * k / MaxPieces;
+            _stripe[_stripeCount++] = new Vector2(cx - HalfWidthAt(profile, y) * half * 0.62f, y * h);
         }
         if (_stripeCount == 1) _stripeCount = 0;
+        // The stripe is a strip of quads that share their edges: a translucent line would double up at its joints.
+        _stripeTriCount = 0;
+        for (var k = 0; k + 1 < _stripeCount; k++)
+        {
+            Quad(_stripeWide, _stripeTriCount, _stripe[k], _stripe[k + 1], Math.Max(1.5f, w * 0.05f));
+            Quad(_stripeThin, _stripeTriCount, _stripe[k], _stripe[k + 1], Math.Max(1f, w * 0.018f));
+            _stripeTriCount += 6;
+        }
         var t = 0;
         for (var k = 0; k < _pieceCount; k++)
         {
@@ -109,6 +122,30 @@ public sealed class BottleArt : UiObject
         }
     }
 
+    private static float HalfWidthAt(ReadOnlySpan<Vector2> profile, float y)
+    {
+        for (var k = 0; k + 1 < profile.Length; k++)
+        {
+            var a = profile[k];
+            var b = profile[k + 1];
+            if (y < a.X || y > b.X) continue;
+            var t = b.X > a.X ? (y - a.X) / (b.X - a.X) : 0;
+            return a.Y + (b.Y - a.Y) * t;
+        }
+        return profile.Length > 0 ? profile[^1].Y : 0;
+    }
+
+    private static void Quad(Vector2[] dest, int at, Vector2 a, Vector2 b, float half)
+    {
+        var d = new Vector2(half, 0);
+        dest[at] = a - d;
+        dest[at + 1] = a + d;
+        dest[at + 2] = b + d;
+        dest[at + 3] = a - d;
+        dest[at + 4] = b + d;
+        dest[at + 5] = b - d;
+    }
+
     protected override void Draw(RenderContext ctx, in Matrix3x2 m, float alpha)
     {
         if (_builtSize != Size) Build(_theme < 0 ? 0 : _theme);
@@ -116,15 +153,15 @@ public sealed class BottleArt : UiObject
         ctx.Use(m);
         if (Glow > 0.01f)
         {
-            var g = GlowColour.WithAlpha(Glow * 0.55f);
-            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 16, ctx.Tone(g, alpha), true);
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 26, ctx.Tone(GlowColour.WithAlpha(Glow * 0.22f), alpha), true);
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 14, ctx.Tone(Color.Lerp(GlowColour, Color.White, 0.4f).WithAlpha(Glow * 0.5f), alpha), true);
         }
         r.FillTriangles(_glassTris.AsSpan(0, _pieceCount * 6), ctx.Tone(GlassFill, alpha));
         DrawWater(ctx, alpha);
-        if (_stripeCount >= 2)
+        if (_stripeTriCount > 0)
         {
-            r.DrawPolyline(_stripe.AsSpan(0, _stripeCount), Math.Max(3, Width * 0.09f), ctx.Tone(StripeSoft, alpha), true);
-            r.DrawPolyline(_stripe.AsSpan(0, _stripeCount), Math.Max(2, Width * 0.04f), ctx.Tone(Stripe, alpha), true);
+            r.FillTriangles(_stripeWide.AsSpan(0, _stripeTriCount), ctx.Tone(StripeSoft, alpha));
+            r.FillTriangles(_stripeThin.AsSpan(0, _stripeTriCount), ctx.Tone(Stripe, alpha));
         }
         r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 4, ctx.Tone(GlassEdge, alpha), true);
     }
@@ -171,7 +208,7 @@ public sealed class BottleArt : UiObject
             {
                 var x0 = cx - span + 2 * span * s / WaveStrips;
                 var x1 = cx - span + 2 * span * (s + 1) / WaveStrips;
-                var wv = MathF.Sin(phase + s * 0.9f) * edge * 0.6f;
+                var wv = MathF.Sin(phase + s * 0.45f) * edge * 0.45f;
                 FillBand(ctx, lm, x0, x1, top + wv - edge * 0.5f, top + wv + edge * 0.5f, light);
             }
         }

@@ -43,7 +43,8 @@ public sealed class WaterLayerView : IPoolable
     public bool InPool { get; set; }
     public Type PoolKey => typeof(WaterLayerView);
 
-    public bool Filling => Pull?.SelectedIndex == 1;
+    /// <summary>Rising from empty: the pull look is on and the settled image has not come back yet.</summary>
+    public bool Filling => Pull?.SelectedIndex == 1 && (Img == null || Img.Height <= 0.5f);
 
     public bool IsFull => Clip == null || Clip.Height >= FullClipHeight;
 

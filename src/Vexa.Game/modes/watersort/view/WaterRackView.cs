@@ -16,6 +16,7 @@ public sealed class WaterRackView : IBottleRackView
 
     private readonly List<BottleView> _views = new(24);
     private readonly List<RackSlot> _slots = new(24);
+    private readonly List<Graph> _shelves = new(6);
     private readonly UiComponent _container;
     private readonly UiObject? _center;
     private readonly UiComponent _effects;
@@ -80,10 +81,55 @@ public sealed class WaterRackView : IBottleRackView
             ObjectPool.Inst.Return(_views[^1]);
             _views.RemoveAt(_views.Count - 1);
         }
+        PlaceShelves();
+    }
+
+    // A faint shelf under each row of bottles.
+    private void PlaceShelves()
+    {
+        var rows = 0;
+        for (var i = 0; i < _slots.Count; i++) rows = Math.Max(rows, _slots[i].Row + 1);
+        var cell = BottleThemes.CellSize;
+        var size = BottleThemes.BottleSize;
+        for (var r = 0; r < Math.Max(rows, _shelves.Count); r++)
+        {
+            if (r >= _shelves.Count)
+            {
+                var g = new Graph { Name = "shelf", Shape = GraphShape.RoundRect, FillColor = new Color(255, 255, 255, 22), FillColor2 = new Color(255, 255, 255, 8), Touchable = false };
+                _shelves.Add(g);
+            }
+            var shelf = _shelves[r];
+            if (r >= rows)
+            {
+                shelf.Visible = false;
+                continue;
+            }
+            var inRow = 0;
+            var startX = 0f;
+            var y = 0f;
+            for (var i = 0; i < _slots.Count; i++)
+            {
+                if (_slots[i].Row != r) continue;
+                if (inRow == 0)
+                {
+                    startX = _slots[i].RowStart.X;
+                    y = _slots[i].Position(cell).Y;
+                }
+                inRow++;
+            }
+            var width = cell.X * (inRow - 1) + size.X * 1.6f;
+            shelf.CornerRadius = 7;
+            shelf.SetSize(width, 14);
+            shelf.SetPosition(startX - size.X * 0.8f, y + size.Y + 2);
+            shelf.Visible = true;
+            if (shelf.Parent != _container) _container.AddChildAt(shelf, 0);
+        }
     }
 
     public void Release()
     {
+        foreach (var shelf in _shelves) shelf.Dispose();
+        _shelves.Clear();
         var pool = ObjectPool.Inst;
         for (var i = 0; i < _views.Count; i++) pool.Return(_views[i]);
         _views.Clear();

@@ -14,8 +14,8 @@ internal static class WaterSortScenes
     [ScreenshotScenes]
     private static void Register()
     {
-        Add("WaterGameWnd", 57, -1, core => PourTwo(core, 0.62f));
-        Add("WaterPours", 57, -1, core => PourTwo(core, 0.62f));
+        Add("WaterGameWnd", 57, -1, core => PourTwo(core, 0.05f));
+        Add("WaterPours", 57, -1, core => PourTwo(core, 0.05f));
         for (var t = 0; t < BottleThemes.ThemeCount; t++) Add("WaterTheme" + t, 8, t, core => Hold(0.3f));
         Add("WaterGuide", 1, 0, core => Hold(0.8f), guide: true);
         Add("WaterLargest", LargestLevel, -1, core => Hold(0.3f));
@@ -32,8 +32,9 @@ internal static class WaterSortScenes
                 _settled = false;
                 var core = WaterSortCore.Inst;
                 if (core == null) return;
-                if (theme >= 0) BottleThemes.Current = theme;
-                if (!guide) PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
+                BottleThemes.UseForThisRun(theme >= 0 ? theme : 0);
+                // The guide shows only for a first start; its scene plays that start.
+                PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, guide ? 0 : 1);
                 WaterSortData.CurLevel = level;
                 core.Start(null);
                 play(core);
@@ -60,7 +61,16 @@ internal static class WaterSortScenes
             rack.OnTap(wnd.RackView.ReferencePoint(s));
             rack.OnTap(wnd.RackView.ReferencePoint(t));
         }
-        Hold(after);
+        // Shot once both streams run and the water has begun to rise.
+        var stage = Stage.Current;
+        if (stage == null) return;
+        Vexa.UI.Tweening.Tween? poll = null;
+        poll = stage.Tweens.Value(0, 1, 10f).OnUpdate(() =>
+        {
+            if (wnd.RackView == null || wnd.RackView.StreamsRunning < 2) return;
+            poll?.Kill();
+            Hold(after);
+        });
     }
 
     private static void CompleteOne(WaterSortCore core)
@@ -73,7 +83,16 @@ internal static class WaterSortScenes
         wnd.Rack.GuideTarget = -1;
         wnd.Rack.OnTap(wnd.RackView.ReferencePoint(1));
         wnd.UnblockInput();
-        Stage.Current?.Tweens.DelayedCall(2.0f, () => _settled = true);
+        var stage = Stage.Current;
+        if (stage == null) return;
+        var before = WaterSortFx.Played;
+        Vexa.UI.Tweening.Tween? poll = null;
+        poll = stage.Tweens.Value(0, 1, 10f).OnUpdate(() =>
+        {
+            if (WaterSortFx.Played == before) return;
+            poll?.Kill();
+            _settled = true;
+        });
     }
 
     /// <summary>A legal pour between bottles not yet used, preferring one into a bottle that already holds water.</summary>

@@ -248,4 +248,32 @@ public sealed class WaterGameTests : IDisposable
         ClickBottle(1);
         Assert.Equal(-1, Rack.Selected);
     }
+
+    [Theory]
+    [InlineData(3, WaterSortCore.ColourTip)]
+    [InlineData(6, WaterSortCore.ColourTip)]
+    [InlineData(30, WaterSortCore.MasterTip)]
+    [InlineData(110, "")]
+    [InlineData(7, "")]
+    public void Each_level_starts_with_its_tip(int level, string tip)
+    {
+        StartLevel(level);
+        Assert.Equal(tip, Wnd.TopBar!.TipText);
+    }
+
+    [Fact]
+    public void An_added_bottle_fades_in_and_the_rack_is_laid_out_again()
+    {
+        StartLevel(12);
+        var before = Rack.Count;
+        var firstX = Wnd.RackView!.View(0).RestPosition;
+        _game.Driver.Click("WaterGameWnd/_AddBtn");
+        Assert.Equal(before + 1, Rack.Count);
+        var added = Wnd.RackView.View(before);
+        Assert.Equal(0f, added.Component!.Alpha);
+        _game.Host.RunFor(0.9);
+        Assert.Equal(1f, added.Component.Alpha, 0.01f);
+        Assert.Equal(WaterSortData.InitialAddBottleCount - 1, WaterSortData.AddBottleCount);
+        Assert.NotEqual(firstX, Wnd.RackView.View(0).RestPosition);
+    }
 }
