@@ -93,7 +93,10 @@ public sealed class LevelEndTests : IDisposable
             won = wnd.Multiplier.Amount;
             Assert.Contains(won, new[] { 60, 90, 150 });
             _videos.Single()(true);
-            _game.Host.RunFor(1);
+            Assert.False(wnd.IsInputOpen());
+            // The coin reward window shows the amount first; its end pays and closes the level end.
+            _game.Host.RunUntil(() => !wnd.IsCreated, "the coin reward and the close", 10);
+            _game.Host.RunFor(0.5);
         }
         else Tap(wnd, "_NoThinkBtn");
 
