@@ -183,6 +183,8 @@ public sealed class GameOverWnd : BaseWnd
         _continued = true;
         if (StreakReward)
         {
+            // The reward card covers this one; its continue line below would still show.
+            if (_noThinkBtn != null) _noThinkBtn.Visible = false;
             var reward = new OverRewardWindow { CloseAction = Close };
             RewardWindow = reward;
             reward.Open();
