@@ -23,9 +23,12 @@ public static class ProcessState
         GameServicesHolder.ResetForTests();
         GameCore.ResetForTests();
         WaterSortData.ResetForTests();
+        BottleThemes.ResetForTests();
+        LevelStreak.ResetForTests();
+        LevelEnd.ResetForTests();
+        LevelEndFx.ResetForTests();
         // Its clip handles belong to the audio device of the run that loaded them.
         Vexa.Game.Config.SoundManager.Reset();
-        BottleThemes.ResetForTests();
         WaterColours.ResetForTests();
         WaterSortFx.ResetForTests();
         WaterSortStart.ResetForTests();
