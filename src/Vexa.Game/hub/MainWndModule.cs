@@ -38,8 +38,9 @@ public sealed class MainWndModule : BaseModule, IModule
             PlayerPrefsMgr.SetInt(FirstLoginKey, 1);
             var before = WndMgr.Inst?.TopWnd;
             MsgSend.Send(MsgId.LaunchStart);
-            if (!MainWnd.SomethingOpenedOver(before)) Log.Warning("MainWndModule: the Launch game opened no window on the first start-up");
-            return;
+            if (MainWnd.SomethingOpenedOver(before)) return;
+            // Without the Launch game a new player would face an empty screen: the hub is better than nothing.
+            Log.Warning("MainWndModule: the Launch game opened no window on the first start-up; opening the hub");
         }
         (Main ??= new MainWnd()).Open();
     }

@@ -52,9 +52,17 @@ public sealed class HubTests
         }), hub: false);
         Assert.Equal(1, asked);
         Assert.Equal(1, PlayerPrefsMgr.GetInt(MainWndModule.FirstLoginKey));
-        Assert.Null(game.Mgr.Find<MainWnd>());
-        if (launchInBuild) Assert.Same(launched.Single(), game.Mgr.TopWnd);
-        else Assert.Contains(game.LogLines.Lines, l => l.Line.Contains("opened no window on the first start-up"));
+        if (launchInBuild)
+        {
+            Assert.Null(game.Mgr.Find<MainWnd>());
+            Assert.Same(launched.Single(), game.Mgr.TopWnd);
+        }
+        else
+        {
+            // No Launch game in this build: the new player gets the hub rather than an empty screen.
+            Assert.Contains(game.LogLines.Lines, l => l.Line.Contains("opened no window on the first start-up; opening the hub"));
+            Assert.Same(game.Mgr.Find<MainWnd>(), game.Mgr.TopWnd);
+        }
 
         game.Restart();
         game.Host.RunFor(0.5);
