@@ -55,6 +55,8 @@ public sealed class DesktopGame : IDisposable
         }
 
         if (_cli.Mode == "watersort") Vexa.Game.Modes.WaterSort.WaterSortStart.Request(_cli.Level ?? 0);
+        // Screenshots of other windows keep the consent dialog out of the picture.
+        Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { HoldConsent = _cli.Screenshot != null };
         Vexa.Game.App.GameBoot.Start(_engine);
         if (_cli.Language != null) LanguageSetting.Inst.UseForThisRun(_cli.Language);
         if (scene != null)

@@ -9,8 +9,9 @@ internal static class HeadlessGame
     /// <summary>The last frame's draw calls (tests read what was drawn).</summary>
     public static RecordingRenderer Renderer { get; } = new();
 
-    public static void Start(Vexa.Engine.Engine engine)
+    public static void Start(Vexa.Engine.Engine engine, bool drawnAds = true)
     {
+        if (drawnAds) Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter();
         Vexa.Game.App.GameBoot.Start(engine);
     }
 

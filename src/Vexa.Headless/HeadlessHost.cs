@@ -42,7 +42,7 @@ public sealed class HeadlessHost : IDisposable
             SafeTopInset = Options.Notch,
             RefreshRate = Options.RefreshRate,
         });
-        if (Options.StartGame) HeadlessGame.Start(Engine);
+        if (Options.StartGame) HeadlessGame.Start(Engine, Options.DrawnAds);
     }
 
     public HeadlessOptions Options { get; }
@@ -119,6 +119,7 @@ public sealed class HeadlessHost : IDisposable
             Culture = Options.Culture,
             StartUtc = Clock.UtcNow,
             StartGame = Options.StartGame,
+            DrawnAds = Options.DrawnAds,
         };
         var host = new HeadlessHost(change?.Invoke(next) ?? next);
         host._ownsFolderOverride = _ownsFolder;

@@ -19,4 +19,8 @@ public sealed class HeadlessOptions
 
     /// <summary>Start the game on the "main" object; false gives a bare engine.</summary>
     public bool StartGame { get; init; } = true;
+
+    /// <summary>Ads are drawn over the game as a player sees them (the consent dialog waits for a tap); false keeps
+    /// the scripted presenter that answers consent non-personalised and watches every ad to its end.</summary>
+    public bool DrawnAds { get; init; } = true;
 }

@@ -9,6 +9,7 @@ public static class GameBoot
 
     public static MainScript Start(Vexa.Engine.Engine engine)
     {
+        Vexa.Game.Hub.CoinWallet.Windows ??= new Vexa.Game.Hub.CoinWindows();
         var main = engine.Scene.Create(MainObjectName);
         var script = main.AddComponent<MainScript>();
         engine.Scene.Create(SDKUtils.HolderName).AddComponent<SDKUtils>();

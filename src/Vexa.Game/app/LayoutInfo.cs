@@ -23,6 +23,30 @@ public static class LayoutInfo
     /// <summary>UI units per pixel divisor: the smaller of width / 720 and height / 1280.</summary>
     public static float ContentScale { get; internal set; } = 1f;
 
+    /// <summary>The top inset (notch) in pixels that the screen metrics reported.</summary>
+    public static int TopInset { get; internal set; }
+
+    /// <summary>
+    /// Lays the safe area out for a screen of width × height pixels with a top inset, at the content
+    /// scale the toolkit uses for that screen.
+    /// </summary>
+    public static void Apply(int width, int height, int inset)
+    {
+        var s = ScaleFor(width, height);
+        if (!(s > 0))
+        {
+            Vexa.Engine.Diagnostics.Log.Error($"layout: screen {width}x{height} gives an unusable content scale; using 1");
+            s = 1f;
+        }
+        ContentScale = s;
+        TopInset = inset;
+        ScreenWidth = width;
+        SafeHeight = height - inset;
+        SafeCenter = new Vector2(
+            MathF.Truncate(ScreenWidth / s) * 0.5f,
+            MathF.Truncate(SafeHeight / s) * 0.5f + inset / s);
+    }
+
     /// <summary>Address of the privacy-policy page; a setting, filled from the settings file.</summary>
     public static string PrivacyUrl { get; set; } = "";
 
@@ -43,6 +67,7 @@ public static class LayoutInfo
         SafeHeight = 0;
         SafeCenter = default;
         ContentScale = 1f;
+        TopInset = 0;
         PrivacyUrl = "";
     }
 }

@@ -69,17 +69,9 @@ public sealed class MainScript : Component
         var width = values[0];
         var height = values[1];
         var inset = values[2];
+        // The toolkit's scale for this screen: the window may have been resized since start-up.
+        LayoutInfo.Apply(width, height, inset);
         var s = LayoutInfo.ContentScale;
-        if (!(s > 0))
-        {
-            Log.Error("GameMain: content scale " + s.ToString(CultureInfo.InvariantCulture) + " is unusable, using 1");
-            s = 1f;
-        }
-        LayoutInfo.ScreenWidth = width;
-        LayoutInfo.SafeHeight = height - inset;
-        LayoutInfo.SafeCenter = new Vector2(
-            MathF.Truncate(LayoutInfo.ScreenWidth / s) * 0.5f,
-            MathF.Truncate(LayoutInfo.SafeHeight / s) * 0.5f + inset / s);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"GameMain: width {width}, height {height}, inset {inset}, scale {s}, SafeCenter ({LayoutInfo.SafeCenter.X}, {LayoutInfo.SafeCenter.Y})"));
         MsgSend.Send(MsgId.OpenSplash);

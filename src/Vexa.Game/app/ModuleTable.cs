@@ -27,7 +27,7 @@ public static class ModuleTable
         new("UtilsPkgModule", () => new Vexa.Game.UI.UtilsPkgModule()),
         new("TaskModule", null),
         new("AdMgr", () => new Vexa.Game.Services.Ads.AdMgr()),
-        new("PauseModule", null),
+        new("PauseModule", () => new Vexa.Game.Hub.PauseModule()),
         new("ButtonFlash", () => new Vexa.Game.UI.ButtonFlash()),
         new("CoinWallet", () => new Vexa.Game.Hub.CoinWallet()),
         new("SoundModule", () => new Vexa.Game.Audio.SoundModule()),
@@ -36,11 +36,11 @@ public static class ModuleTable
         new("RatingModule", null),
         new("ShareModule", null),
         new("TipModule", null),
-        new("MainWndModule", null),
+        new("MainWndModule", () => new Vexa.Game.Hub.MainWndModule()),
         new("CoinFlyModule", () => new Vexa.Game.UI.Effects.CoinFlyModule()),
         new("LaunchCore", null),
         new("WaterSortCore", () => new Vexa.Game.Modes.WaterSort.WaterSortCore()),
-        new("StartPopupModule", null),
-        new("StopModule", null),
+        new("StartPopupModule", () => new Vexa.Game.Hub.StartPopupModule()),
+        new("StopModule", () => new Vexa.Game.Hub.StopModule()),
     ];
 }

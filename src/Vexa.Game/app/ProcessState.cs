@@ -23,9 +23,12 @@ public static class ProcessState
         GameServicesHolder.ResetForTests();
         GameCore.ResetForTests();
         WaterSortData.ResetForTests();
+        BottleThemes.ResetForTests();
+        LevelStreak.ResetForTests();
+        LevelEnd.ResetForTests();
+        LevelEndFx.ResetForTests();
         // Its clip handles belong to the audio device of the run that loaded them.
         Vexa.Game.Config.SoundManager.Reset();
-        BottleThemes.ResetForTests();
         WaterColours.ResetForTests();
         WaterSortFx.ResetForTests();
         WaterSortStart.ResetForTests();
@@ -37,5 +40,7 @@ public static class ProcessState
         Vexa.Game.Config.Localization.ResetForTests();
         Vexa.Game.Services.Ads.AdMgr.ResetForTests();
         Vexa.Game.Hub.CoinWallet.Windows = null;
+        Vexa.Game.Hub.StartPopupModule.ResetForTests();
+        Vexa.Game.Hub.TapHint.ResetForTests();
     }
 }

@@ -97,6 +97,7 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
 
     public bool OnTick(int elapsedMs)
     {
+        FollowScreenSize();
         // Windows may close or open others while ticking.
         _tickBuffer.Clear();
         _tickBuffer.AddRange(_wnds);
@@ -124,6 +125,33 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
             MsgSend.Send(MsgId.UserIdle);
         }
         return true;
+    }
+
+    private System.Numerics.Vector2 _placedAt;
+
+    /// <summary>
+    /// A desktop window can be resized (a phone screen never is): lay the safe area out again and keep
+    /// every window at its centre.
+    /// </summary>
+    private void FollowScreenSize()
+    {
+        if (LayoutInfo.ScreenWidth == 0) return;
+        var w = Vexa.Engine.Screen.Width;
+        var h = Vexa.Engine.Screen.Height;
+        if (w != LayoutInfo.ScreenWidth || h != LayoutInfo.SafeHeight + LayoutInfo.TopInset) LayoutInfo.Apply(w, h, LayoutInfo.TopInset);
+        var at = WndLayout.SafeCenterOnStage;
+        if (_placedAt == default)
+        {
+            _placedAt = at;
+            return;
+        }
+        if (at == _placedAt) return;
+        _placedAt = at;
+        for (var i = 0; i < _wnds.Count; i++)
+        {
+            var root = _wnds[i].Root;
+            if (root != null) root.Position = at;
+        }
     }
 
     private void OnTouch()

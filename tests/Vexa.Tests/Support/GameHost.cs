@@ -9,13 +9,13 @@ namespace Vexa.Tests.Support;
 /// <summary>The whole game on the headless host with the process-wide state cleared first; optionally run past the splash.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null)
+    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false)
     {
         GameTestEnv.ResetGameState();
         // Loaded clips are handles of the previous engine's audio device.
         Vexa.Game.Config.SoundManager.Reset();
         Log.AddSink(LogLines);
-        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder });
+        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
     }
@@ -33,7 +33,7 @@ public sealed class GameHost : IDisposable
         var folder = Host.DataFolder;
         GameTestEnv.ResetGameState();
         Vexa.Game.Config.SoundManager.Reset();
-        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder });
+        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds });
         _folders.Add(folder);
         Host = next;
         Driver = new UiDriver(Stage.Current!, () => Host.Step());

@@ -9,8 +9,9 @@ namespace Vexa.Game.Modes.WaterSort;
 
 /// <summary>
 /// The water-sort core: starts and restarts levels, runs the guide's steps, checks the board after each pour and
-/// runs the win. The level-end windows plug in through <see cref="LevelEnd"/>; without them a win completes the
-/// level and starts the next one.
+/// runs the win. The win opens the level-end window (<see cref="global::Vexa.Game.Modes.WaterSort.LevelEnd"/>), whose
+/// close starts the next level; <see cref="LevelEnd"/> replaces that step, and when it answers false the next
+/// level starts by itself.
 /// </summary>
 public sealed class WaterSortCore : GameCore
 {
@@ -146,7 +147,7 @@ public sealed class WaterSortCore : GameCore
         WinUnderWay = false;
         Wins++;
         var free = Vexa.Game.Platform.TimeMgr.LocalSeconds() < WaterSortData.FreeToolsUntil;
-        var taken = LevelEnd?.Invoke(this, free, _enterNext) == true;
+        var taken = (LevelEnd ?? OpenLevelEndWindow)(this, free, _enterNext);
         WaterSortData.CompleteLevel();
         if (!taken) Later(NextLevelDelay, _enterNext);
     }
@@ -206,6 +207,13 @@ public sealed class WaterSortCore : GameCore
     {
         base.Release();
         if (ReferenceEquals(Inst, this)) Inst = null;
+    }
+
+    // GameOverWnd3 during a free period, else GameOverWnd; either runs the continuation when it closes.
+    private static bool OpenLevelEndWindow(WaterSortCore core, bool free, Action next)
+    {
+        global::Vexa.Game.Modes.WaterSort.LevelEnd.ShowFor(next);
+        return true;
     }
 
     internal static void ResetStatics()

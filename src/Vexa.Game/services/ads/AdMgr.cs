@@ -137,6 +137,17 @@ public sealed class AdMgr : BaseModule, IModule, ITickable
         Ads.OnShowInterstitial(callback);
     }
 
+    public const string NotReadyKey = "广告没有准备好,请保证网络通畅";
+
+    private static void NotReadyToast()
+    {
+        Log.Info("ads: no rewarded video ready");
+        if (Vexa.UI.Stage.Current is not { } stage) return;
+        var at = Vexa.Game.App.LayoutInfo.SafeCenter;
+        var text = Vexa.Game.Config.Localization.Localize(NotReadyKey) ?? NotReadyKey;
+        Vexa.Game.UI.Effects.Toast.Show(at.X, at.Y, text, 0.5f, stage.Root, 0);
+    }
+
     public void ShowRewardVideo(Action<bool>? callback)
     {
         if (Ads == null)
@@ -145,8 +156,7 @@ public sealed class AdMgr : BaseModule, IModule, ITickable
             return;
         }
         if (Ads.IsRewardedReady) TryOpenAdAddOn();
-        // The "ad not ready" toast ("广告没有准备好,请保证网络通畅") at the safe centre arrives with the effects module.
-        else Log.Info("ads: no rewarded video ready");
+        else NotReadyToast();
         Ads.OnShowVideo(ok =>
         {
             callback?.Invoke(ok);

@@ -192,7 +192,9 @@ public sealed class WindowFrameworkTests : IDisposable
         Assert.Same(below, _game.Mgr.TopWnd);
         Assert.Contains(above, _game.Mgr.Windows);
         below.Hide();
-        Assert.Null(_game.Mgr.TopWnd);
+        var top = _game.Mgr.TopWnd;
+        Assert.NotSame(below, top);
+        Assert.NotSame(above, top);
     }
 
     [Fact]

@@ -26,6 +26,8 @@ public sealed class SimAdNetworks
         if (presenter is Vexa.Engine.IFrameSystem fs) engine.AddSystem(fs);
         engine.AddSystem(runtime);
         AdServices.Use(nets.Primary, nets.Mediation, nets.OpenAds);
+        // The platform bridge's app-open calls reach the same simulated plug-in ads.
+        Vexa.Game.Platform.SDKUtils.OpenAdProvider = nets.OpenAds;
         Log.Info($"ads: simulated networks (seed {settings.Seed}{(settings.Instant ? ", instant" : "")}), presenter {presenter.GetType().Name}");
         return nets;
     }

@@ -3,8 +3,10 @@ using Vexa.Engine.Diagnostics;
 namespace Vexa.Game.Services.Ads;
 
 /// <summary>Simulated app-open ads of the platform plug-in: one ad at a time, loaded at start and on request.</summary>
-public sealed class SimOpenAds : IOpenAds, IShowListener
+public sealed class SimOpenAds : IOpenAds, Vexa.Game.Platform.IOpenAdProvider, IShowListener
 {
+    private bool _switchedOn = true;
+
     private readonly SimAdRuntime _rt;
     private bool _loading;
     private bool _loaded;
@@ -20,7 +22,13 @@ public sealed class SimOpenAds : IOpenAds, IShowListener
     public int ReloadRequests { get; private set; }
     public int Badge { get; private set; }
 
-    public bool IsOpenAdAvailable() => _loaded && SimAdRuntime.Now - _loadedAt <= _rt.Settings.ExpireSeconds;
+    public bool IsOpenAdAvailable() => _switchedOn && _loaded && SimAdRuntime.Now - _loadedAt <= _rt.Settings.ExpireSeconds;
+
+    // The bridge's face of the same ads: the plug-in's app-open switch, show, reload, availability.
+    void Vexa.Game.Platform.IOpenAdProvider.SetAdOpen(bool on) => _switchedOn = on;
+    void Vexa.Game.Platform.IOpenAdProvider.Show() => ShowOpenAd();
+    void Vexa.Game.Platform.IOpenAdProvider.Reload() => ReLoadOpenAds();
+    bool Vexa.Game.Platform.IOpenAdProvider.IsAvailable => IsOpenAdAvailable();
 
     public void ShowOpenAd()
     {

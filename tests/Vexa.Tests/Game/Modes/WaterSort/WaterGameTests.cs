@@ -29,6 +29,13 @@ public sealed class WaterGameTests : IDisposable
     // A player taps the glass; the bottles let the tap through to the rack area, which picks the nearest one.
     private void ClickBottle(int i) => _game.Host.Tap(_game.Driver.ScreenPoint(_game.Driver.Find($"WaterGameWnd/root/Bottle{i}")));
 
+    // The win opens the level-end window; its continue starts the next level.
+    private void ContinueFromLevelEnd()
+    {
+        _game.Host.RunUntil(() => LevelEnd.OverWnd is { IsOpened: true }, "the level-end window", 10);
+        _game.Driver.Click("GameOverWnd/_BtmPanel/_NoThinkBtn");
+    }
+
     private void WaitIdle() => _game.Host.RunUntil(() => !Rack.AnyBusy, "the bottles to come to rest", 10);
 
     private void LoadCustom(string desc, int count, int column)
@@ -61,6 +68,7 @@ public sealed class WaterGameTests : IDisposable
         Assert.Equal(-1, Rack.Selected);
         _game.Host.RunUntil(() => Wnd.IsInputOpen(), "the guided pour to end", 10);
         Assert.Null(Wnd.RackView.View(1).Arrow);
+        ContinueFromLevelEnd();
         _game.Host.RunUntil(() => WaterSortData.CurLevel == 2 && Wnd.Rack?.Count == 3, "level 2", 10);
 
         Assert.Equal(3, Core.Guide.Step);
@@ -70,6 +78,7 @@ public sealed class WaterGameTests : IDisposable
             _game.Host.RunUntil(() => Wnd.IsInputOpen() && Wnd.Rack != null && Wnd.Rack.Bottle(b).Activity == RackBottle.Idle, "the screen to open", 10);
             ClickBottle(b);
         }
+        ContinueFromLevelEnd();
         _game.Host.RunUntil(() => WaterSortData.CurLevel == 3 && Wnd.Rack?.Count == 5, "level 3", 15);
         Assert.False(Core.Guide.Active);
         Assert.True(_game.Driver.IsVisible("WaterGameWnd/_PauseBtn"));
@@ -105,6 +114,7 @@ public sealed class WaterGameTests : IDisposable
         }
         _game.Host.RunUntil(() => WaterSortData.CurLevel == level + 1, "the win", 10);
         Assert.Equal(1, Core.Wins);
+        ContinueFromLevelEnd();
         // Taps while the win runs are not taken.
         _game.Host.RunUntil(() => Wnd.IsCreated && Wnd.Rack != null, "the next level", 10);
         Assert.True(WaterSortFx.Played >= 2);

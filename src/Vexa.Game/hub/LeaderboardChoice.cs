@@ -1,0 +1,18 @@
+using Vexa.Game.Core;
+
+namespace Vexa.Game.Hub;
+
+/// <summary>Which leaderboard a leaderboard button opens.</summary>
+public static class LeaderboardChoice
+{
+    /// <summary>
+    /// Launch scores beyond a 64-bit integer cannot be posted to the platform boards, so those players go to
+    /// the server leaderboard; everyone else (also while no Launch game answers) to the platform boards.
+    /// </summary>
+    public static void Open()
+    {
+        var score = HubReply.Big(MsgSend.Send(MsgId.LaunchGetScore));
+        if (score is { } s && s.ToNum() < 0) MsgSend.Send(MsgId.OpenPhbWnd);
+        else MsgSend.Send(MsgId.ShowPlatformBoards);
+    }
+}

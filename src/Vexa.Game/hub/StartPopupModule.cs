@@ -1,0 +1,46 @@
+using Vexa.Engine;
+using Vexa.Game.App;
+using Vexa.Game.Core;
+using Vexa.Game.Platform;
+
+namespace Vexa.Game.Hub;
+
+/// <summary>
+/// Counts start-ups and, from the second on, offers the day's sign-in or, on every other start-up until the
+/// player has rated the game, the rating prompt.
+/// </summary>
+public sealed class StartPopupModule : BaseModule, IModule
+{
+    public const string AutoFirstKey = "AutoFirst";
+    public const string SignDayKey = "_SignDay";
+
+    /// <summary>Completed start-ups before this one, as read at this start-up.</summary>
+    public static int LaunchCount { get; private set; }
+
+    public void Setup() => AddHandler(MsgId.RunStartPopups, _ =>
+    {
+        Run();
+        return IntResult.Create(1);
+    });
+
+    public void Release() => ClearHandlers();
+
+    private static void Run()
+    {
+        var n = PlayerPrefsMgr.GetInt(AutoFirstKey);
+        LaunchCount = n;
+        Vexa.Game.Services.Ads.AdMgr.LaunchCount = n;
+        PlayerPrefsMgr.SetInt(AutoFirstKey, n + 1);
+        if (n == 0) return;
+        if (PlayerPrefsMgr.GetInt(SignDayKey) != Time.LocalNow.DayOfYear)
+        {
+            MsgSend.Send(MsgId.OpenSignWnd);
+        }
+        else if (!HubReply.Bool(MsgSend.Send(MsgId.HasOpenedStore)) && n % 2 == 1)
+        {
+            MsgSend.Send(MsgId.ShowRatingPrompt, 1);
+        }
+    }
+
+    internal static void ResetForTests() => LaunchCount = 0;
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Vexa.Engine;
+using Vexa.Game.Core;
+using Vexa.Game.UI;
+using Vexa.Game.Config;
+
+namespace Vexa.Game.Hub;
+
+/// <summary>Shown after long inactivity; reports how long it stayed open and gives the interstitial a turn when closed.</summary>
+public sealed class StopWnd : BaseWnd
+{
+    private double _openedAt;
+
+    public override string _PkgName => "NewVexa";
+    public override string _WndName => "StopWnd";
+    public override int GetBannerLayout() => 6;
+
+    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_BtmPanel/title", "_BtmPanel/_Blank", "_BtmPanel/_CloseBtn" };
+
+    protected override bool OnOpen()
+    {
+        _openedAt = Time.Seconds;
+        return base.OnOpen();
+    }
+
+    public override void RefreshTexts()
+    {
+        SetTitle("继续[大]");
+        if (FindChild("descLabel") is { } desc) desc._MText = "点击任意位置继续";
+    }
+
+    /// <summary>Whole seconds, truncated, as the report reads.</summary>
+    public static string AwayText(double seconds) =>
+        "离线时间:" + ((long)Math.Max(0, seconds)).ToString(CultureInfo.InvariantCulture);
+
+    public override void Close()
+    {
+        if (IsCreated && !IsClosing) MsgSend.AnalyticsEvent("OpenStopTime", AwayText(Time.Seconds - _openedAt));
+        base.Close();
+    }
+
+    protected override bool OnClose()
+    {
+        var result = base.OnClose();
+        MsgSend.ShowInterstitial(_ => { });
+        return result;
+    }
+}

@@ -1,0 +1,23 @@
+using Vexa.Game.Core;
+
+namespace Vexa.Game.Hub;
+
+/// <summary>The pause window of Water Sort: the platform boards only, and the water-sort restart and exit.</summary>
+public sealed class WaterPauseWnd : PauseWnd
+{
+    public override string _WndName => "WaterPauseWnd";
+
+    protected override bool ShowsRankBadge => false;
+
+    protected override bool OnOpen()
+    {
+        MsgSend.Send(MsgId.LoadPrevRanks);
+        return base.OnOpen();
+    }
+
+    protected override void OpenLeaderboard() => MsgSend.Send(MsgId.ShowPlatformBoards);
+
+    protected override void Restart() => MsgSend.Send(MsgId.RestartWaterLevel, 0);
+
+    protected override void Leave() => MsgSend.Send(MsgId.ExitWaterSort);
+}

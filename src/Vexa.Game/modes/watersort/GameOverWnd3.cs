@@ -1,0 +1,78 @@
+using Vexa.Game.Config;
+using Vexa.Game.Platform;
+using Vexa.Game.UI;
+using Vexa.UI;
+
+namespace Vexa.Game.Modes.WaterSort;
+
+/// <summary>
+/// The level end while a free period runs: celebrates and shows the free time left; the streak is not touched.
+/// Closing runs the continuation at once (no interstitial).
+/// </summary>
+public sealed class GameOverWnd3 : BaseWnd
+{
+    public const string FreeLeftKey = "免费加瓶剩余时间";
+    public const string ContinueKey = "继续[大]";
+
+    private readonly LevelEndFx.Fireworks _fireworks = new();
+    private CountdownText _countdown = new();
+    private UiObject? _titleLab;
+    private UiObject? _noThinkBtn;
+    private UiObject? _timeLab;
+    private UiObject? _freeLab;
+
+    public override string _PkgName => "NewVexa";
+    public override string _WndName => "GameOverWnd3";
+    public override bool UseBatching => false;
+    public override bool BlankCloses => false;
+
+    public override IReadOnlyList<string> RequiredParts { get; } = new[]
+    {
+        "_BtmPanel/top/title", "_NoThinkBtn", "_BtmPanel/bottom/_timeLab", "_BtmPanel/bottom/_FreeLab",
+    };
+
+    /// <summary>What runs when the window has closed: the next level.</summary>
+    public Action? Continuation { get; set; }
+
+    protected override bool OnOpen()
+    {
+        _countdown = new CountdownText();
+        _titleLab = (FindChild("top") as UiComponent)?.GetChild("title");
+        _noThinkBtn = FindChild("_NoThinkBtn");
+        _noThinkBtn?.OnClick.Add(() =>
+        {
+            if (!IsClosing) Close();
+        });
+        var bottom = FindChild("bottom") as UiComponent;
+        _timeLab = bottom?.GetChild("_timeLab");
+        _freeLab = bottom?.GetChild("_FreeLab");
+        _fireworks.Start();
+        OnTick(0);
+        return base.OnOpen();
+    }
+
+    public override void RefreshTexts()
+    {
+        if (_titleLab != null) _titleLab._MText = GameOverWnd.TitleKey;
+        if (_noThinkBtn != null) _noThinkBtn._MText = ContinueKey;
+        if (_freeLab != null) _freeLab._MText = FreeLeftKey;
+    }
+
+    public override bool OnTick(int elapsedMs)
+    {
+        if (!IsCreated || _timeLab is not IHasText t) return false;
+        var left = LevelStreak.FreeSecondsLeft(TimeMgr.LocalSeconds());
+        _countdown.StepCountdown(t, (int)(left * 1000), 0);
+        return true;
+    }
+
+    protected override bool OnClose()
+    {
+        _fireworks.Stop();
+        var next = Continuation;
+        Continuation = null;
+        var result = base.OnClose();
+        next?.Invoke();
+        return result;
+    }
+}
