@@ -31,6 +31,9 @@ public sealed class UiTexture : IDisposable
     {
         if (!ReferenceEquals(_owner, renderer) || _id == 0)
         {
+            // Drawn by another renderer now: the old one would otherwise keep the id for good, and two renderers
+            // drawing one stage (the headless host and a benchmark's) would add one on every frame.
+            if (_owner != null && _id != 0) _owner.FreeTexture(_id);
             _owner = renderer;
             _id = renderer.CreateTexture(Width, Height, Pixels);
             _uploadedVersion = Version;

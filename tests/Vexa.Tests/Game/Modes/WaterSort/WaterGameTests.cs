@@ -276,4 +276,75 @@ public sealed class WaterGameTests : IDisposable
         Assert.Equal(WaterSortData.InitialAddBottleCount - 1, WaterSortData.AddBottleCount);
         Assert.NotEqual(firstX, Wnd.RackView.View(0).RestPosition);
     }
+
+    // The busiest level with three streams running, drawn by the host and by a second renderer (as a benchmark or
+    // a capture draws): once warm (start-up ad loads and first-time paths settle), a frame allocates nothing.
+    [Fact]
+    public void The_busiest_level_with_three_pours_running_allocates_nothing_per_frame()
+    {
+        var busiest = LevelsManager.GetDatas()!.OrderByDescending(r => r.Count).ThenBy(r => r.ID).First().ID;
+        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
+        var second = new Vexa.UI.Rendering.RecordingRenderer();
+        long Frames(int n)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var f = 0; f < n; f++)
+            {
+                _game.Host.Step();
+                _game.Stage.Render(second, 720, 1280);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            StartThreePours(busiest);
+            Frames(25);
+        }
+        long allocated = 0;
+        for (var i = 0; i < 12; i++)
+        {
+            StartThreePours(busiest);
+            allocated += Frames(25);
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
+    private void StartThreePours(int level)
+    {
+        WaterSortData.CurLevel = level;
+        Core.Enter(null);
+        _game.Host.Step();
+        var used = new HashSet<int>();
+        for (var k = 0; k < 3; k++)
+        {
+            var (s, t) = FindPour(used);
+            Assert.True(s >= 0, "three pours on the busiest level");
+            used.Add(s);
+            Rack.OnTap(Wnd.RackView!.ReferencePoint(s));
+            Rack.OnTap(Wnd.RackView.ReferencePoint(t));
+        }
+        _game.Host.RunFor(0.4);
+        Assert.Equal(3, Wnd.RackView!.StreamsRunning);
+    }
+
+    // A full bottle at rest pours into one with room whose top matches (or is empty); a receiving one may take two.
+    private (int Source, int Target) FindPour(HashSet<int> used)
+    {
+        for (var s = 0; s < Rack.Count; s++)
+        {
+            var sb = Rack.Bottle(s);
+            if (used.Contains(s) || sb.ShownTop() < 0 || sb.Activity != RackBottle.Idle) continue;
+            for (var t = 0; t < Rack.Count; t++)
+            {
+                if (t == s || used.Contains(t)) continue;
+                var tb = Rack.Bottle(t);
+                if (tb.ShownEmpty() == 0) continue;
+                var tt = tb.ShownTop();
+                if (tt < 0 || tb.ShownColour(tt) == sb.ShownColour(sb.ShownTop())) return (s, t);
+            }
+        }
+        return (-1, -1);
+    }
 }
