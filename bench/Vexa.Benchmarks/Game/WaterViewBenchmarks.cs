@@ -4,14 +4,13 @@ using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.Headless;
-using Vexa.UI;
-using Vexa.UI.Rendering;
 
 namespace Vexa.Benchmarks.Game;
 
 /// <summary>
 /// One frame of the water-sort screen on the busiest level (the most bottles) with three pours streaming: the
-/// engine frame (tweens, the window tick with the fill step) and the draw list built into a recording renderer.
+/// engine frame (tweens, the window tick with the fill step) and the draw list the headless host builds into its
+/// recording renderer after it.
 /// Each iteration restarts the level and the three pours outside the measurement, then measures 24 frames (0.4 s)
 /// while all three streams run.
 /// </summary>
@@ -22,7 +21,6 @@ public class WaterViewBenchmarks
     private const int FramesPerIteration = 24;
 
     private HeadlessHost _host = null!;
-    private RecordingRenderer _renderer = null!;
     private int _level;
 
     [GlobalSetup]
@@ -30,7 +28,6 @@ public class WaterViewBenchmarks
     {
         _host = new HeadlessHost();
         _host.RunUntil(() => ScreenshotDirector.StartupDone, "start-up", 20);
-        _renderer = new RecordingRenderer();
         var rows = Vexa.Game.Config.LevelsManager.GetDatas() ?? throw new InvalidOperationException("no level table");
         _level = rows.OrderByDescending(r => r.Count).ThenBy(r => r.ID).First().ID;
         PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
@@ -77,11 +74,11 @@ public class WaterViewBenchmarks
         return n;
     }
 
+    // The host's step is the whole frame: the engine frame, then the stage drawn once into the host's renderer.
     private int Frame()
     {
         _host.Step();
-        Stage.Current!.Render(_renderer, 720, 1280);
-        return _renderer.Count;
+        return HeadlessGame.Renderer.Count;
     }
 
     private static (int, int) FindPour(BottleRack rack, HashSet<int> used)

@@ -1,7 +1,7 @@
 namespace Vexa.Game.Config;
 
 /// <summary>A named effect resource: "effects" row.</summary>
-public sealed class Effect : TableRow
+public sealed class Effect : TableRow, INamedRow
 {
     public int ID { get; set; }
 

@@ -1,7 +1,7 @@
 namespace Vexa.Game.Config;
 
 /// <summary>A named sound: "sound" row.</summary>
-public sealed class Sound : TableRow
+public sealed class Sound : TableRow, INamedRow
 {
     public int ID { get; set; }
 

@@ -3,31 +3,16 @@ using Vexa.Engine.Audio;
 namespace Vexa.Game.Config;
 
 /// <summary>The sounds by name ("sound"); clips are loaded through the engine's audio device once each.</summary>
-public sealed class SoundManager : TableMgr<SoundManager, Sound>
+public sealed class SoundManager : NamedTableMgr<SoundManager, Sound>
 {
     /// <summary>File kinds that count as audio clips; a URL may leave its extension out.</summary>
     public static readonly IReadOnlyList<string> ClipExtensions = new[] { "", ".ogg", ".wav", ".mp3", ".flac" };
 
     private static readonly string[] AudioKinds = { ".ogg", ".wav", ".mp3", ".flac" };
 
-    private Dictionary<string, Sound>? _byName;
     private readonly Dictionary<string, SoundHandle> _clips = new(StringComparer.Ordinal);
 
     public override string GetTableName() => "sound";
-
-    /// <summary>The first row (in file order) with that name, or null.</summary>
-    public static Sound? RowByName(string? name)
-    {
-        if (string.IsNullOrEmpty(name)) return null;
-        var self = Instance;
-        if (self._byName == null)
-        {
-            var rows = GetDatas();
-            if (rows == null) return null;
-            self._byName = NameIndex.Build(rows, r => r.Name);
-        }
-        return self._byName.GetValueOrDefault(name);
-    }
 
     /// <summary>The audio file of the named sound, or null when the row or its file is missing or the file is no audio clip.</summary>
     public static string? PathByName(string? name)
@@ -55,7 +40,6 @@ public sealed class SoundManager : TableMgr<SoundManager, Sound>
     internal override void Unload()
     {
         base.Unload();
-        _byName = null;
         _clips.Clear();
     }
 }
