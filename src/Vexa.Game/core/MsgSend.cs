@@ -31,6 +31,8 @@ public static class MsgSend
 
     public static MsgResult? Send(MsgId id, string? text, long value) => MsgBus.Send(TextLongMsg.Create(id, text, value));
     public static MsgResult? Send(MsgId id, BigData value) => MsgBus.Send(BigMsg.Create(id, value));
+    public static MsgResult? Send(MsgId id, Vexa.Game.Hub.TaskData? task) => MsgBus.Send(TaskMsg.Create(id, task));
+    public static MsgResult? Send(MsgId id, Vexa.UI.Rendering.UiTexture? texture) => MsgBus.Send(TextureMsg.Create(id, texture));
     public static MsgResult? Send(MsgId id, Vexa.Game.Hub.TaskType type, BigData value) => MsgBus.Send(TaskBigMsg.Create(id, type, value));
     public static MsgResult? Send(MsgId id, Vexa.Game.Hub.TaskType type, int amount, bool flag) => MsgBus.Send(TaskProgressMsg.Create(id, type, amount, flag));
 

@@ -1,0 +1,27 @@
+using Vexa.Game.Hub;
+
+namespace Vexa.Game.Core;
+
+/// <summary>A task's progress record.</summary>
+public sealed class TaskMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new TaskMsg();
+
+    public TaskData? Task;
+
+    private TaskMsg() { }
+
+    public static TaskMsg Create(MsgId id, TaskData? task)
+    {
+        var m = (TaskMsg)ObjectPool.Inst.Get(typeof(TaskMsg), New);
+        m.Id = id;
+        m.Task = task;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        Task = null;
+    }
+}

@@ -1,0 +1,27 @@
+using Vexa.UI.Rendering;
+
+namespace Vexa.Game.Core;
+
+/// <summary>A picture (a downloaded avatar or icon).</summary>
+public sealed class TextureMsg : PooledMsg
+{
+    private static readonly Func<IPoolable> New = () => new TextureMsg();
+
+    public UiTexture? Texture;
+
+    private TextureMsg() { }
+
+    public static TextureMsg Create(MsgId id, UiTexture? texture)
+    {
+        var m = (TextureMsg)ObjectPool.Inst.Get(typeof(TextureMsg), New);
+        m.Id = id;
+        m.Texture = texture;
+        return m;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        Texture = null;
+    }
+}
