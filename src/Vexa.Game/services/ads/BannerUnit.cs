@@ -1,19 +1,18 @@
 namespace Vexa.Game.Services.Ads;
 
 /// <summary>A banner view of the primary network at a position with a size.</summary>
-public sealed class BannerUnit : AdUnit
+public sealed class BannerUnit : BannerAdUnit
 {
     private readonly IPrimaryAdNetwork _net;
     private readonly Action<IBannerView> _onLoaded;
     private readonly Action<IBannerView, string> _onFailed;
     private IBannerView? _view;
 
-    public BannerUnit(IPrimaryAdNetwork net, string[] ids, AdSize size, AdPosition position, bool showFlag) : base(ids, ShortRetry)
+    public BannerUnit(IPrimaryAdNetwork net, string[] ids, AdSize size, AdPosition position, bool showFlag) : base(ids, showFlag)
     {
         _net = net;
         Size = size;
         Position = position;
-        ShowFlag = showFlag;
         _onLoaded = v => Post(UnitEvent.Loaded, v);
         _onFailed = (v, _) => Post(UnitEvent.LoadFailed, v);
     }
@@ -22,22 +21,7 @@ public sealed class BannerUnit : AdUnit
     public AdPosition Position { get; private set; }
     public IBannerView? View => _view;
 
-    public override void StartLoad(bool auto)
-    {
-        if (!auto) ShowFlag = true;
-        if (_ids.Length == 0 || _loadState == AdUnitState.AdLoading) return;
-        if (_loadState == AdUnitState.AdIdle)
-        {
-            _idIndex = 0;
-            LoadCurrent();
-        }
-        else if (!auto)
-        {
-            Show();
-        }
-    }
-
-    public void Show()
+    public override void Show()
     {
         _view?.Show();
         _view?.SetPosition(Position);

@@ -1,36 +1,20 @@
 namespace Vexa.Game.Services.Ads;
 
 /// <summary>The mediation network's standard banner at the bottom, the fallback of the bottom banner.</summary>
-public sealed class MediationBannerUnit : AdUnit
+public sealed class MediationBannerUnit : BannerAdUnit
 {
     private readonly IMediationAdNetwork _net;
     private bool _subscribed;
 
-    public MediationBannerUnit(IMediationAdNetwork net, string[] ids, bool showFlag) : base(ids, ShortRetry)
+    public MediationBannerUnit(IMediationAdNetwork net, string[] ids, bool showFlag) : base(ids, showFlag)
     {
         _net = net;
-        ShowFlag = showFlag;
     }
 
     /// <summary>The network was last asked to display the banner.</summary>
     public bool Displayed { get; private set; }
 
-    public override void StartLoad(bool auto)
-    {
-        if (!auto) ShowFlag = true;
-        if (_ids.Length == 0 || _loadState == AdUnitState.AdLoading) return;
-        if (_loadState == AdUnitState.AdIdle)
-        {
-            _idIndex = 0;
-            LoadCurrent();
-        }
-        else if (!auto)
-        {
-            Show();
-        }
-    }
-
-    public void Show()
+    public override void Show()
     {
         _net.DisplayBanner();
         Displayed = true;
