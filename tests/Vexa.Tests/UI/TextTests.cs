@@ -1,3 +1,4 @@
+using Vexa.Engine.Resources;
 using Vexa.UI;
 using Vexa.UI.Rendering;
 using Vexa.UI.Text;
@@ -193,18 +194,31 @@ public class TextTests
         Assert.All(r.OfKind(DrawKind.Image), c => Assert.True(c.Source.Width > 0 && c.Rect.Height > 0));
     }
 
-    [Fact]
-    public void CharactersMissingFromTheFontComeFromTheFallbackChain()
+    [Theory]
+    [InlineData('\u4F60', "NotoSansCJKsc-Bold")]  // Han
+    [InlineData('\u0416', "Nunito-Bold")]         // Cyrillic
+    [InlineData('\uFEDF', "NotoSansArabic-Bold")] // an Arabic presentation form
+    public void CharactersMissingFromTheFontComeFromTheFallbackChain(char c, string face)
     {
         UiFixture.EnsureFonts();
-        const string cjk = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
         var primary = FontRegistry.Primary(null)!;
-        Assert.Equal(0, primary.GlyphIndex('\u4F60'));
-        Assert.True(File.Exists(cjk), "the test needs fonts-noto-cjk");
-        Assert.True(FontRegistry.AddFallback(cjk));
-        var (font, glyph) = FontRegistry.Resolve('\u4F60', primary);
-        Assert.NotSame(primary, font);
+        Assert.Equal(0, primary.GlyphIndex(c));
+        var (font, glyph) = FontRegistry.Resolve(c, primary);
+        Assert.Same(FontRegistry.Get(face), font);
         Assert.NotEqual(0, glyph);
         Assert.Same(primary, FontRegistry.Resolve('A', primary).Font);
+    }
+
+    [Fact]
+    public void AFallbackAddedByPathJoinsTheChainOnce()
+    {
+        UiFixture.EnsureFonts();
+        var file = Path.Combine(ResourceStore.FindDefaultRoot()!, "fonts", "NotoSansCJKsc-Bold.otf");
+        var before = FontRegistry.FallbackFonts.Count;
+        Assert.True(FontRegistry.AddFallback(file));
+        Assert.True(FontRegistry.AddFallback(file));
+        Assert.Equal(before + 1, FontRegistry.FallbackFonts.Count);
+        Assert.NotEqual(0, FontRegistry.Get(file)!.GlyphIndex('\u4F60'));
+        Assert.False(FontRegistry.AddFallback(Path.Combine(Path.GetTempPath(), "no-such-font.ttf")));
     }
 }
