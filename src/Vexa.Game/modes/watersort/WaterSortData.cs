@@ -16,9 +16,6 @@ public static class WaterSortData
     public const string UndoCountKey = "WaterSort.BackKey";
     public const string AddBottleCountKey = "WaterSort.AddKey";
 
-    /// <summary>The setting holding the game-services leaderboard id of the level reached.</summary>
-    public const string LevelBoardSetting = "waterSortLeaderboardId";
-
     public const int UndoCost = 75;
     public const int InitialUndoCount = 5;
     public const int InitialAddBottleCount = 3;
@@ -152,7 +149,7 @@ public static class WaterSortData
     }
 
     private static string LevelBoardId() =>
-        Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Settings.Store.GetString(LevelBoardSetting) : "";
+        Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Settings.Store.GetString(SettingKeys.LeaderboardWaterSortId) : "";
 
     private static Levels BuiltInRow() =>
         _builtIn ??= new Levels { ID = 1, Count = 2, Column = 2, Desc = "0,0,1,1|0,0,1,1" };
