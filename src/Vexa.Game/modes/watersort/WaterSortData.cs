@@ -138,12 +138,16 @@ public static class WaterSortData
     /// <summary>Whether adding a bottle is free now.</summary>
     public static bool ToolsFree => TimeMgr.LocalSeconds() < FreeToolsUntil;
 
-    /// <summary>The level just solved goes to the leaderboard, then the next level becomes current and is stored.</summary>
+    /// <summary>
+    /// The level just solved goes to the leaderboard, then the next level becomes current and goes to disk at once
+    /// (with whatever else is pending), so a crash on the level-end window does not replay the level.
+    /// </summary>
     public static void CompleteLevel()
     {
         MsgSend.Send(MsgId.SubmitGameScore, LevelBoardId(), (long)CurLevel);
         CurLevel += 1;
         PlayerPrefsMgr.SetInt(CurLevelKey, CurLevel);
+        PlayerPrefsMgr.SaveNow();
         MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_CompleteLv, 1, true);
         RefreshCount = 0;
     }
