@@ -29,7 +29,6 @@ public sealed class StartPopupModule : BaseModule, IModule
     {
         var n = PlayerPrefsMgr.GetInt(AutoFirstKey);
         LaunchCount = n;
-        Vexa.Game.Services.Ads.AdMgr.LaunchCount = n;
         PlayerPrefsMgr.SetInt(AutoFirstKey, n + 1);
         if (n == 0) return;
         if (PlayerPrefsMgr.GetInt(SignDayKey) != Time.LocalNow.DayOfYear)
