@@ -3,7 +3,12 @@ namespace Vexa.Game.Core;
 /// <summary>Common part of the result kinds: the pool flag and the pool key.</summary>
 public abstract class PooledResult : MsgResult, IPoolable
 {
+    private protected PooledResult(int poolSlot) => PoolSlot = poolSlot;
+
     public bool InPool { get; set; }
+
+    /// <summary>The kind's free list in <see cref="ObjectPool"/>.</summary>
+    internal int PoolSlot { get; }
 
     /// <summary>Each kind is pooled under its own type.</summary>
     public Type PoolKey => GetType();
