@@ -23,21 +23,13 @@ public sealed class ObjectPool
     public T Get<T>() where T : class, IPoolable, new() => (T)PoolOf(typeof(T), Factory<T>.New).Get();
 
     /// <summary>A message or result kind's object, taken from its free list by slot.</summary>
-    internal IPoolable Get(int slot, Type type, Func<IPoolable> factory) => (_slots[slot] ??= PoolOf(type, factory)).Get();
+    internal PooledBusObject Get(int slot, Type type, Func<IPoolable> factory) => (_slots[slot] ??= PoolOf(type, factory)).GetBusObject();
 
     /// <summary>Takes a message back to its kind's free list; other messages take the by-type path.</summary>
-    internal void ReturnMsg(Msg? msg)
-    {
-        if (msg is PooledMsg m && _slots[m.PoolSlot] is { } pool) pool.Return(m);
-        else Return(msg as IPoolable);
-    }
+    internal void ReturnMsg(Msg? msg) => ReturnBusObject(msg);
 
     /// <summary>Takes a result back to its kind's free list; other results take the by-type path.</summary>
-    internal void ReturnResult(MsgResult? result)
-    {
-        if (result is PooledResult r && _slots[r.PoolSlot] is { } pool) pool.Return(r);
-        else Return(result as IPoolable);
-    }
+    internal void ReturnResult(MsgResult? result) => ReturnBusObject(result);
 
     /// <summary>Takes an object back; no-op for null. An object whose type has no pool is dropped with a warning.</summary>
     public void Return(IPoolable? obj)
@@ -56,6 +48,12 @@ public sealed class ObjectPool
     public TypePool? Find(Type type) => _pools.TryGetValue(type, out var p) ? p : null;
 
     internal static void ResetForTests() => _inst = null;
+
+    private void ReturnBusObject(object? obj)
+    {
+        if (obj is PooledBusObject o && _slots[o.PoolSlot] is { } pool) pool.ReturnBusObject(o);
+        else Return(obj as IPoolable);
+    }
 
     private TypePool PoolOf(Type type, Func<IPoolable>? factory)
     {
