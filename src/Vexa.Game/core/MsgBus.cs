@@ -17,7 +17,6 @@ namespace Vexa.Game.Core;
 public sealed class MsgBus : IModule, ITickable
 {
     private static MsgBus? _inst;
-    private static readonly Slot[] NoSlots = [];
 
     private readonly List<Registration> _holders = new();
     private readonly Queue<MsgResult> _recycle = new();
@@ -49,7 +48,8 @@ public sealed class MsgBus : IModule, ITickable
     {
         MsgResult? result = null;
         var id = msg.Id;
-        var slots = RowOf(id);
+        var rows = _rows;
+        var slots = (int)id < rows.Length && rows[(int)id] is { } row ? row : RowOf(id);
         for (var k = 0; k < slots.Length; k++)
         {
             var slot = slots[k];
@@ -128,7 +128,7 @@ public sealed class MsgBus : IModule, ITickable
             if (r.Holder is not BaseModule) _scratch.Add(new Slot(r.Seq, r.Holder, null));
             else if (r.Holder.TryGetHandler(id, out var handler) && handler != null) _scratch.Add(new Slot(r.Seq, r.Holder, handler));
         }
-        return _scratch.Count == 0 ? NoSlots : _scratch.ToArray();
+        return _scratch.Count == 0 ? Array.Empty<Slot>() : _scratch.ToArray();
     }
 
     // Rows are in registration order, so the first slot registered after seq is found by bisection.
