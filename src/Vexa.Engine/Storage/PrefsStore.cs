@@ -217,21 +217,53 @@ public sealed class PrefsStore
                 }
                 foreach (var p in section.Value.EnumerateObject())
                 {
+                    string key;
+                    try
+                    {
+                        key = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        Log.Error($"preferences {what}: a key in {section.Name} is not valid UTF-8; its value is left out, the rest kept");
+                        dropped?.Add("?");
+                        continue;
+                    }
                     var v = p.Value;
-                    if (isInts && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)) ints[p.Name] = n;
-                    else if (!isInts && v.ValueKind == JsonValueKind.String) strings[p.Name] = v.GetString() ?? "";
+                    if (isInts && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)) ints[key] = n;
+                    else if (!isInts && v.ValueKind == JsonValueKind.String && TryText(v, out var text)) strings[key] = text;
                     else
                     {
-                        var raw = v.GetRawText();
-                        if (raw.Length > 40) raw = raw[..40] + "...";
-                        var want = isInts ? "a whole number of 32 bits" : "a string";
-                        Log.Error($"preferences {what}: {section.Name} \"{p.Name}\" = {raw} is not {want}; that value is left out, the rest kept");
-                        dropped?.Add(p.Name);
+                        var raw = Shown(v);
+                        var want = isInts ? "a whole number of 32 bits" : "a string of valid UTF-8";
+                        Log.Error($"preferences {what}: {section.Name} \"{key}\" = {raw} is not {want}; that value is left out, the rest kept");
+                        dropped?.Add(key);
                     }
                 }
             }
         }
         return null;
+    }
+
+    private static string Shown(JsonElement v)
+    {
+        string raw;
+        try { raw = v.GetRawText(); }
+        catch (InvalidOperationException) { return "(text that is not valid UTF-8)"; }
+        return raw.Length > 40 ? raw[..40] + "..." : raw;
+    }
+
+    private static bool TryText(JsonElement v, out string text)
+    {
+        try
+        {
+            text = v.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     private string? MoveAside(string reason)
