@@ -61,7 +61,7 @@ public sealed class FuzzTool : ITool
     private static void Print(FuzzReport r, string? outDir)
     {
         Console.WriteLine(FormattableString.Invariant(
-            $"{r.Target}: {r.Executions:N0} executions in {r.Seconds:F0} s ({r.Executions / Math.Max(r.Seconds, 1e-9):N0}/s), {r.Failures.Count} distinct failures, {r.Hangs} hangs (over {Fuzzer.HangMs} ms), slowest input {r.SlowestMs:F1} ms"));
+            $"{r.Target}: {r.Executions:N0} executions in {r.Seconds:F0} s ({r.Executions / Math.Max(r.Seconds, 1e-9):N0}/s), {r.Failures.Count} distinct failures, {r.Hangs} hangs (over {Fuzzer.HangMs} ms when run again), {r.Stalls} one-off stalls, slowest input {r.SlowestMs:F1} ms"));
         var n = 0;
         foreach (var f in r.Failures.Values)
         {

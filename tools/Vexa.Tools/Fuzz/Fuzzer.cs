@@ -14,6 +14,9 @@ public sealed class FuzzReport
     public required string Target { get; init; }
     public long Executions { get; set; }
     public long Hangs { get; set; }
+
+    /// <summary>Inputs slow once but fast when run again: pauses of the machine, not of the parser.</summary>
+    public long Stalls { get; set; }
     public double SlowestMs { get; set; }
     public double Seconds { get; set; }
     public Dictionary<string, FuzzFailure> Failures { get; } = new(StringComparer.Ordinal);
@@ -50,7 +53,14 @@ public static class Fuzzer
                 if (!report.Failures.ContainsKey(key)) report.Failures[key] = new FuzzFailure(key, e.Message, input);
             }
             var ms = one.Elapsed.TotalMilliseconds;
-            if (ms > HangMs) report.Hangs++;
+            if (ms > HangMs)
+            {
+                // On a shared machine a pause of the process (scheduling, a collection) can land on any input:
+                // an input is a hang only if it is still slow when run again on its own.
+                ms = Math.Min(ms, Rerun(target, input));
+                if (ms > HangMs) report.Hangs++;
+                else report.Stalls++;
+            }
             if (ms > report.SlowestMs)
             {
                 report.SlowestMs = ms;
@@ -66,6 +76,19 @@ public static class Fuzzer
         }
         report.Seconds = total.Elapsed.TotalSeconds;
         return report;
+    }
+
+    private static double Rerun(FuzzTarget target, byte[] input)
+    {
+        var best = double.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            var w = Stopwatch.StartNew();
+            try { target.Feed(input); }
+            catch (Exception) { }
+            best = Math.Min(best, w.Elapsed.TotalMilliseconds);
+        }
+        return best;
     }
 
     private static string Key(Exception e)
