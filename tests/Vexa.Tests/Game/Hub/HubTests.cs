@@ -1,7 +1,10 @@
 using System.Numerics;
 using Vexa.Engine;
+using Vexa.Game.App;
+using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
+using Vexa.Game.Modes;
 using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
