@@ -134,8 +134,26 @@ public static class WaterSortData
     /// <summary>Stored with the next use.</summary>
     public static void GrantAddBottle() => AddBottleCount += 1;
 
+    /// <summary>
+    /// The free period left at <paramref name="now"/> in seconds, 0 when none runs: free while <paramref name="now"/>
+    /// is below <see cref="FreeToolsUntil"/>. Never more than a grant gives, even when the clock went back; only
+    /// reads, so every screen may ask it every frame (<see cref="PullInFreePeriod"/> corrects the stored end).
+    /// </summary>
+    public static double FreeSecondsLeft(double now) => Math.Clamp(FreeToolsUntil - now, 0, LevelStreak.FreeSeconds);
+
     /// <summary>Whether adding a bottle is free now.</summary>
-    public static bool ToolsFree => TimeMgr.LocalSeconds() < FreeToolsUntil;
+    public static bool ToolsFree => FreeSecondsLeft(TimeMgr.LocalSeconds()) > 0;
+
+    /// <summary>
+    /// A free period ending more than a grant from now comes from a clock that went back; it is pulled in to end a
+    /// grant from now, so it cannot last longer than that as the clock reads now.
+    /// </summary>
+    public static void PullInFreePeriod(double now)
+    {
+        if (FreeToolsUntil - now <= LevelStreak.FreeSeconds) return;
+        Log.Warning($"WaterSort: free period ends {FreeToolsUntil - now:0} s from now, more than {LevelStreak.FreeSeconds} s; the clock went back");
+        FreeToolsUntil = (int)now + LevelStreak.FreeSeconds;
+    }
 
     /// <summary>
     /// The level just solved goes to the leaderboard, then the next level becomes current and goes to disk at once

@@ -35,6 +35,25 @@ public sealed class WaterSortDataTests : IDisposable
         Assert.Contains(_kit.Env.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("stored level"));
     }
 
+    // The free period ends at 10 000 s; a reading at 5 000 s is a clock that went back.
+    [Theory]
+    [InlineData(9_999.5, 0.5)]
+    [InlineData(10_000, 0)]
+    [InlineData(10_001, 0)]
+    [InlineData(9_100, 900)]
+    [InlineData(5_000, 900)]
+    public void The_free_time_left_is_read_without_changing_the_period_and_never_exceeds_a_grant(double now, double left)
+    {
+        WaterSortData.FreeToolsUntil = 10_000;
+
+        Assert.Equal(left, WaterSortData.FreeSecondsLeft(now));
+        Assert.Equal(10_000, WaterSortData.FreeToolsUntil);
+
+        // The correction is a step of its own: only an end more than a grant ahead moves.
+        WaterSortData.PullInFreePeriod(now);
+        Assert.Equal(now < 9_100 ? (int)now + 900 : 10_000, WaterSortData.FreeToolsUntil);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(2999, 2999)]
