@@ -15,9 +15,6 @@ public static class WaterSortData
     public const string UndoCountKey = "WaterSort.BackKey";
     public const string AddBottleCountKey = "WaterSort.AddKey";
 
-    /// <summary>The setting holding the game-services leaderboard id of the level reached.</summary>
-    public const string LevelBoardSetting = "waterSortLeaderboardId";
-
     public const int UndoCost = 75;
     public const int InitialUndoCount = 5;
     public const int InitialAddBottleCount = 3;
@@ -158,18 +155,22 @@ public static class WaterSortData
         FreeToolsUntil = (int)now + LevelStreak.FreeSeconds;
     }
 
-    /// <summary>The level just solved goes to the leaderboard, then the next level becomes current and is stored.</summary>
+    /// <summary>
+    /// The level just solved goes to the leaderboard, then the next level becomes current and goes to disk at once
+    /// (with whatever else is pending), so a crash on the level-end window does not replay the level.
+    /// </summary>
     public static void CompleteLevel()
     {
         MsgSend.Send(MsgId.SubmitGameScore, LevelBoardId(), (long)CurLevel);
         CurLevel += 1;
         PlayerPrefsMgr.SetInt(CurLevelKey, CurLevel);
+        PlayerPrefsMgr.SaveNow();
         MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_CompleteLv, 1, true);
         RefreshCount = 0;
     }
 
     private static string LevelBoardId() =>
-        Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Settings.Store.GetString(LevelBoardSetting) : "";
+        Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Settings.Store.GetString(SettingKeys.LeaderboardWaterSortId) : "";
 
     private static Levels BuiltInRow() =>
         _builtIn ??= new Levels { ID = 1, Count = 2, Column = 2, Desc = "0,0,1,1|0,0,1,1" };

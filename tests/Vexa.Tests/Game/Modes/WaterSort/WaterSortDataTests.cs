@@ -1,5 +1,6 @@
 using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
+using Vexa.Engine.Storage;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
@@ -123,13 +124,17 @@ public sealed class WaterSortDataTests : IDisposable
         _kit.Bus.On(MsgId.SubmitGameScore, m => { submitted = (((TextLongMsg)m).Text, ((TextLongMsg)m).Value); return null; });
         var tasks = new List<TaskType>();
         _kit.Bus.On(MsgId.TaskProgress, m => { tasks.Add(((TaskProgressMsg)m).Type); return null; });
-        Settings.Store.Set(WaterSortData.LevelBoardSetting, "CgkIxxxxxxxxxxEAIQ");
+        // The game runs with the shipped settings file; the board id is the one that file names.
+        var shipped = new SettingsStore(Path.Combine(WaterSortKit.AssetsRoot, SettingsStore.FileName), null);
+        foreach (var (key, value) in shipped.Values) Settings.Store.Set(key, value);
+        var board = shipped.GetString("leaderboard.waterSortBoardId");
+        Assert.NotEqual("", board);
         WaterSortData.CurLevel = 41;
         WaterSortData.RefreshCount = 4;
 
         WaterSortData.CompleteLevel();
 
-        Assert.Equal(("CgkIxxxxxxxxxxEAIQ", 41L), submitted);
+        Assert.Equal((board, 41L), submitted);
         Assert.Equal(42, WaterSortData.CurLevel);
         Assert.Equal(42, PlayerPrefsMgr.GetInt("WaterSort._CurLv"));
         Assert.Equal(new[] { TaskType.TaskType_CompleteLv }, tasks);
