@@ -29,11 +29,6 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[]
-    {
-        "root", "center", "_TipsLabel/title", "_TipsLabel/bgimg", "title", "_Rank", "_PauseBtn", "_RefashBtn",
-        "_BackBtn/_bar", "_AddBtn/_bar", "_AddBtn/bgimg", "@ShowSkip", "@HideSkip",
-    };
 
     /// <summary>The board the rack plays and who hears the course of play; taken when the window opens.</summary>
     public void Attach(WaterBoardState state, IWaterRackListener listener)
@@ -59,15 +54,17 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     protected override bool OnOpen()
     {
         var root = Root!;
-        _rackArea = root.GetChild("root") as UiComponent;
-        if (_rackArea == null)
+        _rackArea = Child<UiComponent>("root");
+        if (_rackArea.Parent == null)
         {
-            _rackArea = root.AddChild(new UiComponent { Name = "root", Opaque = true });
+            // A stand-in for a missing rack area: the player still gets a board to tap.
+            root.AddChild(_rackArea);
+            _rackArea.Opaque = true;
             _rackArea.SetSize(Stage.DesignWidth, Stage.DesignHeight);
         }
         _rackArea.OnTouchBegin.Add(_onTap);
         var state = _state ??= new WaterBoardState();
-        RackView = new WaterRackView(_rackArea, root.GetChild("center"), root);
+        RackView = new WaterRackView(_rackArea, Child<UiObject>("center"), root);
         Rack = new BottleRack(state, RackView, this, _listener);
         RackView.Attach(Rack);
         TopBar = new WaterTopBar(this, root);

@@ -160,7 +160,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
         else if (arrow == BottleView.TargetArrow) view.ShowArrow(target);
         if (colour > 0)
         {
-            var hex = BottleColorManager.GetSingleData(colour)?.Value ?? "#FFFFFF";
+            var hex = BottleColor.HtmlOf(colour);
             wnd.StickyTipFormat(tip, "[color=" + hex + "]", "[/color]");
         }
         else wnd.StickyTip(tip);
