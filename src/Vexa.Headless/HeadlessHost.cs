@@ -46,7 +46,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenHeight = Options.ScreenHeight,
             SafeTopInset = Options.Notch,
             RefreshRate = Options.RefreshRate,
-            FaultPolicy = Vexa.Engine.Diagnostics.Faults.Propagate,
+            FaultPolicy = Options.FaultPolicy ?? Vexa.Engine.Diagnostics.Faults.Propagate,
         });
         if (Options.StartGame) HeadlessGame.Start(Engine, Options.DrawnAds);
     }
@@ -131,6 +131,7 @@ public sealed class HeadlessHost : IDisposable
             StartUtc = Clock.UtcNow,
             StartGame = Options.StartGame,
             DrawnAds = Options.DrawnAds,
+            FaultPolicy = Options.FaultPolicy,
             Errors = Errors,
         };
         var host = new HeadlessHost(change?.Invoke(next) ?? next);
