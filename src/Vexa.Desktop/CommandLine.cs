@@ -20,6 +20,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Verbose { get; private set; }
     public int? CrashAfter { get; private set; }
+    public int? FaultAfter { get; private set; }
     public string? Error { get; private set; }
 
     public const string Usage = """
@@ -41,6 +42,7 @@ public sealed class CommandLine
           --level N           with --mode watersort: set the stored level first
           --verbose           echo info lines of the log to stderr
           --crash-after N     developer: fail on purpose after N frames (tests the crash report)
+          --fault-after N     developer: after N frames, click a button whose handler throws (the game goes on)
           --help              print this help
         """;
 
@@ -69,6 +71,7 @@ public sealed class CommandLine
                 case "--help" or "-h": c.Help = true; break;
                 case "--verbose": c.Verbose = true; break;
                 case "--crash-after": c.CrashAfter = NextInt(0); break;
+                case "--fault-after": c.FaultAfter = NextInt(0); break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--assets": c.AssetsDir = Next(); break;
                 case "--frames": c.Frames = NextInt(1); break;
