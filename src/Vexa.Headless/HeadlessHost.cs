@@ -48,7 +48,16 @@ public sealed class HeadlessHost : IDisposable
             RefreshRate = Options.RefreshRate,
             FaultPolicy = Options.FaultPolicy ?? Vexa.Engine.Diagnostics.Faults.Propagate,
         });
-        if (Options.StartGame) HeadlessGame.Start(Engine, Options.DrawnAds);
+        try
+        {
+            if (Options.StartGame) HeadlessGame.Start(Engine, Options.DrawnAds);
+        }
+        catch
+        {
+            // The caller gets the start-up failure and no host to dispose: leave no watch on the log.
+            Errors.Abandon();
+            throw;
+        }
     }
 
     public HeadlessOptions Options { get; }
