@@ -21,6 +21,7 @@ public sealed class SettingWnd : BaseWnd
     private UiObject? _exitBtn;
     private UiObject? _contactUs;
     private UiObject? _privacyBtn;
+    private UiObject? _saveNotice;
 
     public override string _PkgName => "NewVexa";
     public override string _WndName => "SettingWnd";
@@ -37,6 +38,8 @@ public sealed class SettingWnd : BaseWnd
         _exitBtn = BindClick("_ExitBtn", MsgId.OpenExitWnd);
         _contactUs = BindClick("_ContactUs", MsgId.SendFeedbackMail);
         _privacyBtn = BindClick("_PrivacyBtn", MsgId.OpenPrivacyPage);
+        _saveNotice = FindChild("_SaveNotice");
+        if (_saveNotice != null) _saveNotice.Visible = SaveNotice.CannotSave;
         return base.OnOpen();
     }
 
@@ -53,6 +56,7 @@ public sealed class SettingWnd : BaseWnd
         if (_exitBtn != null) _exitBtn._MText = "退出";
         if (_contactUs != null) _contactUs._MText = "联系我们";
         if (_privacyBtn != null) _privacyBtn._MText = "隐私";
+        if (_saveNotice != null) _saveNotice._MText = SaveNotice.CannotSaveKey;
     }
 
     /// <summary>A check button that starts in the state its module reports and sends 1 or 0 after each click.</summary>

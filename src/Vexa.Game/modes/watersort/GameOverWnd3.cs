@@ -56,7 +56,7 @@ public sealed class GameOverWnd3 : BaseWnd
     public override bool OnTick(int elapsedMs)
     {
         if (!IsCreated || _timeLab is not IHasText t) return false;
-        var left = LevelStreak.FreeSecondsLeft(TimeMgr.LocalSeconds());
+        var left = WaterSortData.FreeSecondsLeft(TimeMgr.LocalSeconds());
         _countdown.StepCountdown(t, (int)(left * 1000), 0);
         return true;
     }

@@ -153,7 +153,7 @@ public sealed class WaterTopBar
     public void UpdateAddButton()
     {
         if (_addModel == null) return;
-        var page = TimeMgr.LocalSeconds() < WaterSortData.FreeToolsUntil ? 2 : WaterSortData.AddBottleCount <= 0 ? 1 : 0;
+        var page = WaterSortData.ToolsFree ? 2 : WaterSortData.AddBottleCount <= 0 ? 1 : 0;
         if (_addModel.SelectedIndex != page) _addModel.SelectedIndex = page;
     }
 
