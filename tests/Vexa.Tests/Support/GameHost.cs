@@ -7,19 +7,19 @@ using Vexa.UI.Testing;
 
 namespace Vexa.Tests.Support;
 
-/// <summary>The whole game on the headless host with the process-wide state cleared first; optionally run past the splash.</summary>
+/// <summary>
+/// The whole game on the headless host with the process-wide state cleared first; optionally run past the splash.
+/// Errors the start-up itself logs are declared on <paramref name="errors"/> before the host is made.
+/// </summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false, IFaultPolicy? faults = null,
-        string[]? expectErrors = null)
+    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false, ErrorWatch? errors = null,
+        IFaultPolicy? faults = null)
     {
         GameTestEnv.ResetGameState();
         // Loaded clips are handles of the previous engine's audio device.
         Vexa.Game.Config.SoundManager.Reset();
         Log.AddSink(LogLines);
-        // Errors the start-up itself logs have to be declared before it runs; they are expected for the whole run.
-        var errors = new ErrorWatch();
-        foreach (var text in expectErrors ?? Array.Empty<string>()) errors.Expect(text);
         Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds, FaultPolicy = faults, Errors = errors });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
