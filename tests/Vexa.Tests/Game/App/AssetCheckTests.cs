@@ -53,7 +53,7 @@ public sealed class AssetCheckTests : IDisposable
     public async Task Intact_files_pass_without_a_word()
     {
         var check = AssetCheck.Start(_root);
-        Assert.Empty(check.Finish(new ResourceStore(_root)));
+        Assert.Empty(check.Finish(new ResourceStore(_root), TimeSpan.Zero));
         await check.Late;
         Assert.DoesNotContain(_log.Lines, l => l.Level != LogLevel.Info);
     }
@@ -70,7 +70,7 @@ public sealed class AssetCheckTests : IDisposable
         var resources = new ResourceStore(_root);
 
         var check = AssetCheck.Start(_root);
-        var required = check.Finish(resources);
+        var required = check.Finish(resources, TimeSpan.Zero);
         await check.Late;
 
         Assert.Equal(new[] { "UI/NewVexa/WaterGameWnd.ui", "cfg/Color.txt" }, required.Select(p => p.Path).Order(StringComparer.Ordinal));
