@@ -15,6 +15,12 @@ public static class DesktopHost
 {
     public const string Title = "Vexa";
 
+    /// <summary>
+    /// A player's game keeps going past a failing handler, tween or tick: the failure is logged with its stack
+    /// (the log goes into any later crash report); what escapes the frame still ends the run with a report.
+    /// </summary>
+    public static IFaultPolicy FaultPolicy => Faults.LogAndContinue;
+
     public static int Run(string[] args)
     {
         var cli = CommandLine.Parse(args);
@@ -71,6 +77,7 @@ public static class DesktopHost
             ScreenHeight = Raylib.GetRenderHeight(),
             SafeTopInset = cli.Notch,
             RefreshRate = RefreshRate(),
+            FaultPolicy = FaultPolicy,
         });
         Log.Info($"window {engine.ScreenWidth}x{engine.ScreenHeight} at {engine.RefreshRate} Hz, notch {cli.Notch}");
 

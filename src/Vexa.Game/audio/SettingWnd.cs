@@ -26,11 +26,6 @@ public sealed class SettingWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "SettingWnd";
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[]
-    {
-        "_BtmPanel/title", "_SoundBtn", "_MusicBtn", "_VibBtn", "_LanguageBtn", "_LanguageBtn/value",
-        "_ShareBtn", "_ExitBtn", "_ContactUs", "_PrivacyBtn",
-    };
 
     protected override bool OnOpen()
     {
@@ -38,7 +33,7 @@ public sealed class SettingWnd : BaseWnd
         _musicBtn = BindToggle("_MusicBtn", MsgId.IsMusicOn, MsgId.SetMusicOn);
         _vibBtn = BindToggle("_VibBtn", MsgId.IsVibrationOn, MsgId.SetVibrationOn);
         _languageBtn = BindClick("_LanguageBtn", MsgId.OpenLanguageWnd);
-        _languageValue = (_languageBtn as UiComponent)?.GetChild("value");
+        _languageValue = Child<UiObject>("_LanguageBtn/value");
         _shareBtn = BindClick("_ShareBtn", MsgId.ShareGame);
         _exitBtn = BindClick("_ExitBtn", MsgId.OpenExitWnd);
         _contactUs = BindClick("_ContactUs", MsgId.SendFeedbackMail);
@@ -67,7 +62,7 @@ public sealed class SettingWnd : BaseWnd
     /// <summary>A check button that starts in the state its module reports and sends 1 or 0 after each click.</summary>
     private Button? BindToggle(string name, MsgId ask, MsgId set)
     {
-        if (FindChild(name) is not Button b) return null;
+        var b = Child<Button>(name);
         b.Mode = ButtonMode.Check;
         b.Selected = MsgSend.Send(ask)?.AsBool() ?? false;
         b.OnClick.Add(() => MsgSend.Send(set, b.Selected ? 1 : 0));
@@ -76,8 +71,8 @@ public sealed class SettingWnd : BaseWnd
 
     private UiObject? BindClick(string name, MsgId id)
     {
-        var o = FindChild(name);
-        o?.OnClick.Add(() => MsgSend.Send(id));
+        var o = Child<UiObject>(name);
+        o.OnClick.Add(() => MsgSend.Send(id));
         return o;
     }
 }

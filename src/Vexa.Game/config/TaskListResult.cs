@@ -9,11 +9,11 @@ public sealed class TaskListResult : PooledResult
 
     public List<TaskData>? Value;
 
-    private TaskListResult() { }
+    private TaskListResult() : base(PoolSlots.TaskListResult) { }
 
     public static TaskListResult Create(List<TaskData>? value)
     {
-        var r = (TaskListResult)ObjectPool.Inst.Get(typeof(TaskListResult), New);
+        var r = (TaskListResult)ObjectPool.Inst.Get(PoolSlots.TaskListResult, typeof(TaskListResult), New);
         r.Value = value;
         return r;
     }

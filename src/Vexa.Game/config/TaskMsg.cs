@@ -9,11 +9,11 @@ public sealed class TaskMsg : PooledMsg
 
     public TaskData? Task;
 
-    private TaskMsg() { }
+    private TaskMsg() : base(PoolSlots.TaskMsg) { }
 
     public static TaskMsg Create(MsgId id, TaskData? task)
     {
-        var m = (TaskMsg)ObjectPool.Inst.Get(typeof(TaskMsg), New);
+        var m = (TaskMsg)ObjectPool.Inst.Get(PoolSlots.TaskMsg, typeof(TaskMsg), New);
         m.Id = id;
         m.Task = task;
         return m;

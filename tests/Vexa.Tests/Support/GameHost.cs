@@ -27,6 +27,9 @@ public sealed class GameHost : IDisposable
     public Stage Stage => Stage.Current!;
     public WndMgr Mgr => WndMgr.Inst!;
 
+    /// <summary>Errors containing the text are expected (and must happen) until the scope ends or the game is disposed.</summary>
+    public IDisposable ExpectError(string text) => Host.ExpectError(text);
+
     /// <summary>Quits and starts again on the same data folder, as a player would.</summary>
     public void Restart()
     {
@@ -34,7 +37,7 @@ public sealed class GameHost : IDisposable
         var folder = Host.DataFolder;
         GameTestEnv.ResetGameState();
         Vexa.Game.Config.SoundManager.Reset();
-        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds });
+        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds, Errors = Host.Errors });
         _folders.Add(folder);
         Host = next;
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
@@ -45,12 +48,18 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Log.RemoveSink(LogLines);
-        GameTestEnv.ResetGameState();
-        foreach (var f in _folders)
+        try
         {
-            try { Directory.Delete(f, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Host.Dispose();
+        }
+        finally
+        {
+            Log.RemoveSink(LogLines);
+            GameTestEnv.ResetGameState();
+            foreach (var f in _folders)
+            {
+                try { Directory.Delete(f, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
     }
 }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Vexa.Engine;
+using Vexa.Engine.Core;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Storage;
 
@@ -125,6 +127,48 @@ public sealed class PrefsStoreTests : IDisposable
 
         Assert.Equal(1, new PrefsStore(_dir).GetInt("level"));
         Assert.False(File.Exists(PrefsFile + ".tmp"), "a leftover temporary file is cleaned up on the next start");
+    }
+
+    [Fact]
+    public void Changes_are_written_to_disk_two_seconds_after_the_first_unsaved_one()
+    {
+        var clock = new ManualClock();
+        var engine = new Vexa.Engine.Engine(new EngineOptions { Clock = clock, AssetsRoot = _dir, DataFolder = _dir });
+        try
+        {
+            int? OnDisk(string key) => File.Exists(PrefsFile) && new PrefsStore(_dir).HasKey(key) ? new PrefsStore(_dir).GetInt(key) : null;
+            void FrameAt(double t)
+            {
+                clock.Seconds = t;
+                engine.Frame();
+            }
+
+            FrameAt(1.0);
+            engine.Prefs.SetInt("level", 3);
+            FrameAt(2.5);
+            // A later change does not put the write off.
+            engine.Prefs.SetInt("ZBCoin", 40);
+            FrameAt(2.999);
+            Assert.Null(OnDisk("level"));
+            FrameAt(3.0);
+            Assert.Equal(3, OnDisk("level"));
+            Assert.Equal(40, OnDisk("ZBCoin"));
+            Assert.False(engine.Prefs.IsDirty);
+
+            // Setting a value it already holds is no change; a real one starts a new wait from its own time.
+            engine.Prefs.SetInt("level", 3);
+            Assert.False(engine.Prefs.IsDirty);
+            FrameAt(10.0);
+            engine.Prefs.SetInt("level", 4);
+            FrameAt(11.9);
+            Assert.Equal(3, OnDisk("level"));
+            FrameAt(12.0);
+            Assert.Equal(4, OnDisk("level"));
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
     }
 
     [Fact]
