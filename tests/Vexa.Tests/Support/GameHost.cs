@@ -10,13 +10,14 @@ namespace Vexa.Tests.Support;
 /// <summary>The whole game on the headless host with the process-wide state cleared first; optionally run past the splash.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false)
+    /// <param name="errors">A watch with the errors the start-up itself is expected to log already declared.</param>
+    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false, ErrorWatch? errors = null)
     {
         GameTestEnv.ResetGameState();
         // Loaded clips are handles of the previous engine's audio device.
         Vexa.Game.Config.SoundManager.Reset();
         Log.AddSink(LogLines);
-        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds });
+        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds, Errors = errors });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
     }

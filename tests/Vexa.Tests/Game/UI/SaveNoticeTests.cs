@@ -1,4 +1,5 @@
 using Vexa.Engine.Storage;
+using Vexa.Headless;
 using Vexa.Game.Audio;
 using Vexa.Game.Core;
 using Vexa.Game.UI;
@@ -35,7 +36,11 @@ public sealed class SaveNoticeTests : IDisposable
         // A file where the data folder should be: nothing can be written below it.
         var blocker = Path.Combine(_dir, "blocked");
         File.WriteAllText(blocker, "");
-        using var game = new GameHost(culture: culture, dataFolder: Path.Combine(blocker, "Vexa"));
+        var errors = new ErrorWatch();
+        errors.Expect("is not usable");
+        errors.Expect("analytics: cannot write");
+        errors.Expect("cannot write preferences");
+        using var game = new GameHost(culture: culture, dataFolder: Path.Combine(blocker, "Vexa"), errors: errors);
         game.Host.RunFor(4);
 
         Assert.True(SaveNotice.CannotSave);
@@ -69,7 +74,9 @@ public sealed class SaveNoticeTests : IDisposable
     public void A_damaged_save_set_aside_is_told_and_the_values_that_read_are_kept()
     {
         File.WriteAllText(Path.Combine(_dir, PrefsStore.FileName), "{\"ints\":{\"ZBCoin\":777,\"WaterSortLevel\":\"12\"},\"strings\":{}}");
-        using var game = new GameHost(dataFolder: _dir);
+        var errors = new ErrorWatch();
+        errors.Expect("\"WaterSortLevel\" = \"12\" is not a whole number");
+        using var game = new GameHost(dataFolder: _dir, errors: errors);
         game.Host.RunFor(2);
 
         Assert.Contains("Your save was damaged; a copy was kept", ShownTexts(game.Stage.Root));
