@@ -38,7 +38,7 @@ public sealed class SettingWnd : BaseWnd
         _exitBtn = BindClick("_ExitBtn", MsgId.OpenExitWnd);
         _contactUs = BindClick("_ContactUs", MsgId.SendFeedbackMail);
         _privacyBtn = BindClick("_PrivacyBtn", MsgId.OpenPrivacyPage);
-        _saveNotice = OptionalChild<TextField>("_SaveNotice");
+        _saveNotice = Child<UiObject>("_SaveNotice");
         if (_saveNotice != null) _saveNotice.Visible = SaveNotice.CannotSave;
         return base.OnOpen();
     }

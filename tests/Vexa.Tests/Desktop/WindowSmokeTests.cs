@@ -102,6 +102,20 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
     }
 
+    [SkippableFact]
+    public void A_throwing_button_handler_is_logged_with_its_stack_and_the_game_runs_on_to_a_clean_exit()
+    {
+        var (exit, output) = RunDesktop("--frames", "120", "--fault-after", "60", "--data-dir", _dir, "--verbose");
+
+        Assert.True(exit == 0, output);
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "vexa.log"));
+        Assert.Contains("[error] ui: Click handler of _FaultBtn failed: System.InvalidOperationException: fault requested by --fault-after", log);
+        Assert.Contains("PressFailingButton", log);
+        Assert.Contains("the click after the fault was handled", log);
+        Assert.Contains("Vexa stopped", log);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "crashes")) && Directory.GetFiles(Path.Combine(_dir, "crashes")).Length > 0);
+    }
+
     [Fact]
     public void Help_and_bad_options_answer_without_a_window()
     {

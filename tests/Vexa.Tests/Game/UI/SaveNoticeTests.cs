@@ -1,5 +1,5 @@
-using Vexa.Engine.Storage;
 using Vexa.Headless;
+using Vexa.Engine.Storage;
 using Vexa.Game.Audio;
 using Vexa.Game.Core;
 using Vexa.Game.UI;
@@ -37,9 +37,9 @@ public sealed class SaveNoticeTests : IDisposable
         var blocker = Path.Combine(_dir, "blocked");
         File.WriteAllText(blocker, "");
         var errors = new ErrorWatch();
-        errors.Expect("is not usable");
-        errors.Expect("analytics: cannot write");
-        errors.Expect("cannot write preferences");
+        using var folderError = errors.Expect("is not usable");
+        using var analyticsError = errors.Expect("analytics: cannot write");
+        using var prefsError = errors.Expect("cannot write preferences to");
         using var game = new GameHost(culture: culture, dataFolder: Path.Combine(blocker, "Vexa"), errors: errors);
         game.Host.RunFor(4);
 
@@ -75,7 +75,7 @@ public sealed class SaveNoticeTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, PrefsStore.FileName), "{\"ints\":{\"ZBCoin\":777,\"WaterSortLevel\":\"12\"},\"strings\":{}}");
         var errors = new ErrorWatch();
-        errors.Expect("\"WaterSortLevel\" = \"12\" is not a whole number");
+        using var dropped = errors.Expect("\"WaterSortLevel\" = \"12\" is not a whole number");
         using var game = new GameHost(dataFolder: _dir, errors: errors);
         game.Host.RunFor(2);
 
