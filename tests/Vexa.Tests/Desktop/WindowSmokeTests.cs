@@ -63,6 +63,28 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_damaged_table_stops_the_start_with_a_message_naming_it_unless_the_check_is_skipped()
+    {
+        var assets = Path.Combine(_dir, "assets");
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets"), "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(assets, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "assets"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var colours = Path.Combine(assets, "cfg", "Color.txt");
+        File.WriteAllBytes(colours, File.ReadAllBytes(colours)[..100]);
+
+        var (exit, output) = RunDesktop("--frames", "30", "--data-dir", Path.Combine(_dir, "data"), "--assets", assets);
+        Assert.True(exit == 5, output);
+        Assert.Contains("cfg/Color.txt: damaged", output);
+
+        (exit, output) = RunDesktop("--frames", "30", "--data-dir", Path.Combine(_dir, "data"), "--assets", assets, "--no-asset-check");
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("cannot start", output);
+    }
+
+    [SkippableFact]
     public void A_crash_writes_a_report_tells_the_player_and_keeps_the_saves()
     {
         var saved = new Vexa.Engine.Storage.PrefsStore(_dir);
