@@ -145,6 +145,7 @@ public static class DesktopHost
 
             engine.Frame();
             if (cli.CrashAfter is { } c && frames >= c) throw new InvalidOperationException("crash requested by --crash-after");
+            if (cli.FaultAfter is { } f && frames == f) PressFailingButton(engine);
 
             var fx = engine.WindowEffects;
             Raylib.BeginDrawing();
@@ -169,6 +170,20 @@ public static class DesktopHost
             if (cli.Frames is { } n && frames >= n) break;
         }
         return game.ExitCode;
+    }
+
+    /// <summary>Developer: a button on top of everything whose click handler throws, clicked through the engine's input.</summary>
+    private static void PressFailingButton(Vexa.Engine.Engine engine)
+    {
+        var stage = Vexa.UI.Stage.Current;
+        if (stage == null) return;
+        var button = stage.Root.AddChild(new Vexa.UI.Button { Name = "_FaultBtn" });
+        button.SetSize(40, 40);
+        button.OnClick.Add(() => throw new InvalidOperationException("fault requested by --fault-after"));
+        button.OnClick.Add(() => Log.Info("the click after the fault was handled"));
+        var at = stage.DesignToScreenPoint(button.GlobalCenter);
+        engine.Input.PushPointer(PointerPhase.Began, at);
+        engine.Input.PushPointer(PointerPhase.Ended, at);
     }
 
     /// <summary>A plain screen saying sorry and where the crash report is; any key or click closes it.</summary>

@@ -33,7 +33,7 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
     protected Loader? _BgIcon;
     private Tween? _pendingClose;
     private int _closeTicket;
-    private readonly Dictionary<string, WndPart> _asked = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, Type Type), WndPart> _asked = new();
 
     /// <summary>The built component, or null.</summary>
     public UiComponent? Root { get; private set; }
@@ -208,8 +208,8 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
     // A part asked for once as required stays required.
     private void Ask(string name, Type type, bool required)
     {
-        if (_asked.TryGetValue(name, out var known) && (known.Required || !required)) return;
-        _asked[name] = new WndPart(name, type, required);
+        if (_asked.TryGetValue((name, type), out var known) && (known.Required || !required)) return;
+        _asked[(name, type)] = new WndPart(name, type, required);
     }
 
     private void MissingPart(string name, Type type, UiObject? found)
