@@ -63,6 +63,13 @@ public sealed class MainWnd : BaseWnd
         return base.OnShown();
     }
 
+    /// <summary>Back on the hub asks whether to quit.</summary>
+    public override bool OnBack()
+    {
+        MsgSend.Send(MsgId.OpenExitWnd);
+        return true;
+    }
+
     public override void RefreshTexts()
     {
         SetLabel("_ShopBtn", "商店");

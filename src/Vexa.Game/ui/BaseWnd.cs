@@ -125,6 +125,17 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
 
     protected virtual void OnBlankClick() => OnCloseClick();
 
+    /// <summary>
+    /// The back key, with this window on top and open to input: by default what its close button does. False when
+    /// the window has no way back (the key then does nothing).
+    /// </summary>
+    public virtual bool OnBack()
+    {
+        if (_CloseBtn == null) return false;
+        OnCloseClick();
+        return true;
+    }
+
     /// <summary>Closes 0.2 s later; clicks meanwhile are caught and ignored.</summary>
     protected virtual void OnCloseClick()
     {
@@ -308,6 +319,7 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
         });
         Show();
         Root!.Parent?.BringToFront(Root);
+        Stage.Current?.NoteScreenOpened();
         OnShown();
     }
 

@@ -29,6 +29,11 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
 
     public UiComponent Container { get; private set; } = null!;
 
+    /// <summary>True while something above the windows owns the back key (a full-screen ad, the consent question).</summary>
+    public static Func<bool>? BackHeldElsewhere { get; set; }
+
+    private long _backSeen = -1;
+
     public IReadOnlyList<BaseWnd> Windows => _wnds;
 
     public int IdleMs => _idleMs;
@@ -98,6 +103,7 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
     public bool OnTick(int elapsedMs)
     {
         FollowScreenSize();
+        PollBack();
         // Windows may close or open others while ticking.
         _tickBuffer.Clear();
         _tickBuffer.AddRange(_wnds);
@@ -154,6 +160,33 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
         }
     }
 
+    private void PollBack()
+    {
+        if (!Vexa.Engine.Engine.HasCurrent) return;
+        var count = Vexa.Engine.Engine.Current.Input.BackCount;
+        // Presses made before the first tick (during start-up) are not for any window.
+        if (_backSeen < 0 || count == _backSeen)
+        {
+            _backSeen = count;
+            return;
+        }
+        _backSeen = count;
+        HandleBack();
+    }
+
+    /// <summary>
+    /// The back key: the top window acts on it (closes, pauses, asks to quit) unless it is closing or blocked, or
+    /// something above the windows owns the key. True when a window took it.
+    /// </summary>
+    public bool HandleBack()
+    {
+        if (BackHeldElsewhere?.Invoke() == true) return false;
+        var top = TopWnd;
+        if (top == null || top.IsClosing || !top.IsInputOpen()) return false;
+        try { return top.OnBack(); }
+        catch (Exception e) when (Faults.Contain(e, $"{top.GetType().Name}.OnBack")) { return false; }
+    }
+
     private void OnTouch()
     {
         _idleMs = 0;
@@ -179,5 +212,6 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
     {
         Inst = null;
         StopTapHint = null;
+        BackHeldElsewhere = null;
     }
 }

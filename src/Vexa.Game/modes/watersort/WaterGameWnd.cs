@@ -73,6 +73,14 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
 
     public override void RefreshTexts() => TopBar?.SetTitle();
 
+    /// <summary>Back pauses, as the pause button does.</summary>
+    public override bool OnBack()
+    {
+        if (TopBar == null) return false;
+        TopBar.OnPause();
+        return true;
+    }
+
     /// <summary>Binds the rack to the loaded board and places every bottle at once.</summary>
     public void PlaceBottles()
     {

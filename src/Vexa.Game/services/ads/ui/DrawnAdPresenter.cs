@@ -55,6 +55,12 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
 
     public IReadOnlyList<IBannerPresentation> Banners => _bannerOrder;
 
+    public DrawnAdPresenter()
+    {
+        // An ad on screen or the consent question owns the back key; the windows under it do not get it.
+        Vexa.Game.UI.WndMgr.BackHeldElsewhere = () => _current != null || _consent is { IsDisposed: false };
+    }
+
     public void Present(AdShowSession session)
     {
         if (Layer() == null)
