@@ -103,6 +103,7 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
     public bool OnTick(int elapsedMs)
     {
         FollowScreenSize();
+        FollowBanner();
         PollBack();
         // Windows may close or open others while ticking.
         _tickBuffer.Clear();
@@ -157,6 +158,31 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
         {
             var root = _wnds[i].Root;
             if (root != null) root.Position = at;
+        }
+        FitAllAboveBanner();
+    }
+
+    private float _bannerHeight = WndLayout.DefaultBottomBanner;
+    private float _bigBannerHeight = WndLayout.DefaultTopBigBanner;
+
+    /// <summary>A bottom banner of another height than the one the windows made room for: they make room again.</summary>
+    private void FollowBanner()
+    {
+        var h = WndLayout.BottomBannerHeight;
+        var big = WndLayout.TopBigBannerHeight;
+        if (h == _bannerHeight && big == _bigBannerHeight) return;
+        _bannerHeight = h;
+        _bigBannerHeight = big;
+        FitAllAboveBanner();
+    }
+
+    private void FitAllAboveBanner()
+    {
+        for (var i = 0; i < _wnds.Count; i++)
+        {
+            var w = _wnds[i];
+            try { w.FitAboveBanner(); }
+            catch (Exception e) when (Faults.Contain(e, $"{w.GetType().Name}.FitAboveBanner")) { }
         }
     }
 
@@ -213,5 +239,6 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
         Inst = null;
         StopTapHint = null;
         BackHeldElsewhere = null;
+        WndLayout.ResetForTests();
     }
 }

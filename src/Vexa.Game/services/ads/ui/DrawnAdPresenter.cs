@@ -266,6 +266,12 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
         }
         view.SetScale(scale, scale);
         view.SetPosition(pos.X + (size.X - art.X * scale) / 2, pos.Y + (size.Y - art.Y * scale) / 2);
+        // The windows keep their controls out of the banners' room.
+        if (view.Name == "Banner_Big")
+        {
+            if (banner.Position == AdPosition.Top) Vexa.Game.UI.WndLayout.TopBigBannerHeight = size.Y;
+        }
+        else if (banner.Position == AdPosition.Bottom) Vexa.Game.UI.WndLayout.BottomBannerHeight = size.Y;
     }
 
     private static void OpenPrivacy()
