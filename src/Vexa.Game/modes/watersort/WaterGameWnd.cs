@@ -20,7 +20,7 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     private Tween? _handTween;
     private readonly Action<UiEvent> _onTap;
     private WaterBoardState? _state;
-    private IWaterRackListener _listener = NoListener.Instance;
+    private IWaterRackListener _listener = new NoListener();
 
     public WaterGameWnd() => _onTap = OnTap;
 
@@ -193,8 +193,6 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     // A window opened without a core (nothing attached) still plays; nobody hears the course of play.
     private sealed class NoListener : IWaterRackListener
     {
-        public static readonly NoListener Instance = new();
-
         public void BottleLifted() { }
         public void GuidedPourStarted() { }
         public void BoardAtRest() { }
