@@ -51,7 +51,7 @@ public sealed class WaterGameTests : IDisposable
     {
         StartLevel(1, guide: true);
         Assert.True(Core.Guide!.Active);
-        Assert.False(_game.Driver.IsVisible("WaterGameWnd/_PauseBtn"));
+        Assert.True(_game.Driver.IsVisible("WaterGameWnd/_PauseBtn"));
         Assert.False(_game.Driver.IsVisible("WaterGameWnd/title"));
         Assert.True(Wnd.HandShown);
         Assert.NotNull(Wnd.RackView!.View(0).GuideArrow);
