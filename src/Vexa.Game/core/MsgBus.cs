@@ -9,19 +9,19 @@ namespace Vexa.Game.Core;
 /// </summary>
 public sealed class MsgBus : IModule, ITickable
 {
-    private static MsgBus? _inst;
     private readonly List<IHandlerHolder> _holders = new();
     private readonly Queue<MsgResult> _recycle = new();
 
     public MsgBus()
     {
-        if (_inst != null && _inst._holders.Count > 0)
-            Log.Warning($"a new message bus replaces one with {_inst._holders.Count} holders; they no longer receive messages");
-        _inst = this;
+        var run = GameRun.Current;
+        if (run.Bus != null && run.Bus._holders.Count > 0)
+            Log.Warning($"a new message bus replaces one with {run.Bus._holders.Count} holders; they no longer receive messages");
+        run.Bus = this;
     }
 
-    /// <summary>The bus singleton; the module manager makes it first, a lone caller gets one made lazily.</summary>
-    public static MsgBus Inst => _inst ??= new MsgBus();
+    /// <summary>The run's bus; the module manager makes it first, a lone caller gets one made lazily.</summary>
+    public static MsgBus Inst => GameRun.Current.Bus ?? new MsgBus();
 
     public int HolderCount => _holders.Count;
     public int PendingResults => _recycle.Count;
@@ -58,6 +58,4 @@ public sealed class MsgBus : IModule, ITickable
         while (_recycle.Count > 0) pool.Return(_recycle.Dequeue() as IPoolable);
         return true;
     }
-
-    internal static void ResetForTests() => _inst = null;
 }

@@ -6,10 +6,9 @@ namespace Vexa.Game.Core;
 /// <summary>Per-type pools of reusable objects (messages, results, effects, views).</summary>
 public sealed class ObjectPool
 {
-    private static ObjectPool? _inst;
     private readonly Dictionary<Type, TypePool> _pools = new();
 
-    public static ObjectPool Inst => _inst ??= new ObjectPool();
+    public static ObjectPool Inst => GameRun.Current.Pool;
 
     /// <summary>An object of the type, reused when one is free. Types without a known factory are built through their parameterless constructor.</summary>
     public IPoolable Get(Type type) => PoolOf(type, null).Get();
@@ -35,8 +34,6 @@ public sealed class ObjectPool
 
     /// <summary>The pool of a type, or null when none was created yet.</summary>
     public TypePool? Find(Type type) => _pools.TryGetValue(type, out var p) ? p : null;
-
-    internal static void ResetForTests() => _inst = null;
 
     private TypePool PoolOf(Type type, Func<IPoolable>? factory)
     {

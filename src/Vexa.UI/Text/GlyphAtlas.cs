@@ -21,7 +21,8 @@ public sealed class GlyphAtlas
     private int _x, _y, _rowH;
     private byte[] _scratch = new byte[64 * 64];
 
-    public static GlyphAtlas Shared { get; } = new();
+    /// <summary>The atlas of the run on this thread.</summary>
+    public static GlyphAtlas Shared => UiRun.Current.Glyphs;
 
     public IReadOnlyList<UiTexture> Pages => _pages;
     public int GlyphCount => _cache.Count;

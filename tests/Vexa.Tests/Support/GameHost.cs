@@ -6,15 +6,12 @@ using Vexa.UI.Testing;
 
 namespace Vexa.Tests.Support;
 
-/// <summary>The whole game on the headless host with the process-wide state cleared first; optionally run past the splash.</summary>
+/// <summary>The whole game on the headless host in a run of its own; optionally run past the splash.</summary>
 public sealed class GameHost : IDisposable
 {
     public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false)
     {
-        GameTestEnv.ResetGameState();
-        // Loaded clips are handles of the previous engine's audio device.
-        Vexa.Game.Config.SoundManager.Reset();
-        Log.AddSink(LogLines);
+        Log.AddThreadSink(LogLines);
         Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
@@ -31,8 +28,6 @@ public sealed class GameHost : IDisposable
     {
         Host.Engine.Shutdown();
         var folder = Host.DataFolder;
-        GameTestEnv.ResetGameState();
-        Vexa.Game.Config.SoundManager.Reset();
         var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds });
         _folders.Add(folder);
         Host = next;
@@ -45,8 +40,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.RemoveSink(LogLines);
-        GameTestEnv.ResetGameState();
+        Log.RemoveThreadSink(LogLines);
         foreach (var f in _folders)
         {
             try { Directory.Delete(f, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -28,7 +28,13 @@ public sealed class WaterSortCore : GameCore
     /// continuation that starts the next level; answers whether a window took the continuation. The level is
     /// completed right after, whatever the answer.
     /// </summary>
-    public static Func<WaterSortCore, bool, Action, bool>? LevelEnd { get; set; }
+    public static Func<WaterSortCore, bool, Action, bool>? LevelEnd { get => GameRun.Current.Get<LevelEndStep>().Value; set => GameRun.Current.Get<LevelEndStep>().Value = value; }
+
+    // Set by tests before the core exists; kept by the run.
+    private sealed class LevelEndStep
+    {
+        public Func<WaterSortCore, bool, Action, bool>? Value;
+    }
 
     /// <summary>Seconds between a win without a level-end window and the next level.</summary>
     public const float NextLevelDelay = 1.6f;
@@ -37,7 +43,8 @@ public sealed class WaterSortCore : GameCore
 
     public WaterSortCore() => _enterNext = () => Enter(null);
 
-    public static WaterSortCore? Inst { get; private set; }
+    /// <summary>The run's water-sort core, once set up.</summary>
+    public static WaterSortCore? Inst => GameRun.CurrentOrNull?.Find<WaterSortCore>();
 
     public override GameMode Mode => GameMode.WaterSort;
 
@@ -52,7 +59,7 @@ public sealed class WaterSortCore : GameCore
     public override void Setup()
     {
         base.Setup();
-        Inst = this;
+        GameRun.Current.Set(this);
         if (WaterSortStart.Level > 0) Vexa.Game.Platform.PlayerPrefsMgr.SetInt(WaterSortData.CurLevelKey, WaterSortStart.Level);
         WaterSortData.Init();
         AddHandler(MsgId.StartWaterSort, Start);
@@ -206,7 +213,7 @@ public sealed class WaterSortCore : GameCore
     public override void Release()
     {
         base.Release();
-        if (ReferenceEquals(Inst, this)) Inst = null;
+        if (ReferenceEquals(Inst, this)) GameRun.Current.Set<WaterSortCore>(null);
     }
 
     // GameOverWnd3 during a free period, else GameOverWnd; either runs the continuation when it closes.
@@ -214,11 +221,5 @@ public sealed class WaterSortCore : GameCore
     {
         global::Vexa.Game.Modes.WaterSort.LevelEnd.ShowFor(next);
         return true;
-    }
-
-    internal static void ResetStatics()
-    {
-        Inst = null;
-        LevelEnd = null;
     }
 }

@@ -150,7 +150,7 @@ public class BigDataTests
     public void ToStringIsReportedAsAMistake()
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.AddThreadSink(sink);
         try
         {
             Assert.Equal("BigData", new BigData(5).ToString());
@@ -158,7 +158,7 @@ public class BigDataTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.RemoveThreadSink(sink);
         }
     }
 
@@ -166,7 +166,7 @@ public class BigDataTests
     public void DivisionByZeroGivesZeroInsteadOfCrashing()
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.AddThreadSink(sink);
         try
         {
             Assert.Equal(BigData.Zero, new BigData(5, 5) / 0);
@@ -174,7 +174,7 @@ public class BigDataTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.RemoveThreadSink(sink);
         }
     }
 

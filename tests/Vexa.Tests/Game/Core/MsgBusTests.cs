@@ -9,11 +9,11 @@ public sealed class MsgBusTests : IDisposable
 
     public MsgBusTests()
     {
-        GameTestEnv.ResetGameState();
+        GameRun.Begin();
         _bus = new MsgBus();
     }
 
-    public void Dispose() => GameTestEnv.ResetGameState();
+    public void Dispose() => GameRun.CurrentOrNull?.End();
 
     [Fact]
     public void Every_handler_runs_in_registration_order_and_the_last_result_is_returned()

@@ -39,7 +39,9 @@ internal sealed class SimEventThread
         lock (_runGate)
         {
             _done.Reset();
-            _work = action;
+            // Lines the handler logs belong to the run that raised the event.
+            var sinks = Log.ThreadSinks;
+            _work = sinks == null ? action : () => Log.WriteFor(sinks, action);
             _go.Set();
             if (!_done.Wait(2000)) Log.Warning("sim ads: an event handler on the worker thread took over 2 s");
         }
