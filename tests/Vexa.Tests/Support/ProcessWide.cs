@@ -1,0 +1,18 @@
+namespace Vexa.Tests.Support;
+
+/// <summary>
+/// Tests that change or hold something shared by the whole process (the font registry, a desktop window under
+/// Xvfb) run in this collection, after the parallel ones and one at a time.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string Name = "Process-wide";
+}
+
+/// <summary>Flow tests repeated in one process: one after the other, so the second run starts where the first ended.</summary>
+[CollectionDefinition(Name)]
+public sealed class RepeatedFlow
+{
+    public const string Name = "Repeated flow";
+}
