@@ -48,13 +48,12 @@ public static class Log
     /// <summary>This thread's sinks, to hand to a worker that writes on its behalf.</summary>
     public static ILogSink[]? ThreadSinks => _threadSinks;
 
-    /// <summary>Runs an action with the given thread sinks in place of this thread's own.</summary>
-    public static void WriteFor(ILogSink[]? sinks, Action action)
+    /// <summary>Puts the given sinks in place of this thread's own (a worker writing for another thread) and returns the old ones.</summary>
+    public static ILogSink[]? UseThreadSinks(ILogSink[]? sinks)
     {
         var own = _threadSinks;
         _threadSinks = sinks;
-        try { action(); }
-        finally { _threadSinks = own; }
+        return own;
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
