@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Vexa.Game.App;
 using Vexa.Game.Core;
 using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;

@@ -4,6 +4,7 @@ using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Scene;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 
 namespace Vexa.Game.App;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.Config;
 
 namespace Vexa.Game.Core;
 
@@ -148,12 +147,6 @@ public struct BigData : IEquatable<BigData>, IComparable<BigData>
         var v = (UInt128)(ulong)_Value1 * v_18 + (ulong)_Value2;
         return 127 - (int)UInt128.LeadingZeroCount(v);
     }
-
-    /// <summary>The block label: the "BoxNum" row of <see cref="GetIndex"/>, or the short form when the table has none.</summary>
-    public readonly string _BoxNum => BoxNumManager.TextFor(this) ?? ToShortNum();
-
-    /// <summary>The block colour: the "BoxColor" row of <see cref="GetIndex"/> modulo the number of rows.</summary>
-    public readonly Color32 _Color => BoxColorManager.ColorFor(this);
 
     /// <summary>The decimal digits, with "," every three digits when <paramref name="separators"/> is set. The plain form is the stored form.</summary>
     public readonly string ToLongNum(bool separators = false)

@@ -1,5 +1,4 @@
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
 
 namespace Vexa.Game.Core;
 

@@ -1,3 +1,4 @@
+
 namespace Vexa.Game.Core;
 
 /// <summary>Message ids, named by role. Unnamed values are free for new messages.</summary>
@@ -19,7 +20,7 @@ public enum MsgId : ushort
     Unused10 = 10,
     /// <summary>open StopWnd</summary>
     OpenStopWnd = 11,
-    /// <summary>open SettingWnd (FeedbackModule)</summary>
+    /// <summary>open SettingWnd (SoundModule)</summary>
     OpenSettingWnd = 12,
     /// <summary>open LanguageWnd (FeedbackModule)</summary>
     OpenLanguageWnd = 13,
@@ -85,8 +86,10 @@ public enum MsgId : ushort
     AddCoin = 48,
     /// <summary>broadcast new coin balance (int) to the windows</summary>
     CoinChanged = 49,
-    Unused50 = 50,
-    Unused51 = 51,
+    /// <summary>coins gained through the income operation (int); the wallet shows the income toast</summary>
+    CoinIncome = 50,
+    /// <summary>query -&gt; int, ad rewards granted in this run (the ad manager's counter)</summary>
+    GetAdRewardCount = 51,
     /// <summary>open FreeCoinsWnd or FreeCoinsWnd2 (50/50)</summary>
     OpenFreeCoinsWnd = 52,
     Unused53 = 53,

@@ -1,4 +1,3 @@
-using Vexa.Game.Hub;
 
 namespace Vexa.Game.Core;
 

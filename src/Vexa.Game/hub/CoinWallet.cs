@@ -1,7 +1,9 @@
+using System.Globalization;
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
+using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Platform;
+using Vexa.Game.UI.Effects;
 
 namespace Vexa.Game.Hub;
 
@@ -14,6 +16,9 @@ public sealed class CoinWallet : BaseModule, IModule
 {
     public const string CoinKey = "ZBCoin";
     public const int StartCoins = 100;
+
+    /// <summary>The income toast's text, "+amount" in place of {0}.</summary>
+    public const string CoinIncomeKey = "获得{0}金币";
 
     private readonly Random _random;
     private bool _warnedNoWindows;
@@ -49,6 +54,11 @@ public sealed class CoinWallet : BaseModule, IModule
         AddHandler(MsgId.AddCoin, m =>
         {
             Add(AmountOf(m));
+            return IntResult.Create(1);
+        });
+        AddHandler(MsgId.CoinIncome, m =>
+        {
+            ShowIncomeToast(AmountOf(m));
             return IntResult.Create(1);
         });
         AddHandler(MsgId.OpenShopWnd, m =>
@@ -102,6 +112,15 @@ public sealed class CoinWallet : BaseModule, IModule
         Store(Clamp((long)Coins + amount));
         MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_Daily_GetCoin, amount, true);
         MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_LJ_UseCoin, amount, true);
+    }
+
+    private static void ShowIncomeToast(int amount)
+    {
+        if (!Vexa.Engine.Engine.HasCurrent || Vexa.UI.Stage.Current is not { } stage) return;
+        // An untranslated key still shows its (Chinese) source text rather than nothing.
+        var text = Localization.Format(Localization.Localize(CoinIncomeKey) ?? CoinIncomeKey, "+" + amount.ToString(CultureInfo.InvariantCulture));
+        var at = LayoutInfo.SafeCenter;
+        Toast.Show(at.X, at.Y, text, 0.5f, stage.Root, 0);
     }
 
     private void ShowCoinReward(Action<bool>? callback, string title)

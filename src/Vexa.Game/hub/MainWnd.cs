@@ -1,7 +1,6 @@
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
-using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.UI;
@@ -169,7 +168,7 @@ public sealed class MainWnd : BaseWnd
     }
 
     /// <summary>The stored level, which the water-sort core keeps current (and which exists before that core is built).</summary>
-    private static int WaterLevel() => Math.Max(1, PlayerPrefsMgr.GetInt(WaterSortData.CurLevelKey, 1));
+    private static int WaterLevel() => Math.Max(1, PlayerPrefsMgr.GetInt(SharedPrefKeys.WaterSortLevel, 1));
 
     /// <summary>Until the Launch game answers, the item reads as a game not yet played.</summary>
     private static void FillLaunch(UiObject? score, UiObject? box)

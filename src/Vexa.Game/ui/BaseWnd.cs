@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.UI;

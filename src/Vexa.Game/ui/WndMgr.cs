@@ -1,6 +1,6 @@
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.UI;
 
 namespace Vexa.Game.UI;

@@ -1,4 +1,5 @@
 using Vexa.Engine.Diagnostics;
+using Vexa.Game.App;
 using Vexa.Game.UI;
 using Vexa.Headless;
 using Vexa.UI;

@@ -16,3 +16,13 @@ public sealed class RepeatedFlow
 {
     public const string Name = "Repeated flow";
 }
+
+/// <summary>
+/// Tests that count this thread's allocations run one at a time after the parallel ones: a garbage collection that
+/// another thread starts counts the unused rest of this thread's allocation buffer as allocated.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCounts
+{
+    public const string Name = "Allocation counts";
+}

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
-using Vexa.Game.Hub;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.UI;

@@ -1,6 +1,6 @@
-using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.UI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.UI;

@@ -1,7 +1,6 @@
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
-using Vexa.Game.Hub;
 using Vexa.Game.Platform;
 
 namespace Vexa.Game.Modes.WaterSort;
@@ -12,7 +11,7 @@ namespace Vexa.Game.Modes.WaterSort;
 /// </summary>
 public static class WaterSortData
 {
-    public const string CurLevelKey = "WaterSort._CurLv";
+    public const string CurLevelKey = SharedPrefKeys.WaterSortLevel;
     public const string UndoCountKey = "WaterSort.BackKey";
     public const string AddBottleCountKey = "WaterSort.AddKey";
 

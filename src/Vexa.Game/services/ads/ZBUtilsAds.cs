@@ -1,8 +1,8 @@
 using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Scene;
-using Vexa.Game.App;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 
 namespace Vexa.Game.Services.Ads;
 

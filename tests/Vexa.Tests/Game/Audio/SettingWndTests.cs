@@ -5,6 +5,7 @@ using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
 using Vexa.Game.Platform;
+using Vexa.Game.UI;
 using Vexa.Tests.Support;
 using Vexa.UI;
 

@@ -3,6 +3,7 @@ using Vexa.Tests.Support;
 
 namespace Vexa.Tests.Game.Core;
 
+[Collection(AllocationCounts.Name)]
 public sealed class MsgBusTests : IDisposable
 {
     private readonly MsgBus _bus;

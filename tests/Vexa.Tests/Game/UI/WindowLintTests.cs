@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Vexa.Engine.Diagnostics;
+using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.UI;
 using Vexa.Tests.Support;

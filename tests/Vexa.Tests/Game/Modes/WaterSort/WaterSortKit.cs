@@ -2,6 +2,7 @@ using Vexa.Engine.Resources;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Modes.WaterSort;
+using Vexa.Game.Modes;
 using Vexa.Tests.Support;
 
 namespace Vexa.Tests.Game.Modes.WaterSort;

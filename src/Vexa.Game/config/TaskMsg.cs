@@ -1,6 +1,6 @@
-using Vexa.Game.Hub;
+using Vexa.Game.Core;
 
-namespace Vexa.Game.Core;
+namespace Vexa.Game.Config;
 
 /// <summary>A task's progress record.</summary>
 public sealed class TaskMsg : PooledMsg

@@ -1,7 +1,7 @@
-using Vexa.Game.UI;
+using Vexa.Game.Config;
 using Vexa.UI;
 
-namespace Vexa.Game.Config;
+namespace Vexa.Game.UI;
 
 /// <summary>The language list: one row per language in table order; a click switches the language and the window stays.</summary>
 public sealed class LanguageWnd : BaseWnd

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexa.Game.Core;
 
-namespace Vexa.Game.App;
+namespace Vexa.Game.Platform;
 
 /// <summary>Screen and safe-area values every window and effect reads; set when the screen metrics arrive.</summary>
 public static class LayoutInfo

@@ -1,6 +1,6 @@
-using Vexa.Game.Hub;
+using Vexa.Game.Core;
 
-namespace Vexa.Game.Core;
+namespace Vexa.Game.Config;
 
 /// <summary>A list of task records; readers take <see cref="Value"/>. It offers no conversions.</summary>
 public sealed class TaskListResult : PooledResult
