@@ -19,7 +19,9 @@ public sealed class CommandLine
     public int? Level { get; private set; }
     public bool Help { get; private set; }
     public bool Verbose { get; private set; }
+    public bool NoAssetCheck { get; private set; }
     public int? CrashAfter { get; private set; }
+    public int? FaultAfter { get; private set; }
     public string? Error { get; private set; }
 
     public const string Usage = """
@@ -40,7 +42,10 @@ public sealed class CommandLine
           --mode watersort    developer shortcut: start Water Sort directly
           --level N           with --mode watersort: set the stored level first
           --verbose           echo info lines of the log to stderr
+          --no-asset-check    developer: do not check the shipped files against the build's manifest
+                              (for runs with edited assets)
           --crash-after N     developer: fail on purpose after N frames (tests the crash report)
+          --fault-after N     developer: after N frames, click a button whose handler throws (the game goes on)
           --help              print this help
         """;
 
@@ -68,7 +73,9 @@ public sealed class CommandLine
             {
                 case "--help" or "-h": c.Help = true; break;
                 case "--verbose": c.Verbose = true; break;
+                case "--no-asset-check": c.NoAssetCheck = true; break;
                 case "--crash-after": c.CrashAfter = NextInt(0); break;
+                case "--fault-after": c.FaultAfter = NextInt(0); break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--assets": c.AssetsDir = Next(); break;
                 case "--frames": c.Frames = NextInt(1); break;

@@ -9,7 +9,10 @@ namespace Vexa.Headless;
 
 /// <summary>
 /// The game without a window: a manual clock the caller advances, scripted pointer input,
-/// silent audio, a temporary data folder. Everything else is the real game.
+/// silent audio, a temporary data folder. Everything else is the real game. A test sees the game's failures:
+/// an exception thrown into a UI event, tween, delayed call or tick propagates out of the <see cref="Step"/>
+/// that ran it, and an error logged during the run fails the next step (or <see cref="Dispose"/>) unless the
+/// test declared it with <see cref="ExpectError"/>.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -27,6 +30,8 @@ public sealed class HeadlessHost : IDisposable
         DataFolder = Options.DataFolder ?? Path.Combine(Path.GetTempPath(), "vexa-test-" + Guid.NewGuid().ToString("N"));
         // The game's state for this run: nothing of an earlier run on this thread is seen.
         Run = Vexa.Game.Core.GameRun.Begin();
+        Errors = Options.Errors ?? new ErrorWatch();
+        Errors.Attach();
         Clock = new ManualClock(Options.StartUtc);
         Platform = new HeadlessPlatformServices { CultureName = Options.Culture };
         Audio = new SilentAudioDevice();
@@ -41,8 +46,18 @@ public sealed class HeadlessHost : IDisposable
             ScreenHeight = Options.ScreenHeight,
             SafeTopInset = Options.Notch,
             RefreshRate = Options.RefreshRate,
+            FaultPolicy = Options.FaultPolicy ?? Vexa.Engine.Diagnostics.Faults.Propagate,
         });
-        if (Options.StartGame) HeadlessGame.Start(Engine, Options.DrawnAds);
+        try
+        {
+            if (Options.StartGame) HeadlessGame.Start(Engine, Options.DrawnAds);
+        }
+        catch
+        {
+            // The caller gets the start-up failure and no host to dispose: leave no watch on the log.
+            Errors.Abandon();
+            throw;
+        }
     }
 
     public HeadlessOptions Options { get; }
@@ -57,6 +72,10 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessPlatformServices Platform { get; }
     public SilentAudioDevice Audio { get; }
     public string DataFolder { get; }
+    public ErrorWatch Errors { get; }
+
+    /// <summary>Error lines containing the text are part of what the test checks; see <see cref="ErrorWatch.Expect"/>.</summary>
+    public IDisposable ExpectError(string text) => Errors.Expect(text);
 
     /// <summary>Advances the clock by one frame's time and runs the frame.</summary>
     public void Step(double seconds = FrameSeconds)
@@ -64,6 +83,7 @@ public sealed class HeadlessHost : IDisposable
         Clock.Advance(seconds);
         Engine.Frame();
         HeadlessGame.Render(Engine, Renderer);
+        Errors.ThrowIfUnexpected();
     }
 
     public void RunFrames(int frames, double frameSeconds = FrameSeconds)
@@ -126,6 +146,8 @@ public sealed class HeadlessHost : IDisposable
             StartUtc = Clock.UtcNow,
             StartGame = Options.StartGame,
             DrawnAds = Options.DrawnAds,
+            FaultPolicy = Options.FaultPolicy,
+            Errors = Errors,
         };
         var host = new HeadlessHost(change?.Invoke(next) ?? next);
         host._ownsFolderOverride = _ownsFolder;
@@ -140,16 +162,23 @@ public sealed class HeadlessHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (!_handedOver)
+        if (_handedOver) return;
+        try
         {
             Engine.Shutdown();
-            Run.End();
         }
-        if ((_ownsFolder || _ownsFolderOverride) && !_handedOver)
+        finally
         {
-            try { Directory.Delete(DataFolder, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            if (_ownsFolder || _ownsFolderOverride)
+            {
+                try { Directory.Delete(DataFolder, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+            Run.End();
+            // Last, so that a failure reported here leaves nothing behind.
+            Errors.Detach();
         }
+        Errors.ThrowIfUnexpected();
     }
 }

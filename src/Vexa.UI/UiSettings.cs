@@ -16,6 +16,6 @@ public static class UiSettings
         var player = SoundPlayer;
         if (string.IsNullOrEmpty(sound) || player == null) return;
         try { player.PlayOneShot(sound, ButtonSoundVolume); }
-        catch (Exception e) { Vexa.Engine.Diagnostics.Log.Error($"ui: sound {sound} failed: {e.Message}"); }
+        catch (Exception e) when (Vexa.Engine.Diagnostics.Faults.Contain(e, $"ui: sound {sound}")) { }
     }
 }

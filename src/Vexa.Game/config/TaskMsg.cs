@@ -5,15 +5,15 @@ namespace Vexa.Game.Config;
 /// <summary>A task's progress record.</summary>
 public sealed class TaskMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TaskMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TaskMsg, typeof(TaskMsg), () => new TaskMsg());
 
     public TaskData? Task;
 
-    private TaskMsg() { }
+    private TaskMsg() : base(PoolSlots.TaskMsg) { }
 
     public static TaskMsg Create(MsgId id, TaskData? task)
     {
-        var m = (TaskMsg)ObjectPool.Inst.Get(typeof(TaskMsg), New);
+        var m = (TaskMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Task = task;
         return m;

@@ -3,15 +3,15 @@ namespace Vexa.Game.Core;
 /// <summary>A yes/no answer of a query.</summary>
 public sealed class BoolResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new BoolResult();
+    private static readonly PoolKind Kind = new(PoolSlots.BoolResult, typeof(BoolResult), () => new BoolResult());
 
     public bool Value;
 
-    private BoolResult() { }
+    private BoolResult() : base(PoolSlots.BoolResult) { }
 
     public static BoolResult Create(bool value)
     {
-        var r = (BoolResult)ObjectPool.Inst.Get(typeof(BoolResult), New);
+        var r = (BoolResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

@@ -3,15 +3,15 @@ namespace Vexa.Game.Core;
 /// <summary>A callback told whether the work succeeded.</summary>
 public sealed class CallbackMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new CallbackMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.CallbackMsg, typeof(CallbackMsg), () => new CallbackMsg());
 
     public Action<bool>? Callback;
 
-    private CallbackMsg() { }
+    private CallbackMsg() : base(PoolSlots.CallbackMsg) { }
 
     public static CallbackMsg Create(MsgId id, Action<bool>? callback)
     {
-        var m = (CallbackMsg)ObjectPool.Inst.Get(typeof(CallbackMsg), New);
+        var m = (CallbackMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Callback = callback;
         return m;

@@ -5,15 +5,15 @@ namespace Vexa.Game.Core;
 /// <summary>A float answer; true only for exactly 1.0.</summary>
 public sealed class FloatResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new FloatResult();
+    private static readonly PoolKind Kind = new(PoolSlots.FloatResult, typeof(FloatResult), () => new FloatResult());
 
     public float Value;
 
-    private FloatResult() { }
+    private FloatResult() : base(PoolSlots.FloatResult) { }
 
     public static FloatResult Create(float value)
     {
-        var r = (FloatResult)ObjectPool.Inst.Get(typeof(FloatResult), New);
+        var r = (FloatResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

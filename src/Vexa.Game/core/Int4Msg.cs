@@ -3,18 +3,18 @@ namespace Vexa.Game.Core;
 /// <summary>Four ints.</summary>
 public sealed class Int4Msg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new Int4Msg();
+    private static readonly PoolKind Kind = new(PoolSlots.Int4Msg, typeof(Int4Msg), () => new Int4Msg());
 
     public int A;
     public int B;
     public int C;
     public int D;
 
-    private Int4Msg() { }
+    private Int4Msg() : base(PoolSlots.Int4Msg) { }
 
     public static Int4Msg Create(MsgId id, int a, int b, int c, int d)
     {
-        var m = (Int4Msg)ObjectPool.Inst.Get(typeof(Int4Msg), New);
+        var m = (Int4Msg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.A = a;
         m.B = b;

@@ -3,15 +3,15 @@ namespace Vexa.Game.Core;
 /// <summary>One int.</summary>
 public sealed class IntMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new IntMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.IntMsg, typeof(IntMsg), () => new IntMsg());
 
     public int Value;
 
-    private IntMsg() { }
+    private IntMsg() : base(PoolSlots.IntMsg) { }
 
     public static IntMsg Create(MsgId id, int value)
     {
-        var m = (IntMsg)ObjectPool.Inst.Get(typeof(IntMsg), New);
+        var m = (IntMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Value = value;
         return m;

@@ -3,15 +3,15 @@ namespace Vexa.Game.Core;
 /// <summary>One 64-bit int.</summary>
 public sealed class LongMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new LongMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.LongMsg, typeof(LongMsg), () => new LongMsg());
 
     public long Value;
 
-    private LongMsg() { }
+    private LongMsg() : base(PoolSlots.LongMsg) { }
 
     public static LongMsg Create(MsgId id, long value)
     {
-        var m = (LongMsg)ObjectPool.Inst.Get(typeof(LongMsg), New);
+        var m = (LongMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Value = value;
         return m;

@@ -5,15 +5,15 @@ namespace Vexa.Game.Core;
 /// <summary>A 64-bit answer; true for any non-zero value.</summary>
 public sealed class LongResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new LongResult();
+    private static readonly PoolKind Kind = new(PoolSlots.LongResult, typeof(LongResult), () => new LongResult());
 
     public long Value;
 
-    private LongResult() { }
+    private LongResult() : base(PoolSlots.LongResult) { }
 
     public static LongResult Create(long value)
     {
-        var r = (LongResult)ObjectPool.Inst.Get(typeof(LongResult), New);
+        var r = (LongResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

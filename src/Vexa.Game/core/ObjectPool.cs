@@ -7,6 +7,8 @@ namespace Vexa.Game.Core;
 public sealed class ObjectPool
 {
     private readonly Dictionary<Type, TypePool> _pools = new();
+    // The message and result kinds' pools by fixed slot: the same pools as in the dictionary, reached without a lookup.
+    private readonly TypePool?[] _slots = new TypePool?[PoolSlots.Count];
 
     public static ObjectPool Inst => GameRun.Current.Pool;
 
@@ -18,6 +20,15 @@ public sealed class ObjectPool
 
     /// <summary>Typed form for classes with a public parameterless constructor.</summary>
     public T Get<T>() where T : class, IPoolable, new() => (T)PoolOf(typeof(T), Factory<T>.New).Get();
+
+    /// <summary>A message or result kind's object, taken from its free list by slot.</summary>
+    internal PooledBusObject Get(PoolKind kind) => (_slots[kind.Slot] ?? AddSlot(kind)).GetBusObject();
+
+    /// <summary>Takes a message back to its kind's free list; other messages take the by-type path.</summary>
+    internal void ReturnMsg(Msg? msg) => ReturnBusObject(msg);
+
+    /// <summary>Takes a result back to its kind's free list; other results take the by-type path.</summary>
+    internal void ReturnResult(MsgResult? result) => ReturnBusObject(result);
 
     /// <summary>Takes an object back; no-op for null. An object whose type has no pool is dropped with a warning.</summary>
     public void Return(IPoolable? obj)
@@ -34,6 +45,14 @@ public sealed class ObjectPool
 
     /// <summary>The pool of a type, or null when none was created yet.</summary>
     public TypePool? Find(Type type) => _pools.TryGetValue(type, out var p) ? p : null;
+
+    private void ReturnBusObject(object? obj)
+    {
+        if (obj is PooledBusObject o && _slots[o.PoolSlot] is { } pool) pool.ReturnBusObject(o);
+        else Return(obj as IPoolable);
+    }
+
+    private TypePool AddSlot(PoolKind kind) => _slots[kind.Slot] = PoolOf(kind.Type, kind.Factory);
 
     private TypePool PoolOf(Type type, Func<IPoolable>? factory)
     {

@@ -4,16 +4,16 @@ namespace Vexa.Game.Core;
 /// <summary>A task kind and a block value.</summary>
 public sealed class TaskBigMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TaskBigMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TaskBigMsg, typeof(TaskBigMsg), () => new TaskBigMsg());
 
     public TaskType Type;
     public BigData Value;
 
-    private TaskBigMsg() { }
+    private TaskBigMsg() : base(PoolSlots.TaskBigMsg) { }
 
     public static TaskBigMsg Create(MsgId id, TaskType type, BigData value)
     {
-        var m = (TaskBigMsg)ObjectPool.Inst.Get(typeof(TaskBigMsg), New);
+        var m = (TaskBigMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Type = type;
         m.Value = value;

@@ -3,16 +3,16 @@ namespace Vexa.Game.Core;
 /// <summary>A string and a 64-bit int.</summary>
 public sealed class TextLongMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TextLongMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TextLongMsg, typeof(TextLongMsg), () => new TextLongMsg());
 
     public string? Text;
     public long Value;
 
-    private TextLongMsg() { }
+    private TextLongMsg() : base(PoolSlots.TextLongMsg) { }
 
     public static TextLongMsg Create(MsgId id, string? text, long value)
     {
-        var m = (TextLongMsg)ObjectPool.Inst.Get(typeof(TextLongMsg), New);
+        var m = (TextLongMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Text = text;
         m.Value = value;

@@ -3,15 +3,15 @@ namespace Vexa.Game.Core;
 /// <summary>One string.</summary>
 public sealed class TextMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TextMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TextMsg, typeof(TextMsg), () => new TextMsg());
 
     public string? Text;
 
-    private TextMsg() { }
+    private TextMsg() : base(PoolSlots.TextMsg) { }
 
     public static TextMsg Create(MsgId id, string? text)
     {
-        var m = (TextMsg)ObjectPool.Inst.Get(typeof(TextMsg), New);
+        var m = (TextMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Text = text;
         return m;

@@ -3,15 +3,15 @@ namespace Vexa.Game.Core;
 /// <summary>A text answer; its numeric conversions are 0 and its truth is false.</summary>
 public sealed class TextResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new TextResult();
+    private static readonly PoolKind Kind = new(PoolSlots.TextResult, typeof(TextResult), () => new TextResult());
 
     public string? Value;
 
-    private TextResult() { }
+    private TextResult() : base(PoolSlots.TextResult) { }
 
     public static TextResult Create(string? value)
     {
-        var r = (TextResult)ObjectPool.Inst.Get(typeof(TextResult), New);
+        var r = (TextResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

@@ -5,7 +5,7 @@ public sealed class TypePool
 {
     public const int DefaultCapacity = 30000;
 
-    private readonly Queue<IPoolable> _free = new();
+    private readonly RefQueue<IPoolable> _free = new();
     private readonly Func<IPoolable> _factory;
 
     public TypePool(Type type, Func<IPoolable> factory, int capacity = DefaultCapacity)
@@ -43,6 +43,36 @@ public sealed class TypePool
     {
         obj.Reset();
         // A second return of the same object must not queue it twice: two users would then share it.
+        if (obj.InPool) return;
+        if (_free.Count >= Capacity)
+        {
+            obj.Destroy();
+            return;
+        }
+        obj.InPool = true;
+        _free.Enqueue(obj);
+    }
+
+    // The same rules for the message and result kinds, through class members instead of interface calls.
+    internal PooledBusObject GetBusObject()
+    {
+        PooledBusObject obj;
+        if (_free.Count == 0)
+        {
+            obj = (PooledBusObject)_factory();
+            Created++;
+        }
+        else
+        {
+            obj = (PooledBusObject)_free.Dequeue();
+        }
+        obj.InPool = false;
+        return obj;
+    }
+
+    internal void ReturnBusObject(PooledBusObject obj)
+    {
+        obj.Reset();
         if (obj.InPool) return;
         if (_free.Count >= Capacity)
         {

@@ -8,8 +8,8 @@ using Vexa.Game.UI.Effects;
 namespace Vexa.Game.Hub;
 
 /// <summary>
-/// The coin balance and its messages. The balance is stored under "ZBCoin" and written with the flush-now flag
-/// after every change, so a crash a moment later keeps it. It never goes below 0 and saturates at the int maximum;
+/// The coin balance and its messages. The balance is stored under "ZBCoin" and written to disk at once after
+/// every change, so a crash a moment later keeps it. It never goes below 0 and saturates at the int maximum;
 /// a negative spend is refused.
 /// </summary>
 public sealed class CoinWallet : BaseModule, IModule
@@ -138,7 +138,8 @@ public sealed class CoinWallet : BaseModule, IModule
     private void Store(int value)
     {
         Coins = value;
-        PlayerPrefsMgr.SetInt(CoinKey, value, now: true);
+        PlayerPrefsMgr.SetInt(CoinKey, value);
+        PlayerPrefsMgr.SaveNow();
         MsgSend.Send(MsgId.CoinChanged, value);
     }
 

@@ -11,13 +11,12 @@ public sealed class LanguageWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "LanguageWnd";
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_List", "_BtmPanel/title" };
 
     public ListView? List => _list;
 
     protected override bool OnOpen()
     {
-        _list = FindChild("_List") as ListView;
+        _list = Child<ListView>("_List");
         if (_list != null)
         {
             _list.ItemRenderer = RenderItem;

@@ -111,7 +111,7 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
         {
             var w = _tickBuffer[i];
             try { w.OnTick(elapsedMs); }
-            catch (Exception e) { Log.Error($"{w.GetType().Name}.OnTick failed: {e}"); }
+            catch (Exception e) when (Faults.Contain(e, $"{w.GetType().Name}.OnTick")) { }
         }
         _tickBuffer.Clear();
 

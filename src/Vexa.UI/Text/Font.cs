@@ -44,6 +44,13 @@ public sealed class Font
     /// <summary>Reads a font file; null with a logged error when it is missing or not a font.</summary>
     public static Font? Load(string name, byte[] data, string what)
     {
+        // The reader follows the file's offsets through raw pointers: a damaged file must never reach it.
+        var damage = FontValidator.Check(data);
+        if (damage != null)
+        {
+            Vexa.Engine.Diagnostics.Log.Error($"ui: font {what} is damaged ({damage}); the fallback fonts take over");
+            return null;
+        }
         try
         {
             // A collection (.ttc) holds several faces: take the first.
@@ -54,7 +61,8 @@ public sealed class Font
             var info = StbTrueType.CreateFont(data, offset);
             if (info != null) return new Font(name, info);
         }
-        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or NullReferenceException or InvalidOperationException)
+        // The reader reports what it cannot use with plain exceptions of any kind.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Vexa.Engine.Diagnostics.Log.Error($"ui: font {what} cannot be read: {e.Message}");
             return null;

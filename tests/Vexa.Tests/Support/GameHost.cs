@@ -7,13 +7,17 @@ using Vexa.UI.Testing;
 
 namespace Vexa.Tests.Support;
 
-/// <summary>The whole game on the headless host in a run of its own; optionally run past the splash.</summary>
+/// <summary>
+/// The whole game on the headless host in a run of its own; optionally run past the splash.
+/// Errors the start-up itself logs are declared on <paramref name="errors"/> before the host is made.
+/// </summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false)
+    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false, ErrorWatch? errors = null,
+        IFaultPolicy? faults = null)
     {
         Log.AddThreadSink(LogLines);
-        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds });
+        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds, FaultPolicy = faults, Errors = errors });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
     }
@@ -24,12 +28,15 @@ public sealed class GameHost : IDisposable
     public Stage Stage => Stage.Current!;
     public WndMgr Mgr => WndMgr.Inst!;
 
+    /// <summary>Errors containing the text are expected (and must happen) until the scope ends or the game is disposed.</summary>
+    public IDisposable ExpectError(string text) => Host.ExpectError(text);
+
     /// <summary>Quits and starts again on the same data folder, as a player would.</summary>
     public void Restart()
     {
         Host.Engine.Shutdown();
         var folder = Host.DataFolder;
-        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds });
+        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds, FaultPolicy = Host.Options.FaultPolicy, Errors = Host.Errors });
         _folders.Add(folder);
         Host = next;
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
@@ -40,11 +47,17 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Log.RemoveThreadSink(LogLines);
-        foreach (var f in _folders)
+        try
         {
-            try { Directory.Delete(f, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Host.Dispose();
+        }
+        finally
+        {
+            Log.RemoveThreadSink(LogLines);
+            foreach (var f in _folders)
+            {
+                try { Directory.Delete(f, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
     }
 }

@@ -117,9 +117,8 @@ public sealed class ZBUtilsAds : Component
         {
             cb(status);
         }
-        catch (Exception e)
+        catch (Exception e) when (Faults.Contain(e, "ads: a result callback"))
         {
-            Log.Error("ads: a result callback failed: " + e);
         }
     }
 

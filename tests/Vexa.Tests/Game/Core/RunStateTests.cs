@@ -42,6 +42,7 @@ public sealed class RunStateTests
         ["Vexa.Game.Core.BigData.Powers"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Core.BigData.Suffixes"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Core.HtmlColor.Names"] = "constant table written at type initialisation, never after",
+        ["Vexa.Game.Config.BottleColor.BuiltIn"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Config.LanguageSetting.Codes"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Config.LanguageSetting.Names"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Config.LanguageSetting.NativeNames"] = "constant table written at type initialisation, never after",
@@ -93,7 +94,7 @@ public sealed class RunStateTests
             if (IsCompilerMade(type)) continue;
             foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsLiteral || (f.IsInitOnly && IsImmutable(f.FieldType, new HashSet<Type>()))) continue;
+                if (f.IsLiteral || (f.IsInitOnly && (IsImmutable(f.FieldType, new HashSet<Type>()) || HoldsImmutable(f)))) continue;
                 var key = Key(type, f);
                 seen.Add(key);
                 if (!Allowed.ContainsKey(key)) found.Add(key + " : " + f.FieldType.Name);
@@ -151,17 +152,21 @@ public sealed class RunStateTests
         return false;
     }
 
-    // A value nobody can change through a read-only field: primitives, strings, enums, delegates, structs made of
-    // such values, and classes without instance fields (lock objects, stateless singletons).
+    // A field declared as an interface or a base class is judged by the object it holds (a stateless policy).
+    private static bool HoldsImmutable(FieldInfo f) =>
+        f.GetValue(null) is { } value && IsImmutable(value.GetType(), new HashSet<Type>());
+
+    // A value nobody can change through a read-only field: primitives, strings, enums, delegates, types, structs made
+    // of such values, and classes whose fields are all read-only such values (lock objects and stateless singletons
+    // have none).
     private static bool IsImmutable(Type t, HashSet<Type> visiting)
     {
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)) return true;
-        if (typeof(Delegate).IsAssignableFrom(t)) return true;
+        if (typeof(Delegate).IsAssignableFrom(t) || typeof(Type).IsAssignableFrom(t)) return true;
         if (t.IsArray || t.IsInterface || t.IsPointer) return false;
         if (!visiting.Add(t)) return true;
         var fields = AllInstanceFields(t);
-        if (!t.IsValueType && fields.Count == 0) return true;
-        return t.IsValueType && fields.All(f => IsImmutable(f.FieldType, visiting));
+        return fields.All(f => (t.IsValueType || f.IsInitOnly) && IsImmutable(f.FieldType, visiting));
     }
 
     private static List<FieldInfo> AllInstanceFields(Type t)

@@ -92,20 +92,6 @@ public sealed class CoinWalletTests
         Assert.True(env.LogLines.Contains("negative"));
     }
 
-    [Fact]
-    public void A_change_reaches_the_preferences_store_on_the_next_frame()
-    {
-        var (env, _, _) = Start();
-        using var _env = env;
-
-        MsgSend.SpendCoin(40);
-        Assert.Equal(100, env.Engine.Prefs.GetInt(CoinWallet.CoinKey, 100));
-        env.Step(0.001);
-
-        Assert.Equal(60, env.Engine.Prefs.GetInt(CoinWallet.CoinKey, -1));
-        Assert.Equal(0, PlayerPrefsMgr.PendingWrites);
-    }
-
     [Theory]
     [InlineData("", false)]
     [InlineData(null, false)]

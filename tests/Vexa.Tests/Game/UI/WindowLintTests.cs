@@ -33,6 +33,8 @@ public sealed partial class WindowLintTests
         var scene = ScreenshotScenes.Find(window)!;
         using var game = new GameHost(pastStartup: false);
         var wnd = OpenSettled(game, new ScreenshotDirector(scene));
+        // What the code asked for as it built the window, not a list kept beside it.
+        Assert.Contains(wnd.AskedParts, p => p.Required);
         Assert.Empty(wnd.MissingParts());
         Assert.DoesNotContain(game.LogLines.Lines, l => l.Level == LogLevel.Error && l.Line.StartsWith("ui:", StringComparison.Ordinal));
     }
@@ -63,13 +65,32 @@ public sealed partial class WindowLintTests
     [Fact]
     public void Every_key_the_code_sets_is_in_every_locale()
     {
-        var keys = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Root, "src", "Vexa.Game"), "*.cs", SearchOption.AllDirectories))
+        var sources = Directory.EnumerateFiles(Path.Combine(RepoPaths.Root, "src", "Vexa.Game"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
+            .Select(File.ReadAllText).ToList();
+        // Keys are often held in constants; a name at a call site stands for every string constant of that name.
+        var constants = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var text in sources)
         {
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
-            foreach (Match m in KeyUse().Matches(File.ReadAllText(file))) keys.Add(m.Groups["key"].Value);
+            foreach (Match m in StringConstant().Matches(text))
+            {
+                if (!constants.TryGetValue(m.Groups["name"].Value, out var values)) constants[m.Groups["name"].Value] = values = new();
+                values.Add(m.Groups["value"].Value);
+            }
+        }
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var text in sources)
+        {
+            foreach (Match m in KeyUse().Matches(text))
+            {
+                if (m.Groups["key"].Success) keys.Add(m.Groups["key"].Value);
+                else if (constants.TryGetValue(m.Groups["name"].Value, out var values)) keys.UnionWith(values);
+            }
         }
         Assert.Contains("语言！", keys);
+        Assert.Contains(Vexa.Game.Modes.WaterSort.GameOverWnd.StreakHintKey, keys);
+        Assert.Contains(Vexa.Game.Modes.WaterSort.BottleRack.BusyTip, keys);
+        Assert.Contains("立即游玩", keys);
         var missing = new List<string>();
         foreach (var code in LanguageSetting.Codes)
         {
@@ -80,7 +101,15 @@ public sealed partial class WindowLintTests
         Assert.True(missing.Count == 0, "keys used by the code but missing from the locales (add them to tools/Vexa.Tools/Locales/*.tsv):\n" + string.Join("\n", missing));
     }
 
-    /// <summary>The literal keys of _MText, MTextFormat, SetTitle, SetTitleFormat and Localize calls.</summary>
-    [GeneratedRegex("""(?:_MText\s*=\s*|MTextFormat\(\s*|SetTitle\(\s*|SetTitleFormat\(\s*|Localize\(\s*)"(?<key>[^"\\]+)""")]
+    /// <summary>
+    /// The key of an _MText, MTextFormat, SetTitle, SetTitleFormat, Localize, FlashTip, StickyTip or Text call (the
+    /// argument after the child name of SetLabel and of the three-argument Text): a literal, or the name (last segment)
+    /// of what holds it.
+    /// </summary>
+    [GeneratedRegex("""(?:_MText\s*=\s*|\bSetLabel\(\s*"[^"]*",\s*|\bText\(\s*\w+,\s*"[^"]*",\s*|\b(?:MTextFormat|SetTitle|SetTitleFormat|Localize|FlashTip|FlashTipFormat|StickyTip|StickyTipFormat|Text)\(\s*)(?:"(?<key>[^"\\]+)"|(?:\w+\.)*(?<name>[A-Za-z_]\w*)\b(?!\s*[.(\[]))""")]
     private static partial Regex KeyUse();
+
+    /// <summary>A string constant or static read-only string with a literal value.</summary>
+    [GeneratedRegex("""(?:const|static\s+readonly)\s+string\s+(?<name>\w+)\s*=\s*"(?<value>[^"\\]*)"\s*;""")]
+    private static partial Regex StringConstant();
 }

@@ -21,8 +21,7 @@ public static class WaterColours
         var cache = run.Cache;
         var known = run.Known;
         if ((uint)id < (uint)cache.Length && known[id]) return cache[id];
-        var row = BottleColorManager.GetSingleData(id);
-        var c32 = row?.GetColor() ?? Vexa.Game.Core.Color32.White;
+        var c32 = BottleColor.ColorOf(id);
         var c = new Color(c32.R, c32.G, c32.B, 255);
         if ((uint)id < (uint)cache.Length)
         {

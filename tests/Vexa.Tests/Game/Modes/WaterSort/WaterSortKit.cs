@@ -25,7 +25,7 @@ public sealed class WaterSortKit : IDisposable
         State = new WaterBoardState();
         View = new FakeRackView();
         Host = new FakeRackHost();
-        Rack = new BottleRack(State, View, Host);
+        Rack = new BottleRack(State, View, Host, Host);
         View.Rack = Rack;
     }
 
