@@ -18,6 +18,7 @@ public sealed class LaunchCore : GameCore
     private readonly Random _random;
     private readonly Action<float, Action> _later;
     private int _lastTeaSecond;
+    private bool _startRequested;
 
     public LaunchCore() : this(new PlainLaunchScreen(), new Random()) { }
 
@@ -87,6 +88,20 @@ public sealed class LaunchCore : GameCore
         AddHandler(MsgId.LaunchOpenMe, _ => { Screen.OpenMe(Records.MergeLog); return Ok(); });
         AddHandler(MsgId.LaunchBaseUp, m => { Screen.ShowBaseUp(((BigMsg)m).Value); return Ok(); });
         AddHandler(MsgId.LaunchSetMaxScore, m => { SetMaxScore(((BigMsg)m).Value); return Ok(); });
+        if (Vexa.Engine.Engine.HasCurrent && Vexa.Engine.Settings.Store.GetBool(SettingKeys.DevStartLaunch, false))
+        {
+            _startRequested = true;
+            AddHandler(MsgId.OpenMainWnd, StartDirect);
+        }
+    }
+
+    // The developer start: the first hub request of the run enters the launch game instead.
+    private MsgResult? StartDirect(Msg? msg)
+    {
+        if (!_startRequested) return null;
+        _startRequested = false;
+        Start(null);
+        return IntResult.Create(1);
     }
 
     // ---- entering, new game, leaving ----
