@@ -16,6 +16,7 @@ using Vexa.UI;
 namespace Vexa.Tests.Game.Hub;
 
 /// <summary>The hub and the way between hub and games, played through the whole game on the headless host.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class HubTests
 {
     /// <summary>A game whose start-up runs after <paramref name="before"/> has set preferences and answers.</summary>
