@@ -27,10 +27,7 @@ public class LaunchShotBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        MsgBus.ResetForTests();
-        ObjectPool.ResetForTests();
-        TimeMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
+        GameRun.Begin();
         _engine = new Vexa.Engine.Engine(new Vexa.Engine.EngineOptions { Clock = new ManualClock(), AssetsRoot = AppContext.BaseDirectory });
         var holder = _engine.Scene.Create("clock");
         holder.AddComponent<TimeMgr>();
