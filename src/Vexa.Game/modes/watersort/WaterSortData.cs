@@ -32,6 +32,7 @@ public static class WaterSortData
         public int AddBottleCount = InitialAddBottleCount;
         public int FreeToolsUntil;
         public int WrongTapCount;
+        public bool RuleTipShown;
         public int RefreshCount;
         public float ScaleFactor = 1f;
     }
@@ -47,6 +48,9 @@ public static class WaterSortData
 
     /// <summary>Put-down and refused taps since the last rule hint.</summary>
     public static int WrongTapCount { get => Run.WrongTapCount; set => Run.WrongTapCount = value; }
+
+    /// <summary>The rule tip has been shown in this run; players past the guide need it once, not after every slip.</summary>
+    public static bool RuleTipShown { get => Run.RuleTipShown; set => Run.RuleTipShown = value; }
 
     /// <summary>Level refreshes since the last completed level.</summary>
     public static int RefreshCount { get => Run.RefreshCount; set => Run.RefreshCount = value; }
