@@ -22,6 +22,7 @@ public sealed class MainWnd : BaseWnd
     private ListView? _list;
     private UiObject? _phbBtn;
     private UiObject? _moreBtn;
+    private UiObject? _taskDot;
     private int _lastClick;
 
     public override string _PkgName => "NewVexa";
@@ -48,6 +49,7 @@ public sealed class MainWnd : BaseWnd
         Wire("_MeBtn", () => MsgSend.Send(MsgId.LaunchOpenMe));
         _phbBtn = Wire("_PhbBtn", LeaderboardChoice.Open);
         Wire("_TaskBtn", () => MsgSend.Send(MsgId.OpenTaskWnd, 0));
+        _taskDot = Part("_TaskBtn/red");
         Wire("_SettingBtn", () => MsgSend.Send(MsgId.OpenSettingWnd));
         _moreBtn = Wire("_MoreGameBtn", OpenMoreGames);
         if (_moreBtn != null) _moreBtn.Visible = false;
@@ -88,7 +90,15 @@ public sealed class MainWnd : BaseWnd
     public override bool OnTick(int elapsedMs)
     {
         if (_moreBtn != null && IsShown) _moreBtn.Visible = HubReply.Bool(MsgSend.Send(MsgId.HasMoreGames));
+        if (_taskDot != null && IsShown) ShowTaskDot(HubReply.Int(MsgSend.Send(MsgId.GetTaskRedCount)));
         return true;
+    }
+
+    /// <summary>The number of claimable tasks on the Tasks button; hidden at 0.</summary>
+    private void ShowTaskDot(int count)
+    {
+        _taskDot!.Visible = count > 0;
+        if (count > 0 && _taskDot is UiComponent c && c.GetChild("title") is IHasText t) t.Text = count > 9 ? "9+" : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Remembers the mode, enters it and steps aside; the next OpenMainWnd shows the hub again.</summary>
