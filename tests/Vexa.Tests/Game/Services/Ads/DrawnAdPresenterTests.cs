@@ -206,6 +206,32 @@ public sealed class DrawnAdPresenterTests
             if (TextFit.Problem(t) is { } why) problems.Add($"{language}: {root.Name}/{TextFit.PathOf(t, root)} \"{t.Text}\": {why}");
     }
 
+    [Fact]
+    public void A_language_change_reaches_the_banner_and_the_ad_on_screen_at_once()
+    {
+        using var g = new AdUiGame();
+        g.Ready();
+        g.Game.Host.RunUntil(() => BannerOnScreen(g, AdPosition.Bottom) != null, "the bottom banner", 20);
+        MsgSend.ShowRewardVideo(_ => { });
+        g.Game.Host.RunUntil(() => g.Presenter.View != null, "the video on screen", 5);
+
+        var banner = (UiComponent)BannerOnScreen(g, AdPosition.Bottom)!;
+        string[] Shown() =>
+        [
+            ((IHasText)DrawnAdPresenter.Find(banner, "_PlayLab")!).Text,
+            ((IHasText)DrawnAdPresenter.Find(g.Presenter.View!.Root, "_Video/_HintLab")!).Text,
+            ((IHasText)DrawnAdPresenter.Find(g.Presenter.View.Root, "_AdLab")!).Text,
+        ];
+        var before = Shown();
+
+        LanguageSetting.Inst.SetLanguage("German");
+        g.Game.Host.Step();
+
+        var expected = new[] { "立即游玩", "现在关闭将不会获得奖励", "广告" }.Select(Localization.Localize).ToArray();
+        Assert.Equal(expected, Shown());
+        Assert.All(before.Zip(expected), p => Assert.NotEqual(p.First, p.Second));
+    }
+
     private static UiObject? BannerOnScreen(AdUiGame g, AdPosition at)
     {
         foreach (var b in g.Presenter.Banners)
