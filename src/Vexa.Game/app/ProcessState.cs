@@ -43,5 +43,6 @@ public static class ProcessState
         Vexa.Game.Hub.CoinWallet.Windows = null;
         Vexa.Game.Hub.StartPopupModule.ResetForTests();
         Vexa.Game.Hub.TapHint.ResetForTests();
+        Vexa.Game.UI.ComingSoon.ResetForTests();
     }
 }
