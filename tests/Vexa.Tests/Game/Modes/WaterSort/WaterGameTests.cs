@@ -322,6 +322,28 @@ public sealed class WaterGameTests : IDisposable
         Assert.NotEqual(firstX, Wnd.RackView.View(0).RestPosition);
     }
 
+    [Fact]
+    public void A_restart_after_the_extra_bottle_binds_the_rack_to_the_level_without_it()
+    {
+        StartLevel(12);
+        var level = Rack.Count;
+        _game.Driver.Click("WaterGameWnd/_AddBtn");
+        _game.Host.RunFor(0.9);
+        Assert.Equal(level + 1, Rack.Count);
+
+        _game.Driver.Click("WaterGameWnd/_RefashBtn");
+        _game.Host.Step();
+
+        Assert.Equal(level, Core.State!.Board.Count);
+        Assert.Equal(level, Rack.Count);
+        Assert.Equal(level, Wnd.RackView!.Views.Count);
+        Assert.False(_game.Driver.Exists($"WaterGameWnd/root/Bottle{level}"));
+        // The rack no longer thinks it holds the extra bottle: the tool can add one again.
+        _game.Driver.Click("WaterGameWnd/_AddBtn");
+        Assert.Equal(level + 1, Rack.Count);
+        Assert.Equal(level + 1, Core.State.Board.Count);
+    }
+
     // The busiest level with three streams running, drawn by the host and by a second renderer (as a benchmark or
     // a capture draws): once warm (start-up ad loads and first-time paths settle), a frame allocates nothing.
     [Fact]
