@@ -166,4 +166,24 @@ public sealed class PlayFeelTests : IDisposable
 
         Assert.Equal(Vexa.Game.Config.Localization.Localize(ExitPauseWnd.LevelKey), _game.Driver.GetText("ExitPauseWnd/_BtmPanel/descLabel"));
     }
+
+    [Fact]
+    public void The_water_bar_shows_the_coin_balance_and_the_undo_badge_counts_free_undos_only()
+    {
+        WaterSortData.UndoCount = 0;
+        WaterSortData.CurLevel = 7;
+        MsgSend.Send(MsgId.StartWaterSort);
+        _game.Host.RunFor(1);
+        Assert.True(MsgSend.GetCoin() >= WaterSortData.UndoCost);
+        Assert.Equal(MsgSend.GetCoin().ToString(), _game.Driver.GetText("WaterGameWnd/_CoinBtn"));
+        Assert.Equal(0, _game.Driver.Find<ProgressBar>("WaterGameWnd/_BackBtn/_bar").Value);
+        Assert.Equal("0", _game.Driver.ControllerPage("WaterGameWnd/_BackBtn", "_Model"));
+
+        MsgSend.CoinIncome(25, "");
+        _game.Host.RunFor(0.5);
+        Assert.Equal(MsgSend.GetCoin().ToString(), _game.Driver.GetText("WaterGameWnd/_CoinBtn"));
+        _game.Driver.Click("WaterGameWnd/_CoinBtn");
+        _game.Host.RunFor(0.5);
+        Assert.IsType<ShopWnd>(_game.Mgr.TopWnd);
+    }
 }
