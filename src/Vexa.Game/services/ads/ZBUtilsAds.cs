@@ -123,7 +123,10 @@ public sealed class ZBUtilsAds : Component
         if (status == "NON_PERSONALIZED") _IsChildAds = 1;
         else if (status == "PERSONALIZED") _IsChildAds = 2;
         else Log.Warning("ads: consent answer '" + status + "' ignored");
-        if (_IsChildAds != 0) InitAds();
+        if (_IsChildAds == 0) return;
+        if (PlayerPrefsMgr.GetInt(ConsentSeenKey, 0) == 0) PlayerPrefsMgr.SetInt(ConsentSeenKey, 1);
+        (AdServices.DefaultPresenter as DrawnAdPresenter)?.ReleaseConsentHold();
+        InitAds();
     }
 
     public void OnShowInterstitial(Action<bool>? callback)
@@ -256,7 +259,17 @@ public sealed class ZBUtilsAds : Component
         _primary.Initialize(() => _primaryStarted = true);
         var privacy = LayoutInfo.PrivacyUrl.Length > 0 ? LayoutInfo.PrivacyUrl : Settings.Store.GetString(Vexa.Game.Platform.SettingKeys.PrivacyUrl);
         _primary.RequestConsentInfoUpdate(_unitIds.PublisherId, true, privacy);
+        // Until the first answer ever, the question is on its way: the game under it waits rather than taking
+        // taps that the dialog would then cover.
+        if (_IsChildAds == 0 && PlayerPrefsMgr.GetInt(ConsentSeenKey, 0) == 0)
+            (AdServices.DefaultPresenter as DrawnAdPresenter)?.HoldForConsent(ConsentWaitSeconds);
     }
+
+    /// <summary>Set once the plug-in has answered the consent question for the first time on this device.</summary>
+    public const string ConsentSeenKey = "AdsConsentSeen";
+
+    /// <summary>The longest the game waits for the consent question before it takes taps anyway.</summary>
+    public const float ConsentWaitSeconds = 8;
 
     private void InitAds()
     {

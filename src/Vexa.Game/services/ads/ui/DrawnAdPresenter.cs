@@ -58,7 +58,7 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
     public DrawnAdPresenter()
     {
         // An ad on screen or the consent question owns the back key; the windows under it do not get it.
-        Vexa.Game.UI.WndMgr.BackHeldElsewhere = () => _current != null || _consent is { IsDisposed: false };
+        Vexa.Game.UI.WndMgr.BackHeldElsewhere = () => _current != null || _consent is { IsDisposed: false } || ConsentHold != null;
     }
 
     public void Present(AdShowSession session)
@@ -106,6 +106,7 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
             return;
         }
         layer!.AddChild(_consent);
+        ReleaseConsentHold();
         Find(_consent, "_YesBtn")?.OnClick.Add(_ => AnswerConsent(true));
         Find(_consent, "_NoBtn")?.OnClick.Add(_ => AnswerConsent(false));
         Find(_consent, "_PrivacyBtn")?.OnClick.Add(_ => OpenPrivacy());
@@ -131,6 +132,37 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
         _view?.RefreshTexts();
     }
 
+    public const string ConsentHoldName = "AdConsentWait";
+
+    private UiComponent? _hold;
+    private double _holdUntil;
+
+    /// <summary>A catcher of every touch while the consent question is on its way (see <see cref="HoldForConsent"/>).</summary>
+    public UiComponent? ConsentHold => _hold is { IsDisposed: false } h ? h : null;
+
+    /// <summary>
+    /// The consent question is coming: touches to the game stop here until the dialog is up, the answer is in or the
+    /// time is over (a plug-in that never shows it must not lock the game).
+    /// </summary>
+    public void HoldForConsent(double seconds)
+    {
+        if (HoldConsent || _consent is { IsDisposed: false } || !Vexa.Engine.Engine.HasCurrent) return;
+        _holdUntil = Vexa.Engine.Engine.Current.TimeSeconds + seconds;
+        if (ConsentHold != null) return;
+        var layer = Layer();
+        if (layer == null) return;
+        _hold = new UiComponent { Name = ConsentHoldName, Opaque = true };
+        _hold.SetSize(Stage.DesignWidth * 3, Stage.DesignHeight * 3);
+        _hold.SetPosition(-Stage.DesignWidth, -Stage.DesignHeight);
+        layer.AddChild(_hold);
+    }
+
+    public void ReleaseConsentHold()
+    {
+        _hold?.Dispose();
+        _hold = null;
+    }
+
     /// <summary>Answers the open consent dialog as the player's button would.</summary>
     public void AnswerConsent(bool personalised)
     {
@@ -154,6 +186,7 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
     {
         if (_layer != null && !_layer.IsDisposed && _layer.Parent is { } parent && parent.GetChildIndex(_layer) != parent.ChildCount - 1)
             parent.BringToFront(_layer);
+        if (_hold != null && (_hold.IsDisposed || Vexa.Engine.Engine.Current.TimeSeconds >= _holdUntil)) ReleaseConsentHold();
         if (_current == null) return;
         if (_current.State != AdShowState.Showing || _view == null)
         {
@@ -202,6 +235,7 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
         _banners.Clear();
         _bannerOrder.Clear();
         _consent = null;
+        _hold = null;
         // The layer itself lets touches through; its banners and full-screen views take them.
         _layer = new UiComponent { Name = LayerName };
         _layer.SetSize(Stage.DesignWidth, Stage.DesignHeight);
