@@ -14,12 +14,8 @@ public static class ComingSoon
     public const string Key = "即将推出，敬请期待!";
     public const float HoldSeconds = 1.2f;
 
-    /// <summary>How many times the toast was shown in this run (tests and the log read it).</summary>
-    public static int Shown { get; private set; }
-
     public static void Show(string what)
     {
-        Shown++;
         Log.Info($"{what}: not in this build; told the player it is coming");
         if (Stage.Current is not { } stage) return;
         var at = WndLayout.SafeCenterOnStage;
@@ -40,6 +36,4 @@ public static class ComingSoon
         Show(id.ToString());
         return false;
     }
-
-    internal static void ResetForTests() => Shown = 0;
 }

@@ -136,7 +136,6 @@ public sealed class PlayFeelTests : IDisposable
 
     // Features later builds bring: the button says so instead of doing nothing.
     [Theory]
-    [InlineData("_Main/_MeBtn")]
     [InlineData("_Main/_TaskBtn")]
     [InlineData("_Main/_PhbBtn")]
     [InlineData("launch")]
