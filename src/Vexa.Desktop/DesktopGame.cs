@@ -59,6 +59,7 @@ public sealed class DesktopGame : IDisposable
         }
 
         if (_cli.Mode == "watersort") Vexa.Game.Modes.WaterSort.WaterSortStart.Request(_cli.Level ?? 0);
+        if (_cli.Mode == "launch") _engine.Settings.Set(Vexa.Game.Platform.SettingKeys.DevStartLaunch, "true");
         // Screenshots of other windows keep the consent dialog out of the picture.
         Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { HoldConsent = _cli.Screenshot != null };
         Vexa.Game.App.GameBoot.Start(_engine);
