@@ -23,6 +23,7 @@ public sealed class MainWnd : BaseWnd
     private UiObject? _phbBtn;
     private UiObject? _moreBtn;
     private UiObject? _taskDot;
+    private int _taskCount = -1;
     private int _lastClick;
 
     public override string _PkgName => "NewVexa";
@@ -39,6 +40,9 @@ public sealed class MainWnd : BaseWnd
 
     public ListView? List => _list;
 
+    /// <summary>The countdown to the online gift; it runs while the hub is hidden too.</summary>
+    public OnlineRewardButton? Online { get; private set; }
+
     protected override bool OnOpen()
     {
         _main = Child<UiComponent>("_Main");
@@ -50,10 +54,12 @@ public sealed class MainWnd : BaseWnd
         _phbBtn = Wire("_PhbBtn", LeaderboardChoice.Open);
         Wire("_TaskBtn", () => MsgSend.Send(MsgId.OpenTaskWnd, 0));
         _taskDot = Part("_TaskBtn/red");
+        _taskCount = -1;
         Wire("_SettingBtn", () => MsgSend.Send(MsgId.OpenSettingWnd));
         _moreBtn = Wire("_MoreGameBtn", OpenMoreGames);
         if (_moreBtn != null) _moreBtn.Visible = false;
         OnlineBtn = Part("_OnlineBtn");
+        if (OnlineBtn is UiComponent online) Online = new OnlineRewardButton(online, () => IsShown && ReferenceEquals(WndMgr.Inst?.TopWnd, this));
         _list = Child<ListView>("_Main/list");
         _list.ItemRenderer = RenderItem;
         _list.ItemClicked += (_, i) => StartMode(i);
@@ -66,8 +72,11 @@ public sealed class MainWnd : BaseWnd
     protected override bool OnShown()
     {
         FillItems();
+        Online?.Refresh();
         return base.OnShown();
     }
+
+    protected override void OnBackground() => Online?.Save();
 
     /// <summary>Back on the hub asks whether to quit.</summary>
     public override bool OnBack()
@@ -89,6 +98,7 @@ public sealed class MainWnd : BaseWnd
 
     public override bool OnTick(int elapsedMs)
     {
+        Online?.Tick(elapsedMs);
         if (_moreBtn != null && IsShown) _moreBtn.Visible = HubReply.Bool(MsgSend.Send(MsgId.HasMoreGames));
         if (_taskDot != null && IsShown) ShowTaskDot(HubReply.Int(MsgSend.Send(MsgId.GetTaskRedCount)));
         return true;
@@ -97,6 +107,8 @@ public sealed class MainWnd : BaseWnd
     /// <summary>The number of claimable tasks on the Tasks button; hidden at 0.</summary>
     private void ShowTaskDot(int count)
     {
+        if (count == _taskCount) return;
+        _taskCount = count;
         _taskDot!.Visible = count > 0;
         if (count > 0 && _taskDot is UiComponent c && c.GetChild("title") is IHasText t) t.Text = count > 9 ? "9+" : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

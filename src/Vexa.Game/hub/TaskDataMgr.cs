@@ -15,11 +15,15 @@ public sealed class TaskDataMgr
 {
     public const string SaveKey = "TaskDataMgr";
 
+    /// <summary>Running minutes counted since the list was last written; folded into it at the next write.</summary>
+    public const string PendingMinutesKey = "TaskDataMgr.Minutes";
+
     private readonly List<TaskData> _all = new();
     private readonly List<TaskData> _show = new();
     private readonly Func<int> _today;
     private readonly Func<bool> _hasMoreGames;
     private bool _dirty;
+    private int _pendingMinutes;
 
     public TaskDataMgr() : this(() => Vexa.Engine.Time.LocalNow.DayOfYear, () => HubReply.Bool(MsgSend.Send(MsgId.HasMoreGames))) { }
 
@@ -59,6 +63,31 @@ public sealed class TaskDataMgr
             Log.Warning($"TaskDataMgr: saved tasks {string.Join(", ", saved.Keys)} are no longer in the table; their progress is dropped");
             _dirty = true;
         }
+        var pending = Math.Max(0, PlayerPrefsMgr.GetInt(PendingMinutesKey));
+        if (pending > 0) AddProgress(TaskType.TaskType_LJ_Time, pending, true);
+        // Made now, so that counting a minute later only changes an int.
+        _pendingMinutes = 0;
+        PlayerPrefsMgr.SetInt(PendingMinutesKey, 0);
+    }
+
+    /// <summary>
+    /// Adds running minutes. They are kept in an int of their own until the list is next written: a minute passing
+    /// during play writes no text.
+    /// </summary>
+    public void AddMinutes(int minutes)
+    {
+        if (minutes <= 0) return;
+        var today = Today;
+        var counted = false;
+        foreach (var t in _all)
+        {
+            if (t._Type != TaskType.TaskType_LJ_Time || (t._IsDaily && t._Time == today)) continue;
+            t.SetProgress(Saturate((long)t._Progress + minutes), today);
+            counted = true;
+        }
+        if (!counted) return;
+        _pendingMinutes = Saturate((long)_pendingMinutes + minutes);
+        PlayerPrefsMgr.SetInt(PendingMinutesKey, _pendingMinutes);
     }
 
     private Dictionary<int, TaskData>? ReadSaved()
@@ -153,6 +182,11 @@ public sealed class TaskDataMgr
         {
             PlayerPrefsMgr.SetString(SaveKey, ToJson());
             _dirty = false;
+            if (_pendingMinutes != 0)
+            {
+                _pendingMinutes = 0;
+                PlayerPrefsMgr.SetInt(PendingMinutesKey, 0);
+            }
         }
         var count = 0;
         foreach (var t in _all)

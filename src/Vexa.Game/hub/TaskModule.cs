@@ -69,7 +69,7 @@ public sealed class TaskModule : BaseModule, IModule, ITickable
         _minuteMs += elapsedMs;
         if (_minuteMs >= MinuteMs)
         {
-            Data.AddProgress(TaskType.TaskType_LJ_Time, _minuteMs / MinuteMs, true);
+            Data.AddMinutes(_minuteMs / MinuteMs);
             _minuteMs %= MinuteMs;
         }
         _secondMs += elapsedMs;

@@ -153,6 +153,14 @@ public sealed class TaskTests : IDisposable
         Assert.Equal(2, Task(9)._Progress);
         _module.OnTick(16);
         Assert.Equal(3, Task(9)._Progress);
+
+        // Minutes alone write no list, yet a start-up right after still has them.
+        Assert.False(_module.Data.Dirty);
+        Start();
+        Assert.Equal(3, Task(9)._Progress);
+        Save();
+        Start();
+        Assert.Equal(3, Task(9)._Progress);
     }
 
     [Fact]
