@@ -262,10 +262,12 @@ public static class FontValidator
                 U16(g, table);
                 if (type != 2) continue;
                 var format = U16(g, table);
-                CheckCoverage(g, table + U16(g, table + 2));
+                var covered = CheckCoverage(g, table + U16(g, table + 2));
                 if (format == 1)
                 {
                     var sets = U16(g, table + 8);
+                    // The reader follows the pair set of a glyph's coverage index before it compares that index with the count.
+                    Need(covered <= sets, "a pair positioning table covers more glyphs than it has pair sets");
                     for (var k = 0; k < sets; k++)
                     {
                         var set = table + U16(g, table + 10 + 2L * k);
@@ -284,13 +286,27 @@ public static class FontValidator
         }
     }
 
-    private static void CheckCoverage(ReadOnlySpan<byte> g, long at)
+    /// <summary>Checks a coverage table; returns how many coverage indexes it can give (one more than the largest).</summary>
+    private static long CheckCoverage(ReadOnlySpan<byte> g, long at)
     {
         var format = U16(g, at);
         var n = U16(g, at + 2);
-        if (n == 0) return;
-        if (format == 1) U16(g, at + 4 + 2L * n - 2);
-        else if (format == 2) U16(g, at + 4 + 6L * n - 2);
+        if (n == 0) return 0;
+        if (format == 1)
+        {
+            U16(g, at + 4 + 2L * n - 2);
+            return n;
+        }
+        if (format != 2) return 0;
+        U16(g, at + 4 + 6L * n - 2);
+        long most = 0;
+        for (var k = 0; k < n; k++)
+        {
+            var rec = at + 4 + 6L * k;
+            int start = U16(g, rec), end = U16(g, rec + 2), first = U16(g, rec + 4);
+            if (end >= start) most = Math.Max(most, first + (end - start) + 1L);
+        }
+        return most;
     }
 
     private static void CheckClassDef(ReadOnlySpan<byte> g, long at)
