@@ -75,6 +75,8 @@ public sealed class Font
     {
         if (_glyphs.TryGetValue(codepoint, out var g)) return g;
         g = StbTrueType.stbtt_FindGlyphIndex(_info, codepoint);
+        // A damaged character map can name a glyph the font does not have; the reader would follow it out of its tables.
+        if (g < 0 || g >= _info.numGlyphs) g = 0;
         _glyphs[codepoint] = g;
         return g;
     }

@@ -93,7 +93,8 @@ public static class FontValidator
         var hhea = tables["hhea"];
         Need(hhea.Length >= 36, "the 'hhea' table is cut short");
         var metrics = U16(d, hhea.Offset + 34);
-        Need(metrics >= 1 && metrics <= glyphs && 4L * metrics <= tables["hmtx"].Length, "the 'hmtx' table is cut short");
+        // Glyphs past the long metrics read their side bearing from the short array that follows.
+        Need(metrics >= 1 && metrics <= glyphs && 4L * metrics + 2L * (glyphs - metrics) <= tables["hmtx"].Length, "the 'hmtx' table is cut short");
 
         if (tables.TryGetValue("glyf", out var glyf))
         {
@@ -345,12 +346,17 @@ public static class FontValidator
         Need(fdSelect > 0, "the compact outlines lack their font-dictionary selector");
         Index(c, fdArray, out var fonts);
         for (var i = 0; i < fonts.Count; i++) CheckPrivate(c, fonts.Item(c, i));
+        // The reader takes the selected dictionary without comparing its number with the count.
         var format = U8(c, fdSelect);
-        if (format == 0) U8(c, fdSelect + glyphs);
+        if (format == 0)
+        {
+            for (var g = 0; g < glyphs; g++) Need(U8(c, fdSelect + 1 + g) < fonts.Count, "the compact outlines select a font dictionary that does not exist");
+        }
         else if (format == 3)
         {
             var ranges = U16(c, fdSelect + 1);
             U16(c, fdSelect + 3 + 3L * ranges);
+            for (var r = 0; r < ranges; r++) Need(U8(c, fdSelect + 3 + 3L * r + 2) < fonts.Count, "the compact outlines select a font dictionary that does not exist");
         }
         else throw new Bad("the compact outlines' font-dictionary selector has an unknown format");
     }

@@ -104,6 +104,24 @@ public sealed class FontValidatorTests
     }
 
     [Fact]
+    public void A_character_mapped_to_a_glyph_the_face_lacks_reads_as_missing()
+    {
+        // Fewer glyphs than the character map names: every table stays inside the file, so the face loads.
+        var f = Face("Nunito-Bold.ttf");
+        var maxp = TableOffset(f, "maxp");
+        var hhea = TableOffset(f, "hhea");
+        var glyphs = (ushort)Math.Min((int)BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(hhea + 34)), 4);
+        BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(maxp + 4), glyphs);
+        BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(hhea + 34), glyphs);
+
+        var font = Font.Load("few glyphs", f, "few glyphs");
+
+        Assert.NotNull(font);
+        Assert.Equal(0, font.GlyphIndex('Ж'));
+        Assert.False(font.HasGlyph('Ж'));
+    }
+
+    [Fact]
     public void With_the_primary_face_and_a_fallback_damaged_the_rest_of_the_chain_draws_the_text()
     {
         var assets = Path.Combine(Path.GetTempPath(), "vexa-fonts-" + Guid.NewGuid().ToString("N"));
