@@ -24,11 +24,19 @@ public sealed class WindowSmokeTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // xvfb-run exits with 5 of its own when it cannot remove its temporary folder (seen on a loaded machine),
+        // hiding the game's code; the game's own code goes through a file instead.
+        var codeFile = Path.Combine(Path.GetTempPath(), "vexa-exit-" + Guid.NewGuid().ToString("N"));
         if (!hasDisplay)
         {
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add("sh");
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("f=$1; shift; \"$@\"; echo $? > \"$f\"");
+            psi.ArgumentList.Add("sh");
+            psi.ArgumentList.Add(codeFile);
             psi.ArgumentList.Add("dotnet");
         }
         psi.ArgumentList.Add("exec");
@@ -42,7 +50,13 @@ public sealed class WindowSmokeTests : IDisposable
             p.Kill(true);
             throw new TimeoutException("the desktop host did not quit");
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var exit = p.ExitCode;
+        if (File.Exists(codeFile))
+        {
+            exit = int.Parse(File.ReadAllText(codeFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            File.Delete(codeFile);
+        }
+        return (exit, stdout.Result + stderr.Result);
     }
 
     private static string? FindOnPath(string name) =>

@@ -14,13 +14,17 @@ namespace Vexa.Tests.Support;
 public sealed class GameHost : IDisposable
 {
     public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false, ErrorWatch? errors = null,
-        IFaultPolicy? faults = null)
+        IFaultPolicy? faults = null, (int Width, int Height)? screen = null)
     {
         GameTestEnv.ResetGameState();
         // Loaded clips are handles of the previous engine's audio device.
         Vexa.Game.Config.SoundManager.Reset();
         Log.AddSink(LogLines);
-        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds, FaultPolicy = faults, Errors = errors });
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds, FaultPolicy = faults, Errors = errors,
+            ScreenWidth = screen?.Width ?? 720, ScreenHeight = screen?.Height ?? 1280,
+        });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
     }
