@@ -31,12 +31,17 @@ public sealed class DesktopGame : IDisposable
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
 
+    /// <summary>With --framebench: the scene has settled and the timing can begin.</summary>
+    public bool SceneReady { get; private set; }
+
+    public RaylibRenderer Renderer => _renderer;
+
     public void Start()
     {
         ScreenshotScene? scene = null;
-        if (_cli.Screenshot != null)
+        if (_cli.Screenshot != null || _cli.FrameBench != null)
         {
-            var name = _cli.Window ?? _cli.SceneName;
+            var name = _cli.FrameBench ?? _cli.Window ?? _cli.SceneName;
             if (name != null)
             {
                 scene = ScreenshotScenes.Find(name);
@@ -56,7 +61,7 @@ public sealed class DesktopGame : IDisposable
 
         if (_cli.Mode == "watersort") Vexa.Game.Modes.WaterSort.WaterSortStart.Request(_cli.Level ?? 0);
         // Screenshots of other windows keep the consent dialog out of the picture.
-        Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { HoldConsent = _cli.Screenshot != null };
+        Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { HoldConsent = _cli.Screenshot != null || _cli.FrameBench != null };
         Vexa.Game.App.GameBoot.Start(_engine);
         if (_cli.Language != null) LanguageSetting.Inst.UseForThisRun(_cli.Language);
         if (scene != null)
@@ -75,9 +80,14 @@ public sealed class DesktopGame : IDisposable
             return;
         }
         stage.Render(_renderer);
-        if (_director == null || Finished) return;
+        if (_director == null || Finished || SceneReady) return;
         if (_director.Update(_engine.TimeSeconds))
         {
+            if (_cli.FrameBench != null)
+            {
+                SceneReady = true;
+                return;
+            }
             var path = _cli.Screenshot!;
             var ok = _renderer.SaveScreenshot(stage, path, (int)Stage.DesignWidth, (int)Stage.DesignHeight) && MakeOpaque(path);
             if (ok)

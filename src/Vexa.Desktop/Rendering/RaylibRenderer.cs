@@ -7,23 +7,65 @@ using UiColor = Vexa.UI.Color;
 namespace Vexa.Desktop.Rendering;
 
 /// <summary>
-/// The toolkit's renderer on Raylib: every shape is tessellated here (with a one-pixel anti-aliased
-/// fringe, so edges are smooth without multisampling) and sent to rlgl as quads, textured quads for
-/// images and glyphs. Screenshots render into an offscreen target at a multiple of the size and scale
-/// down, then save as PNG.
+/// The toolkit's renderer on Raylib. Shapes are tessellated (with a one-pixel fringe, so edges are smooth
+/// without multisampling) into meshes in local units that are kept while they are drawn frame after frame;
+/// each frame only places them, collects every triangle in one batch and sends it in one upload, drawn in as
+/// few calls as texture and clip changes allow. Screenshots render into an offscreen target at a multiple of
+/// the size and scale down, then save as PNG.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    private const string VertexShader = """
+        #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+        }
+        """;
+
+    // Shapes carry a negative texture coordinate and take their vertex colour alone, so they need no texture
+    // of their own and never split a run of glyphs.
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = fragTexCoord.x < -0.5 ? vec4(1.0) : texture(texture0, fragTexCoord);
+            finalColor = texel * fragColor;
+        }
+        """;
+
     private readonly Dictionary<int, Texture2D> _textures = new();
     private readonly Stack<Rect> _clips = new();
+    private readonly Tessellator _tess = new();
+    private readonly MeshCache _cache = new();
+    private readonly VertexBatch _batch = new();
+    private readonly ShapeMesh _scratch = new();
     private Matrix3x2 _m = Matrix3x2.Identity;
     private float _pxPerUnit = 1;
     private RenderTexture2D? _target;
     private int _frameHeight;
-    private Vector2[] _pts = new Vector2[256];
-    private Vector2[] _normals = new Vector2[256];
-    private UiColor[] _cols = new UiColor[256];
-    private readonly Vector2[] _quad = new Vector2[4];
+    private int _vertices, _triangles, _draws;
+    private bool _gpuReady;
+    private uint _vao, _vbo, _ebo, _shader;
+    private int _mvpLoc = -1, _samplerLoc = -1;
+
+    /// <summary>What the last finished frame sent.</summary>
+    public RenderStats LastFrame { get; private set; }
+
+    /// <summary>The shape cache, for the frame bench and tests.</summary>
+    public MeshCache Cache => _cache;
 
     /// <summary>When false the host calls BeginDrawing/EndDrawing itself (to draw more after the UI).</summary>
     public bool ManagesDrawing { get; set; } = true;
@@ -31,23 +73,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(int width, int height, UiColor clear)
     {
         _frameHeight = height;
+        _vertices = _triangles = _draws = 0;
         _clips.Clear();
+        _batch.Reset();
+        _cache.BeginFrame();
         if (_target is { } t) Raylib.BeginTextureMode(t);
         else if (ManagesDrawing) Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(clear.R, clear.G, clear.B, clear.A));
-        // Shapes are wound either way; nothing in 2D needs culling.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         _m = Matrix3x2.Identity;
         _pxPerUnit = 1;
     }
 
     public void EndFrame()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        if (_clips.Count > 0) Raylib.EndScissorMode();
+        Flush();
         _clips.Clear();
+        _batch.Reset();
+        LastFrame = new RenderStats(_vertices, _triangles, _draws);
         if (_target != null) Raylib.EndTextureMode();
         else if (ManagesDrawing) Raylib.EndDrawing();
     }
@@ -63,22 +105,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var r = _clips.Count > 0 ? pixelRect.Intersect(_clips.Peek()) : pixelRect;
         _clips.Push(r);
-        ApplyClip(r);
+        _batch.SetClip(true, r);
     }
 
     public void PopClip()
     {
         if (_clips.Count == 0) return;
         _clips.Pop();
-        if (_clips.Count > 0) ApplyClip(_clips.Peek());
-        else Raylib.EndScissorMode();
-    }
-
-    private static void ApplyClip(Rect r)
-    {
-        var x = (int)MathF.Floor(r.X);
-        var y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+        if (_clips.Count > 0) _batch.SetClip(true, _clips.Peek());
+        else _batch.SetClip(false, default);
     }
 
     // ---- shapes ----
@@ -86,87 +121,79 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void FillRect(Rect rect, float radius, UiColor top, UiColor bottom)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        var n = Outline(rect, radius);
-        Gradient(n, rect, top, bottom);
-        FillConvex(n, 1f / _pxPerUnit, 0);
+        var mesh = Mesh(new ShapeKey(ShapeKey.FillRect, rect, radius, 0, top, bottom, _pxPerUnit, 0, 0), default, out var found);
+        if (!found) _tess.FillRect(mesh, rect, radius, top, bottom);
+        Add(mesh);
     }
 
     public void FillEllipse(Rect rect, UiColor top, UiColor bottom)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        var n = EllipsePoints(rect);
-        Gradient(n, rect, top, bottom);
-        FillConvex(n, 1f / _pxPerUnit, 0);
+        var mesh = Mesh(new ShapeKey(ShapeKey.FillEllipse, rect, 0, 0, top, bottom, _pxPerUnit, 0, 0), default, out var found);
+        if (!found) _tess.FillEllipse(mesh, rect, top, bottom);
+        Add(mesh);
     }
 
     public void StrokeRect(Rect rect, float radius, float width, UiColor color)
     {
         if (rect.Width <= 0 || rect.Height <= 0 || width <= 0) return;
-        var n = Outline(rect, radius);
-        Stroke(n, width, color);
+        var mesh = Mesh(new ShapeKey(ShapeKey.StrokeRect, rect, radius, width, color, default, _pxPerUnit, 0, 0), default, out var found);
+        if (!found) _tess.StrokeRect(mesh, rect, radius, width, color);
+        Add(mesh);
     }
 
     public void StrokeEllipse(Rect rect, float width, UiColor color)
     {
         if (rect.Width <= 0 || rect.Height <= 0 || width <= 0) return;
-        Stroke(EllipsePoints(rect), width, color);
+        var mesh = Mesh(new ShapeKey(ShapeKey.StrokeEllipse, rect, 0, width, color, default, _pxPerUnit, 0, 0), default, out var found);
+        if (!found) _tess.StrokeEllipse(mesh, rect, width, color);
+        Add(mesh);
     }
 
     public void FillShadow(Rect rect, float radius, float blur, UiColor color)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        // A blur wider than the shape would turn its inner ring inside out.
-        blur = Math.Clamp(blur, 1f / _pxPerUnit, Math.Max(1f / _pxPerUnit, Math.Min(rect.Width, rect.Height)));
-        var n = Outline(rect, radius + blur / 2);
-        for (var i = 0; i < n; i++) _cols[i] = color;
-        // Inside: full colour; a soft ramp across the blur distance, centred on the edge.
-        Normals(n);
-        Fan(n, -blur / 2);
-        Ring(n, -blur / 2, color, -blur / 6, color.WithAlpha(0.65f));
-        Ring(n, -blur / 6, color.WithAlpha(0.65f), blur / 6, color.WithAlpha(0.25f));
-        Ring(n, blur / 6, color.WithAlpha(0.25f), blur / 2, color.WithAlpha(0));
+        var mesh = Mesh(new ShapeKey(ShapeKey.Shadow, rect, radius, blur, color, default, _pxPerUnit, 0, 0), default, out var found);
+        if (!found) _tess.FillShadow(mesh, rect, radius, blur, color);
+        Add(mesh);
     }
 
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, UiColor color, bool round)
     {
         if (points.Length < 2 || width <= 0) return;
-        var hw = width / 2;
-        var aa = 1f / _pxPerUnit;
-        for (var i = 0; i + 1 < points.Length; i++)
-        {
-            var a = points[i];
-            var b = points[i + 1];
-            var d = b - a;
-            var len = d.Length();
-            if (len < 1e-5f) continue;
-            var nrm = new Vector2(-d.Y, d.X) / len * hw;
-            Ensure(4);
-            _pts[0] = a + nrm;
-            _pts[1] = b + nrm;
-            _pts[2] = b - nrm;
-            _pts[3] = a - nrm;
-            for (var k = 0; k < 4; k++) _cols[k] = color;
-            FillConvex(4, aa, 0, EnsureClockwise(4));
-        }
-        if (!round) return;
-        for (var i = 0; i < points.Length; i++)
-        {
-            var n = EllipsePoints(new Rect(points[i].X - hw, points[i].Y - hw, width, width));
-            for (var k = 0; k < n; k++) _cols[k] = color;
-            FillConvex(n, aa, 0);
-        }
+        var key = new ShapeKey(round ? ShapeKey.RoundPolyline : ShapeKey.Polyline, default, width, 0, color, default, _pxPerUnit,
+            ShapeKey.Hash(points), points.Length);
+        var mesh = Mesh(key, points, out var found);
+        if (!found) _tess.Polyline(mesh, points, width, color, round);
+        Add(mesh);
     }
 
     public void FillTriangles(ReadOnlySpan<Vector2> points, UiColor color)
     {
-        var tris = points.Length / 3;
-        if (tris == 0) return;
-        Rlgl.CheckRenderBatchLimit(tris * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < tris * 3; i += 3)
-            Tri(points[i], color, points[i + 1], color, points[i + 2], color);
-        Rlgl.End();
+        var count = points.Length / 3 * 3;
+        if (count == 0) return;
+        // Nothing to tessellate: they are placed straight into the batch, a full batch's worth at a time.
+        for (var at = 0; at < count;)
+        {
+            var take = Math.Min(count - at, VertexBatch.MaxVertices / 3 * 3);
+            if (_batch.WouldOverflow(take, take)) Flush();
+            _batch.AddTriangles(points.Slice(at, take), color, _m);
+            at += take;
+        }
+    }
+
+    private ShapeMesh Mesh(in ShapeKey key, ReadOnlySpan<Vector2> points, out bool found)
+    {
+        _tess.PixelsPerUnit = _pxPerUnit;
+        return _cache.Get(key, points, out found);
+    }
+
+    private void Add(ShapeMesh mesh)
+    {
+        if (mesh.VertexCount > VertexBatch.MaxVertices) return;
+        if (mesh.IndexCount > VertexBatch.MaxIndices) return;
+        if (_batch.WouldOverflow(mesh.VertexCount, mesh.IndexCount)) Flush();
+        _batch.AddMesh(mesh, _m);
     }
 
     // ---- images ----
@@ -176,23 +203,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var id = texture.Resolve(this);
         if (!_textures.ContainsKey(id)) return;
         float tw = texture.Width, th = texture.Height;
-        var u0 = source.X / tw;
-        var v0 = source.Y / th;
-        var u1 = source.Right / tw;
-        var v1 = source.Bottom / th;
         var p0 = Vector2.Transform(new Vector2(dest.X, dest.Y), _m);
         var p1 = Vector2.Transform(new Vector2(dest.X, dest.Bottom), _m);
         var p2 = Vector2.Transform(new Vector2(dest.Right, dest.Bottom), _m);
         var p3 = Vector2.Transform(new Vector2(dest.Right, dest.Y), _m);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture((uint)id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.End();
+        if (_batch.WouldOverflow(4, 6)) Flush();
+        _batch.AddQuad((uint)id, p0, p1, p2, p3, source.X / tw, source.Y / th, source.Right / tw, source.Bottom / th, tint);
     }
 
     public unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
@@ -211,15 +227,109 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public unsafe void UpdateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (!_textures.ContainsKey(id)) return;
-        Rlgl.DrawRenderBatchActive();
+        // What was queued with the old pixels is drawn with them.
+        Flush();
         fixed (byte* p = rgba) Rlgl.UpdateTexture((uint)id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
     public void FreeTexture(int id)
     {
         if (!_textures.Remove(id)) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.UnloadTexture((uint)id);
+    }
+
+    // ---- the GPU side ----
+
+    private unsafe void InitGpu()
+    {
+        _gpuReady = true;
+        var vs = System.Text.Encoding.UTF8.GetBytes(VertexShader + "\0");
+        var fs = System.Text.Encoding.UTF8.GetBytes(FragmentShader + "\0");
+        fixed (byte* v = vs)
+        fixed (byte* f = fs)
+            _shader = Rlgl.LoadShaderCode((sbyte*)v, (sbyte*)f);
+        if (_shader == 0 || _shader == Rlgl.GetShaderIdDefault())
+        {
+            // Raylib answers its own shader when ours does not build; it reads any texture, so shapes take the white one.
+            Vexa.Engine.Diagnostics.Log.Warning("renderer: the batch shader did not build; shapes are drawn with the default shader");
+            _shader = Rlgl.GetShaderIdDefault();
+            _batch.ShapeTexture = Rlgl.GetTextureIdDefault();
+        }
+        fixed (byte* n = "mvp\0"u8) _mvpLoc = Rlgl.GetLocationUniform(_shader, (sbyte*)n);
+        fixed (byte* n = "texture0\0"u8) _samplerLoc = Rlgl.GetLocationUniform(_shader, (sbyte*)n);
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, VertexBatch.MaxVertices * sizeof(BatchVertex), true);
+        Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, sizeof(BatchVertex), 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, sizeof(BatchVertex), 8);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, sizeof(BatchVertex), 16);
+        Rlgl.EnableVertexAttribute(3);
+        _ebo = Rlgl.LoadVertexBufferElement(null, VertexBatch.MaxIndices * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Sends the batch: one upload, then one draw per run.</summary>
+    private unsafe void Flush()
+    {
+        if (_batch.IndexCount == 0)
+        {
+            _batch.Clear();
+            return;
+        }
+        if (!_gpuReady) InitGpu();
+        // Whatever Raylib has queued was drawn before this batch.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableVertexArray(_vao);
+        var vertices = _batch.Vertices;
+        var indices = _batch.Indices;
+        fixed (BatchVertex* v = vertices) Rlgl.UpdateVertexBuffer(_vbo, v, vertices.Length * sizeof(BatchVertex), 0);
+        fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(_ebo, i, indices.Length * sizeof(ushort), 0);
+        Rlgl.EnableShader(_shader);
+        Rlgl.SetUniformMatrix(_mvpLoc, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        var unit = 0;
+        Rlgl.SetUniform(_samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        var clipped = false;
+        foreach (ref readonly var run in _batch.Runs)
+        {
+            if (run.IndexCount == 0) continue;
+            if (run.Clipped)
+            {
+                ApplyClip(run.Clip);
+                clipped = true;
+            }
+            else if (clipped)
+            {
+                Rlgl.DisableScissorTest();
+                clipped = false;
+            }
+            Rlgl.EnableTexture(run.Texture != 0 ? run.Texture : Rlgl.GetTextureIdDefault());
+            Rlgl.DrawVertexArrayElements(run.FirstIndex, run.IndexCount, null);
+            _draws++;
+        }
+        if (clipped) Rlgl.DisableScissorTest();
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        _vertices += vertices.Length;
+        _triangles += indices.Length / 3;
+        _batch.Clear();
+    }
+
+    private void ApplyClip(Rect r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
+        Rlgl.EnableScissorTest();
+        // GL counts rows from the bottom of the target.
+        Rlgl.Scissor(x, _frameHeight - (y + h), w, h);
     }
 
     // ---- screenshots ----
@@ -258,190 +368,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var id in _textures.Keys) Rlgl.UnloadTexture((uint)id);
         _textures.Clear();
-    }
-
-    // ---- tessellation ----
-
-    private void Ensure(int n)
-    {
-        if (_pts.Length >= n) return;
-        var size = Math.Max(n, _pts.Length * 2);
-        Array.Resize(ref _pts, size);
-        Array.Resize(ref _normals, size);
-        Array.Resize(ref _cols, size);
-    }
-
-    private int Outline(Rect r, float radius)
-    {
-        radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
-        var seg = Shapes.ArcSegments(radius * _pxPerUnit);
-        Ensure(4 * (seg + 1) + 4);
-        var n = Shapes.RoundRectOutline(_pts, r.Width, r.Height, radius, r.X, r.Y, seg);
-        return Dedupe(n);
-    }
-
-    private int EllipsePoints(Rect r)
-    {
-        var count = Math.Clamp(Shapes.ArcSegments(Math.Max(r.Width, r.Height) / 2 * _pxPerUnit) * 4, 12, 128);
-        Ensure(count);
-        return Shapes.EllipseOutline(_pts, r.X, r.Y, r.Width, r.Height, count);
-    }
-
-    private int Dedupe(int n)
-    {
-        var w = 0;
-        for (var i = 0; i < n; i++)
-        {
-            if (w > 0 && Vector2.DistanceSquared(_pts[w - 1], _pts[i]) < 1e-6f) continue;
-            _pts[w++] = _pts[i];
-        }
-        while (w > 1 && Vector2.DistanceSquared(_pts[w - 1], _pts[0]) < 1e-6f) w--;
-        return w;
-    }
-
-    private void Gradient(int n, Rect r, UiColor top, UiColor bottom)
-    {
-        if (top == bottom)
-        {
-            for (var i = 0; i < n; i++) _cols[i] = top;
-            return;
-        }
-        for (var i = 0; i < n; i++) _cols[i] = UiColor.Lerp(top, bottom, Math.Clamp((_pts[i].Y - r.Y) / r.Height, 0, 1));
-    }
-
-    /// <summary>Outward vertex normals of a clockwise (on screen) polygon, scaled as miters.</summary>
-    private void Normals(int n, float sign = 1)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            var prev = _pts[(i + n - 1) % n];
-            var cur = _pts[i];
-            var next = _pts[(i + 1) % n];
-            var e0 = Vector2.Normalize(cur - prev);
-            var e1 = Vector2.Normalize(next - cur);
-            var n0 = new Vector2(e0.Y, -e0.X) * sign;
-            var n1 = new Vector2(e1.Y, -e1.X) * sign;
-            var avg = n0 + n1;
-            var len2 = avg.LengthSquared();
-            if (len2 < 1e-8f) { _normals[i] = n1; continue; }
-            avg /= MathF.Sqrt(len2);
-            var cos = Vector2.Dot(avg, n1);
-            _normals[i] = avg / Math.Max(cos, 0.25f);
-        }
-    }
-
-    private float EnsureClockwise(int n)
-    {
-        var area = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var p = _pts[i];
-            var q = _pts[(i + 1) % n];
-            area += p.X * q.Y - q.X * p.Y;
-        }
-        return area >= 0 ? 1 : -1;
-    }
-
-    /// <summary>Fills the polygon in _pts/_cols with an anti-aliased fringe of <paramref name="aa"/> units.</summary>
-    private void FillConvex(int n, float aa, float grow, float sign = 1)
-    {
-        if (n < 3) return;
-        Normals(n, sign);
-        Fan(n, grow - aa / 2);
-        RingPerVertex(n, grow - aa / 2, grow + aa / 2);
-    }
-
-    private void Fan(int n, float offset)
-    {
-        var center = Vector2.Zero;
-        var cr = 0; var cg = 0; var cb = 0; var ca = 0;
-        for (var i = 0; i < n; i++)
-        {
-            center += _pts[i];
-            cr += _cols[i].R; cg += _cols[i].G; cb += _cols[i].B; ca += _cols[i].A;
-        }
-        center /= n;
-        var cc = new UiColor((byte)(cr / n), (byte)(cg / n), (byte)(cb / n), (byte)(ca / n));
-        Rlgl.CheckRenderBatchLimit(n * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            Tri(center, cc, _pts[i] + _normals[i] * offset, _cols[i], _pts[j] + _normals[j] * offset, _cols[j]);
-        }
-        Rlgl.End();
-    }
-
-    /// <summary>A band from offset a (vertex colours) to offset b (vertex colours at alpha 0).</summary>
-    private void RingPerVertex(int n, float a, float b)
-    {
-        Rlgl.CheckRenderBatchLimit(n * 8);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            var ia = _pts[i] + _normals[i] * a;
-            var ja = _pts[j] + _normals[j] * a;
-            var ib = _pts[i] + _normals[i] * b;
-            var jb = _pts[j] + _normals[j] * b;
-            Quad(ia, _cols[i], ib, _cols[i].WithAlpha(0), jb, _cols[j].WithAlpha(0), ja, _cols[j]);
-        }
-        Rlgl.End();
-    }
-
-    private void Ring(int n, float a, UiColor ca, float b, UiColor cb)
-    {
-        Rlgl.CheckRenderBatchLimit(n * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            Quad(_pts[i] + _normals[i] * a, ca, _pts[i] + _normals[i] * b, cb, _pts[j] + _normals[j] * b, cb, _pts[j] + _normals[j] * a, ca);
-        }
-        Rlgl.End();
-    }
-
-    /// <summary>An outline inside the polygon's edge, with fringes on both sides.</summary>
-    private void Stroke(int n, float width, UiColor color)
-    {
-        if (n < 3) return;
-        var aa = 1f / _pxPerUnit;
-        width = Math.Max(width, aa);
-        Normals(n);
-        Rlgl.CheckRenderBatchLimit(n * 12);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        var clear = color.WithAlpha(0);
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            var ni = _normals[i];
-            var nj = _normals[j];
-            var pi = _pts[i];
-            var pj = _pts[j];
-            float o0 = aa / 2, o1 = -aa / 2, o2 = -(width - aa / 2), o3 = -(width + aa / 2);
-            Quad(pi + ni * o0, clear, pi + ni * o1, color, pj + nj * o1, color, pj + nj * o0, clear);
-            Quad(pi + ni * o1, color, pi + ni * o2, color, pj + nj * o2, color, pj + nj * o1, color);
-            Quad(pi + ni * o2, color, pi + ni * o3, clear, pj + nj * o3, clear, pj + nj * o2, color);
-        }
-        Rlgl.End();
-    }
-
-    private void Tri(Vector2 a, UiColor ca, Vector2 b, UiColor cb, Vector2 c, UiColor cc) => Quad(a, ca, b, cb, c, cc, c, cc);
-
-    private void Quad(Vector2 a, UiColor ca, Vector2 b, UiColor cb, Vector2 c, UiColor cc, Vector2 d, UiColor cd)
-    {
-        V(a, ca); V(b, cb); V(c, cc); V(d, cd);
-    }
-
-    private void V(Vector2 p, UiColor c)
-    {
-        var t = Vector2.Transform(p, _m);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(t.X, t.Y);
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+        if (_shader != 0 && _shader != Rlgl.GetShaderIdDefault()) Rlgl.UnloadShaderProgram(_shader);
+        _vao = _vbo = _ebo = _shader = 0;
+        _gpuReady = false;
     }
 }

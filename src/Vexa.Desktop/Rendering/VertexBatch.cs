@@ -1,0 +1,166 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Vexa.UI;
+using UiColor = Vexa.UI.Color;
+
+namespace Vexa.Desktop.Rendering;
+
+/// <summary>A vertex as the GPU reads it: pixel position, texture coordinate (negative for untextured shapes), colour.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+public struct BatchVertex
+{
+    public float X, Y, U, V;
+    public UiColor Color;
+}
+
+/// <summary>A run of triangles drawn in one call: one texture (0 for shapes only) under one clip.</summary>
+public struct DrawRun
+{
+    public uint Texture;
+    public int FirstIndex;
+    public int IndexCount;
+    public bool Clipped;
+    public Rect Clip;
+}
+
+/// <summary>
+/// A frame's triangles in pixels, collected so they go to the GPU in one upload and as few draws as the texture
+/// and clip changes allow. Untextured shapes join whatever run is open, so a shape between two glyphs of one atlas
+/// does not split them. Indices are 16-bit: a batch takes <see cref="MaxVertices"/> vertices (and <see cref="MaxIndices"/> indices) before it must be sent.
+/// </summary>
+public sealed class VertexBatch
+{
+    public const int MaxVertices = 65535;
+    public const int MaxIndices = MaxVertices * 4;
+    public const float Untextured = -1;
+
+    private BatchVertex[] _vertices = new BatchVertex[8192];
+    private ushort[] _indices = new ushort[16384];
+    private DrawRun[] _runs = new DrawRun[64];
+    private bool _clipped;
+    private Rect _clip;
+
+    /// <summary>The texture shapes are drawn with: 0 (any) when the shader tells them apart by their coordinates.</summary>
+    public uint ShapeTexture { get; set; }
+
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+    public int RunCount { get; private set; }
+
+    public ReadOnlySpan<BatchVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
+    public ReadOnlySpan<DrawRun> Runs => _runs.AsSpan(0, RunCount);
+
+    /// <summary>The clip of the triangles that follow (none when <paramref name="clipped"/> is false).</summary>
+    public void SetClip(bool clipped, Rect clip)
+    {
+        if (clipped == _clipped && (!clipped || clip == _clip)) return;
+        _clipped = clipped;
+        _clip = clip;
+        // An open run with nothing in it just takes the new clip.
+        if (RunCount > 0 && _runs[RunCount - 1].IndexCount == 0)
+        {
+            _runs[RunCount - 1].Clipped = clipped;
+            _runs[RunCount - 1].Clip = clip;
+        }
+        else if (RunCount > 0) OpenRun(0);
+    }
+
+    /// <summary>True when a mesh of this size would not fit; the owner sends the batch and clears it.</summary>
+    public bool WouldOverflow(int vertices, int indices) => VertexCount + vertices > MaxVertices || IndexCount + indices > MaxIndices;
+
+    /// <summary>Makes room for a mesh and answers its first vertex; <paramref name="texture"/> 0 joins any run.</summary>
+    private int Begin(int vertices, int indices, uint texture)
+    {
+        if (RunCount == 0) OpenRun(texture);
+        ref var run = ref _runs[RunCount - 1];
+        if (texture != 0 && run.Texture != texture)
+        {
+            if (run.IndexCount == 0 || run.Texture == 0) run.Texture = texture;
+            else OpenRun(texture);
+        }
+        if (VertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(VertexCount + vertices, _vertices.Length * 2));
+        if (IndexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(IndexCount + indices, _indices.Length * 2));
+        return VertexCount;
+    }
+
+    private void OpenRun(uint texture)
+    {
+        if (RunCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+        _runs[RunCount++] = new DrawRun { Texture = texture, FirstIndex = IndexCount, Clipped = _clipped, Clip = _clip };
+    }
+
+    /// <summary>Adds a mesh placed by <paramref name="m"/> (local units to pixels).</summary>
+    public void AddMesh(ShapeMesh mesh, in Matrix3x2 m)
+    {
+        if (mesh.IndexCount == 0) return;
+        var first = Begin(mesh.VertexCount, mesh.IndexCount, ShapeTexture);
+        var pos = mesh.Positions;
+        var col = mesh.Colors;
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            var p = Vector2.Transform(pos[i], m);
+            ref var v = ref _vertices[first + i];
+            v.X = p.X; v.Y = p.Y; v.U = Untextured; v.V = Untextured; v.Color = col[i];
+        }
+        var idx = mesh.Indices;
+        for (var i = 0; i < mesh.IndexCount; i++) _indices[IndexCount + i] = (ushort)(idx[i] + first);
+        VertexCount += mesh.VertexCount;
+        IndexCount += mesh.IndexCount;
+        _runs[RunCount - 1].IndexCount += mesh.IndexCount;
+    }
+
+    /// <summary>Adds plain triangles, three points each, placed by <paramref name="m"/>.</summary>
+    public void AddTriangles(ReadOnlySpan<Vector2> points, UiColor color, in Matrix3x2 m)
+    {
+        var count = points.Length / 3 * 3;
+        if (count == 0) return;
+        var first = Begin(count, count, ShapeTexture);
+        for (var i = 0; i < count; i++)
+        {
+            var p = Vector2.Transform(points[i], m);
+            ref var v = ref _vertices[first + i];
+            v.X = p.X; v.Y = p.Y; v.U = Untextured; v.V = Untextured; v.Color = color;
+            _indices[IndexCount + i] = (ushort)(first + i);
+        }
+        VertexCount += count;
+        IndexCount += count;
+        _runs[RunCount - 1].IndexCount += count;
+    }
+
+    /// <summary>A textured quad: corners in pixels (top-left, bottom-left, bottom-right, top-right) and its texture rectangle.</summary>
+    public void AddQuad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, UiColor tint)
+    {
+        var first = Begin(4, 6, texture);
+        _vertices[first] = new BatchVertex { X = p0.X, Y = p0.Y, U = u0, V = v0, Color = tint };
+        _vertices[first + 1] = new BatchVertex { X = p1.X, Y = p1.Y, U = u0, V = v1, Color = tint };
+        _vertices[first + 2] = new BatchVertex { X = p2.X, Y = p2.Y, U = u1, V = v1, Color = tint };
+        _vertices[first + 3] = new BatchVertex { X = p3.X, Y = p3.Y, U = u1, V = v0, Color = tint };
+        var f = (ushort)first;
+        _indices[IndexCount] = f;
+        _indices[IndexCount + 1] = (ushort)(f + 1);
+        _indices[IndexCount + 2] = (ushort)(f + 2);
+        _indices[IndexCount + 3] = f;
+        _indices[IndexCount + 4] = (ushort)(f + 2);
+        _indices[IndexCount + 5] = (ushort)(f + 3);
+        VertexCount += 4;
+        IndexCount += 6;
+        _runs[RunCount - 1].IndexCount += 6;
+    }
+
+    /// <summary>Empties the batch; the clip in force stays for what follows.</summary>
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        RunCount = 0;
+    }
+
+    /// <summary>Empties the batch and forgets the clip (a new frame).</summary>
+    public void Reset()
+    {
+        Clear();
+        _clipped = false;
+        _clip = default;
+    }
+}
