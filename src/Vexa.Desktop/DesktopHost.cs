@@ -175,7 +175,7 @@ public static class DesktopHost
             overlay.Add(interval);
             if (bench != null && game.SceneReady)
             {
-                if (phase == FrameBench.Phase.Scene) bench.Drawn.Add(interval, stats.Vertices, stats.Triangles, stats.DrawCalls);
+                if (phase == FrameBench.Phase.Scene) bench.Drawn.Add(interval, stats.Vertices, stats.Triangles, stats.DrawCalls, stats.Placed);
                 benchFrame++;
             }
             if (fx.TitleBadge != shownBadge)

@@ -12,15 +12,17 @@ public sealed class FrameSamples
     private long _vertices;
     private long _triangles;
     private long _drawCalls;
+    private long _placed;
 
     public FrameSamples(int capacity) => _ms = new double[Math.Max(1, capacity)];
 
     public int Count { get; private set; }
 
-    public void Add(double milliseconds, int vertices, int triangles, int drawCalls)
+    public void Add(double milliseconds, int vertices, int triangles, int drawCalls, int placed = 0)
     {
         if (Count == _ms.Length) return;
         _ms[Count++] = milliseconds;
+        _placed += placed;
         _vertices += vertices;
         _triangles += triangles;
         _drawCalls += drawCalls;
@@ -44,6 +46,8 @@ public sealed class FrameSamples
     public double Vertices => Count > 0 ? (double)_vertices / Count : 0;
     public double Triangles => Count > 0 ? (double)_triangles / Count : 0;
     public double DrawCalls => Count > 0 ? (double)_drawCalls / Count : 0;
+    /// <summary>Vertices the frame placed in its batch, sent or stood in for by the kept layer.</summary>
+    public double Placed => Count > 0 ? (double)_placed / Count : 0;
 
     /// <summary>The nearest-rank percentile of the frame times (0 when there are none).</summary>
     public double Percentile(double p)
@@ -118,9 +122,9 @@ public sealed class FrameBench
     public string Report()
     {
         var ci = CultureInfo.InvariantCulture;
-        string Row(string what, FrameSamples s) => string.Format(ci, "{0,-14}{1,9:F1}{2,11:F2}{3,9:F2}{4,11:F0}{5,11:F0}{6,7:F0}",
-            what, s.Fps, s.Median, s.P95, s.Vertices, s.Triangles, s.DrawCalls);
-        var header = string.Format(ci, "{0,-14}{1,9}{2,11}{3,9}{4,11}{5,11}{6,7}", "", "fps", "median ms", "p95 ms", "vertices", "triangles", "draws");
+        string Row(string what, FrameSamples s) => string.Format(ci, "{0,-18}{1,9:F1}{2,11:F2}{3,9:F2}{4,11:F0}{5,11:F0}{6,7:F0}{7,9:F0}",
+            what, s.Fps, s.Median, s.P95, s.Vertices, s.Triangles, s.DrawCalls, s.Placed);
+        var header = string.Format(ci, "{0,-18}{1,9}{2,11}{3,9}{4,11}{5,11}{6,7}{7,9}", "", "fps", "median ms", "p95 ms", "vertices", "triangles", "draws", "placed");
         return string.Join(Environment.NewLine,
             string.Format(ci, "framebench {0} at {1}x{2}, vsync {3}, msaa {4}: {5} frames each after {6} warm-up, in {7} alternating rounds",
                 Scene, Width, Height, VSync ? "on" : "off", Msaa ? "on" : "off", Empty.Count, Warmup, Rounds),

@@ -35,8 +35,8 @@ internal sealed class StatsOverlay
         if (_text.Length == 0 || _sumMs >= RefreshMs)
         {
             var ms = _frames > 0 ? _sumMs / _frames : 0;
-            _text = string.Format(CultureInfo.InvariantCulture, "{0:F0} fps  {1:F2} ms  {2:N0} vertices  {3:N0} triangles  {4} draws",
-                ms > 0 ? 1000 / ms : 0, ms, stats.Vertices, stats.Triangles, stats.DrawCalls);
+            _text = string.Format(CultureInfo.InvariantCulture, "{0:F0} fps  {1:F2} ms  {2:N0} vertices  {3:N0} triangles  {4} draws  {5:N0} placed",
+                ms > 0 ? 1000 / ms : 0, ms, stats.Vertices, stats.Triangles, stats.DrawCalls, stats.Placed);
             _sumMs = 0;
             _frames = 0;
         }

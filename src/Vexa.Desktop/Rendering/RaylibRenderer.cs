@@ -7,13 +7,12 @@ using UiColor = Vexa.UI.Color;
 namespace Vexa.Desktop.Rendering;
 
 /// <summary>
-/// The toolkit's renderer on Raylib. Shapes are tessellated (with a one-pixel fringe, so edges are smooth
-/// without multisampling) into meshes in local units that are kept while they are drawn frame after frame;
-/// each frame only places them, collects every triangle in one batch and sends it in one upload, drawn in as
-/// few calls as texture and clip changes allow. Screenshots render into an offscreen target at a multiple of
-/// the size and scale down, then save as PNG.
+/// The toolkit's renderer on Raylib: the frame's batch goes up in one upload and is drawn with one shader, a
+/// call per texture or clip change. While the start of a frame draws the same as the last one (the backdrop and
+/// windows at rest under what moves), that part is kept in an offscreen layer and copied in instead of drawn
+/// again. Screenshots render into an offscreen target at a multiple of the size and scale down, then save as PNG.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : BatchRenderer, IDisposable
 {
     private const string VertexShader = """
         #version 330
@@ -46,172 +45,68 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         """;
 
+    // Buffers in turn: writing into one the driver may still be drawing from would wait for it.
+    private const int BufferSets = 3;
+
+    // A layer pays for itself only when it saves drawing a good part of the frame.
+    private const int LayerMinShare = 4;
+
     private readonly Dictionary<int, Texture2D> _textures = new();
-    private readonly Stack<Rect> _clips = new();
-    private readonly Tessellator _tess = new();
-    private readonly MeshCache _cache = new();
-    private readonly VertexBatch _batch = new();
-    private readonly ShapeMesh _scratch = new();
-    private Matrix3x2 _m = Matrix3x2.Identity;
-    private float _pxPerUnit = 1;
-    private RenderTexture2D? _target;
-    private int _frameHeight;
-    private int _vertices, _triangles, _draws;
-    private bool _gpuReady;
-    private uint _vao, _vbo, _ebo, _shader;
+    private readonly uint[] _vao = new uint[BufferSets], _vbo = new uint[BufferSets], _ebo = new uint[BufferSets];
+    private readonly VertexBatch _previous = new();
+    private int _set;
+    private uint _shader;
     private int _mvpLoc = -1, _samplerLoc = -1;
+    private bool _gpuReady;
+    private RenderTexture2D? _target;
+    private int _vertices, _triangles, _draws, _placed;
+    private bool _splitFrame;
+
+    private RenderTexture2D? _layer;
+    private int _layerIndices;
+    private bool _previousValid;
+    private int _previousWidth, _previousHeight;
+    private UiColor _previousClear;
 
     /// <summary>What the last finished frame sent.</summary>
     public RenderStats LastFrame { get; private set; }
 
-    /// <summary>The shape cache, for the frame bench and tests.</summary>
-    public MeshCache Cache => _cache;
-
     /// <summary>When false the host calls BeginDrawing/EndDrawing itself (to draw more after the UI).</summary>
     public bool ManagesDrawing { get; set; } = true;
 
-    public void BeginFrame(int width, int height, UiColor clear)
+    /// <summary>Keeps the unchanged start of a frame in an offscreen layer (on by default).</summary>
+    public bool UseLayer { get; set; } = true;
+
+    protected override void BeginTarget(int width, int height, UiColor clear)
     {
-        _frameHeight = height;
-        _vertices = _triangles = _draws = 0;
-        _clips.Clear();
-        _batch.Reset();
-        _cache.BeginFrame();
+        _vertices = _triangles = _draws = _placed = 0;
+        _splitFrame = false;
         if (_target is { } t) Raylib.BeginTextureMode(t);
         else if (ManagesDrawing) Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(clear.R, clear.G, clear.B, clear.A));
-        _m = Matrix3x2.Identity;
-        _pxPerUnit = 1;
+        // Cleared when the first triangles go out: a frame that starts with the layer copies over every pixel anyway.
+        _cleared = false;
     }
 
-    public void EndFrame()
+    private bool _cleared;
+
+    private void ClearTarget()
     {
-        Flush();
-        _clips.Clear();
-        _batch.Reset();
-        LastFrame = new RenderStats(_vertices, _triangles, _draws);
+        if (_cleared) return;
+        _cleared = true;
+        Raylib.ClearBackground(new Raylib_cs.Color(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A));
+    }
+
+    protected override void EndTarget()
+    {
+        ClearTarget();
+        LastFrame = new RenderStats(_vertices, _triangles, _draws, _placed);
         if (_target != null) Raylib.EndTextureMode();
         else if (ManagesDrawing) Raylib.EndDrawing();
     }
 
-    public void SetTransform(in Matrix3x2 localToPixels)
-    {
-        _m = localToPixels;
-        _pxPerUnit = MathF.Sqrt(MathF.Abs(localToPixels.GetDeterminant()));
-        if (_pxPerUnit < 1e-6f) _pxPerUnit = 1e-6f;
-    }
+    protected override bool HasTexture(int id) => _textures.ContainsKey(id);
 
-    public void PushClip(Rect pixelRect)
-    {
-        var r = _clips.Count > 0 ? pixelRect.Intersect(_clips.Peek()) : pixelRect;
-        _clips.Push(r);
-        _batch.SetClip(true, r);
-    }
-
-    public void PopClip()
-    {
-        if (_clips.Count == 0) return;
-        _clips.Pop();
-        if (_clips.Count > 0) _batch.SetClip(true, _clips.Peek());
-        else _batch.SetClip(false, default);
-    }
-
-    // ---- shapes ----
-
-    public void FillRect(Rect rect, float radius, UiColor top, UiColor bottom)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        var mesh = Mesh(new ShapeKey(ShapeKey.FillRect, rect, radius, 0, top, bottom, _pxPerUnit, 0, 0), default, out var found);
-        if (!found) _tess.FillRect(mesh, rect, radius, top, bottom);
-        Add(mesh);
-    }
-
-    public void FillEllipse(Rect rect, UiColor top, UiColor bottom)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        var mesh = Mesh(new ShapeKey(ShapeKey.FillEllipse, rect, 0, 0, top, bottom, _pxPerUnit, 0, 0), default, out var found);
-        if (!found) _tess.FillEllipse(mesh, rect, top, bottom);
-        Add(mesh);
-    }
-
-    public void StrokeRect(Rect rect, float radius, float width, UiColor color)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0 || width <= 0) return;
-        var mesh = Mesh(new ShapeKey(ShapeKey.StrokeRect, rect, radius, width, color, default, _pxPerUnit, 0, 0), default, out var found);
-        if (!found) _tess.StrokeRect(mesh, rect, radius, width, color);
-        Add(mesh);
-    }
-
-    public void StrokeEllipse(Rect rect, float width, UiColor color)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0 || width <= 0) return;
-        var mesh = Mesh(new ShapeKey(ShapeKey.StrokeEllipse, rect, 0, width, color, default, _pxPerUnit, 0, 0), default, out var found);
-        if (!found) _tess.StrokeEllipse(mesh, rect, width, color);
-        Add(mesh);
-    }
-
-    public void FillShadow(Rect rect, float radius, float blur, UiColor color)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        var mesh = Mesh(new ShapeKey(ShapeKey.Shadow, rect, radius, blur, color, default, _pxPerUnit, 0, 0), default, out var found);
-        if (!found) _tess.FillShadow(mesh, rect, radius, blur, color);
-        Add(mesh);
-    }
-
-    public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, UiColor color, bool round)
-    {
-        if (points.Length < 2 || width <= 0) return;
-        var key = new ShapeKey(round ? ShapeKey.RoundPolyline : ShapeKey.Polyline, default, width, 0, color, default, _pxPerUnit,
-            ShapeKey.Hash(points), points.Length);
-        var mesh = Mesh(key, points, out var found);
-        if (!found) _tess.Polyline(mesh, points, width, color, round);
-        Add(mesh);
-    }
-
-    public void FillTriangles(ReadOnlySpan<Vector2> points, UiColor color)
-    {
-        var count = points.Length / 3 * 3;
-        if (count == 0) return;
-        // Nothing to tessellate: they are placed straight into the batch, a full batch's worth at a time.
-        for (var at = 0; at < count;)
-        {
-            var take = Math.Min(count - at, VertexBatch.MaxVertices / 3 * 3);
-            if (_batch.WouldOverflow(take, take)) Flush();
-            _batch.AddTriangles(points.Slice(at, take), color, _m);
-            at += take;
-        }
-    }
-
-    private ShapeMesh Mesh(in ShapeKey key, ReadOnlySpan<Vector2> points, out bool found)
-    {
-        _tess.PixelsPerUnit = _pxPerUnit;
-        return _cache.Get(key, points, out found);
-    }
-
-    private void Add(ShapeMesh mesh)
-    {
-        if (mesh.VertexCount > VertexBatch.MaxVertices) return;
-        if (mesh.IndexCount > VertexBatch.MaxIndices) return;
-        if (_batch.WouldOverflow(mesh.VertexCount, mesh.IndexCount)) Flush();
-        _batch.AddMesh(mesh, _m);
-    }
-
-    // ---- images ----
-
-    public void DrawImage(UiTexture texture, Rect source, Rect dest, UiColor tint)
-    {
-        var id = texture.Resolve(this);
-        if (!_textures.ContainsKey(id)) return;
-        float tw = texture.Width, th = texture.Height;
-        var p0 = Vector2.Transform(new Vector2(dest.X, dest.Y), _m);
-        var p1 = Vector2.Transform(new Vector2(dest.X, dest.Bottom), _m);
-        var p2 = Vector2.Transform(new Vector2(dest.Right, dest.Bottom), _m);
-        var p3 = Vector2.Transform(new Vector2(dest.Right, dest.Y), _m);
-        if (_batch.WouldOverflow(4, 6)) Flush();
-        _batch.AddQuad((uint)id, p0, p1, p2, p3, source.X / tw, source.Y / th, source.Right / tw, source.Bottom / th, tint);
-    }
-
-    public unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    public override unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
         uint id;
         fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -224,22 +119,203 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return (int)id;
     }
 
-    public unsafe void UpdateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba)
+    public override unsafe void UpdateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (!_textures.ContainsKey(id)) return;
-        // What was queued with the old pixels is drawn with them.
-        Flush();
+        // What was queued with the old pixels is drawn with them, and the layer may show them.
+        SubmitQueued();
+        _previousValid = false;
         fixed (byte* p = rgba) Rlgl.UpdateTexture((uint)id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
-    public void FreeTexture(int id)
+    public override void FreeTexture(int id)
     {
         if (!_textures.Remove(id)) return;
-        Flush();
+        SubmitQueued();
+        _previousValid = false;
         Rlgl.UnloadTexture((uint)id);
     }
 
-    // ---- the GPU side ----
+    // ---- sending ----
+
+    protected override void Submit(bool endOfFrame)
+    {
+        var batch = Batch;
+        if (!endOfFrame) _splitFrame = true;
+        if (batch.IndexCount == 0) return;
+        _placed += batch.VertexCount;
+        if (!_gpuReady) InitGpu();
+        var identity = Rlgl.GetMatrixModelview().IsIdentity;
+        if (!endOfFrame || _splitFrame || _target != null || !UseLayer || !identity)
+        {
+            // A frame sent in parts, a screenshot or a moved view: drawn as it comes, and nothing to compare with next time.
+            _previousValid = false;
+            _layerIndices = 0;
+            ClearTarget();
+            Upload(0, 0);
+            Begin();
+            DrawRange(0, batch.IndexCount);
+            End();
+            return;
+        }
+        var n = batch.IndexCount;
+        var same = _previousValid && _previousWidth == FrameWidth && _previousHeight == FrameHeight && _previousClear == ClearColor
+            ? VertexBatch.CommonPrefix(batch, _previous) : 0;
+        var unchanged = same == n && n == _previous.IndexCount;
+        int from;
+        var uploaded = false;
+        if (_layerIndices > 0 && same >= _layerIndices && !(unchanged && _layerIndices < n))
+        {
+            from = _layerIndices;
+        }
+        else if (same > 0 && same >= n / LayerMinShare)
+        {
+            from = same;
+            Upload(0, 0);
+            uploaded = true;
+            DrawLayer(from);
+            _layerIndices = from;
+        }
+        else
+        {
+            from = 0;
+            _layerIndices = 0;
+        }
+        if (from > 0) CopyLayer();
+        else ClearTarget();
+        if (from < n)
+        {
+            if (!uploaded) Upload(from, MinIndex(from));
+            Begin();
+            DrawRange(from, n);
+            End();
+        }
+        batch.CopyTo(_previous);
+        _previousValid = true;
+        _previousWidth = FrameWidth;
+        _previousHeight = FrameHeight;
+        _previousClear = ClearColor;
+    }
+
+    private int MinIndex(int from)
+    {
+        var indices = Batch.Indices;
+        var min = int.MaxValue;
+        for (var i = from; i < indices.Length; i++) min = Math.Min(min, indices[i]);
+        return min == int.MaxValue ? 0 : min;
+    }
+
+    /// <summary>Puts the batch from vertex <paramref name="fromVertex"/> and index <paramref name="fromIndex"/> into the next buffers, where the indices expect them.</summary>
+    private unsafe void Upload(int fromIndex, int fromVertex)
+    {
+        var vertices = Batch.Vertices[fromVertex..];
+        var indices = Batch.Indices[fromIndex..];
+        _set = (_set + 1) % BufferSets;
+        Rlgl.EnableVertexArray(_vao[_set]);
+        fixed (BatchVertex* v = vertices) Rlgl.UpdateVertexBuffer(_vbo[_set], v, vertices.Length * sizeof(BatchVertex), fromVertex * sizeof(BatchVertex));
+        fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(_ebo[_set], i, indices.Length * sizeof(ushort), fromIndex * sizeof(ushort));
+        Rlgl.DisableVertexArray();
+        _vertices += vertices.Length;
+        _triangles += indices.Length / 3;
+    }
+
+    private bool _clipped;
+
+    private unsafe void Begin()
+    {
+        // Whatever Raylib has queued was drawn before this batch.
+        Rlgl.DrawRenderBatchActive();
+        // Shapes are wound either way; nothing in 2D needs culling.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableVertexArray(_vao[_set]);
+        Rlgl.EnableShader(_shader);
+        Rlgl.SetUniformMatrix(_mvpLoc, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        var unit = 0;
+        Rlgl.SetUniform(_samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        _clipped = false;
+    }
+
+    private void End()
+    {
+        if (_clipped) Rlgl.DisableScissorTest();
+        _clipped = false;
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws the indices from..to, run by run.</summary>
+    private unsafe void DrawRange(int from, int to)
+    {
+        foreach (ref readonly var run in Batch.Runs)
+        {
+            var start = Math.Max(run.FirstIndex, from);
+            var stop = Math.Min(run.FirstIndex + run.IndexCount, to);
+            if (stop <= start) continue;
+            if (run.Clipped)
+            {
+                ApplyClip(run.Clip);
+                _clipped = true;
+            }
+            else if (_clipped)
+            {
+                Rlgl.DisableScissorTest();
+                _clipped = false;
+            }
+            Rlgl.EnableTexture(run.Texture != 0 ? run.Texture : Rlgl.GetTextureIdDefault());
+            Rlgl.DrawVertexArrayElements(start, stop - start, null);
+            _draws++;
+        }
+    }
+
+    private void ApplyClip(Rect r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
+        Rlgl.EnableScissorTest();
+        // GL counts rows from the bottom of the target.
+        Rlgl.Scissor(x, FrameHeight - (y + h), w, h);
+    }
+
+    /// <summary>Draws the first <paramref name="indices"/> of the uploaded batch into the layer, over the clear colour.</summary>
+    private void DrawLayer(int indices)
+    {
+        if (_layer is not { } old || old.Texture.Width != FrameWidth || old.Texture.Height != FrameHeight)
+        {
+            if (_layer is { } stale) Raylib.UnloadRenderTexture(stale);
+            _layer = Raylib.LoadRenderTexture(FrameWidth, FrameHeight);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_layer.Value);
+        Raylib.ClearBackground(new Raylib_cs.Color(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A));
+        Begin();
+        DrawRange(0, indices);
+        End();
+        Raylib.EndTextureMode();
+    }
+
+    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000;
+
+    // The binding's declaration of this one takes no arguments; the library's takes the two rectangles and the mask.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>Copies the layer's pixels onto the window as they are: no blending, no shading.</summary>
+    private void CopyLayer()
+    {
+        var layer = _layer!.Value;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, layer.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, layer.Texture.Width, layer.Texture.Height, 0, 0, layer.Texture.Width, layer.Texture.Height, GlColorBufferBit);
+        Rlgl.DisableFramebuffer();
+        _cleared = true;
+        _draws++;
+    }
 
     private unsafe void InitGpu()
     {
@@ -254,82 +330,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // Raylib answers its own shader when ours does not build; it reads any texture, so shapes take the white one.
             Vexa.Engine.Diagnostics.Log.Warning("renderer: the batch shader did not build; shapes are drawn with the default shader");
             _shader = Rlgl.GetShaderIdDefault();
-            _batch.ShapeTexture = Rlgl.GetTextureIdDefault();
+            Batch.ShapeTexture = Rlgl.GetTextureIdDefault();
         }
         fixed (byte* n = "mvp\0"u8) _mvpLoc = Rlgl.GetLocationUniform(_shader, (sbyte*)n);
         fixed (byte* n = "texture0\0"u8) _samplerLoc = Rlgl.GetLocationUniform(_shader, (sbyte*)n);
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, VertexBatch.MaxVertices * sizeof(BatchVertex), true);
-        Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, sizeof(BatchVertex), 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, sizeof(BatchVertex), 8);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, sizeof(BatchVertex), 16);
-        Rlgl.EnableVertexAttribute(3);
-        _ebo = Rlgl.LoadVertexBufferElement(null, VertexBatch.MaxIndices * sizeof(ushort), true);
-        Rlgl.DisableVertexArray();
-    }
-
-    /// <summary>Sends the batch: one upload, then one draw per run.</summary>
-    private unsafe void Flush()
-    {
-        if (_batch.IndexCount == 0)
+        for (var k = 0; k < BufferSets; k++)
         {
-            _batch.Clear();
-            return;
+            _vao[k] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vao[k]);
+            _vbo[k] = Rlgl.LoadVertexBuffer(null, VertexBatch.MaxVertices * sizeof(BatchVertex), true);
+            Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, sizeof(BatchVertex), 0);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, sizeof(BatchVertex), 8);
+            Rlgl.EnableVertexAttribute(1);
+            Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, sizeof(BatchVertex), 16);
+            Rlgl.EnableVertexAttribute(3);
+            _ebo[k] = Rlgl.LoadVertexBufferElement(null, VertexBatch.MaxIndices * sizeof(ushort), true);
         }
-        if (!_gpuReady) InitGpu();
-        // Whatever Raylib has queued was drawn before this batch.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableVertexArray(_vao);
-        var vertices = _batch.Vertices;
-        var indices = _batch.Indices;
-        fixed (BatchVertex* v = vertices) Rlgl.UpdateVertexBuffer(_vbo, v, vertices.Length * sizeof(BatchVertex), 0);
-        fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(_ebo, i, indices.Length * sizeof(ushort), 0);
-        Rlgl.EnableShader(_shader);
-        Rlgl.SetUniformMatrix(_mvpLoc, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
-        var unit = 0;
-        Rlgl.SetUniform(_samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        var clipped = false;
-        foreach (ref readonly var run in _batch.Runs)
-        {
-            if (run.IndexCount == 0) continue;
-            if (run.Clipped)
-            {
-                ApplyClip(run.Clip);
-                clipped = true;
-            }
-            else if (clipped)
-            {
-                Rlgl.DisableScissorTest();
-                clipped = false;
-            }
-            Rlgl.EnableTexture(run.Texture != 0 ? run.Texture : Rlgl.GetTextureIdDefault());
-            Rlgl.DrawVertexArrayElements(run.FirstIndex, run.IndexCount, null);
-            _draws++;
-        }
-        if (clipped) Rlgl.DisableScissorTest();
-        Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        Rlgl.EnableBackfaceCulling();
-        _vertices += vertices.Length;
-        _triangles += indices.Length / 3;
-        _batch.Clear();
-    }
-
-    private void ApplyClip(Rect r)
-    {
-        var x = (int)MathF.Floor(r.X);
-        var y = (int)MathF.Floor(r.Y);
-        var w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x);
-        var h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
-        Rlgl.EnableScissorTest();
-        // GL counts rows from the bottom of the target.
-        Rlgl.Scissor(x, _frameHeight - (y + h), w, h);
     }
 
     // ---- screenshots ----
@@ -368,11 +386,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var id in _textures.Keys) Rlgl.UnloadTexture((uint)id);
         _textures.Clear();
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+        if (_layer is { } layer) Raylib.UnloadRenderTexture(layer);
+        _layer = null;
+        for (var k = 0; k < BufferSets; k++)
+        {
+            if (_vao[k] != 0) Rlgl.UnloadVertexArray(_vao[k]);
+            if (_vbo[k] != 0) Rlgl.UnloadVertexBuffer(_vbo[k]);
+            if (_ebo[k] != 0) Rlgl.UnloadVertexBuffer(_ebo[k]);
+            _vao[k] = _vbo[k] = _ebo[k] = 0;
+        }
         if (_shader != 0 && _shader != Rlgl.GetShaderIdDefault()) Rlgl.UnloadShaderProgram(_shader);
-        _vao = _vbo = _ebo = _shader = 0;
+        _shader = 0;
         _gpuReady = false;
     }
 }

@@ -72,7 +72,7 @@ public sealed class Tessellator
 
     /// <summary>
     /// A polyline as one strip with mitred joins; where a round line turns so sharply that a mitre would visibly
-    /// square the corner it breaks and puts a disc there, and an open round line gets half discs at its ends.
+    /// square the corner the strip turns round the point in an arc, and an open round line gets half discs at its ends.
     /// A line whose last point is its first is closed.
     /// </summary>
     public void Polyline(ShapeMesh mesh, ReadOnlySpan<Vector2> points, float width, UiColor color, bool round)
@@ -113,8 +113,8 @@ public sealed class Tessellator
             if (sharp)
             {
                 _rowIn[i] = LineRow(mesh, p, nIn, outer, inner, color, clear);
-                _rowOut[i] = LineRow(mesh, p, nOut, outer, inner, color, clear);
-                if (round) Disc(mesh, p, hw, color);
+                _rowOut[i] = round ? RoundJoin(mesh, p, nIn, nOut, _rowIn[i], outer, inner, color, clear)
+                    : LineRow(mesh, p, nOut, outer, inner, color, clear);
                 continue;
             }
             var miter = avg / MathF.Sqrt(len2) / Math.Max(cos, 0.25f);
@@ -203,11 +203,24 @@ public sealed class Tessellator
         }
     }
 
-    private void Disc(ShapeMesh mesh, Vector2 p, float radius, UiColor color)
+    // Rows at p whose normal turns from nIn to nOut, joined as the strip is: the outer side sweeps an arc, the inner
+    // side folds inside the line. Answers the last row.
+    private int RoundJoin(ShapeMesh mesh, Vector2 p, Vector2 nIn, Vector2 nOut, int first, float outer, float inner, UiColor color, UiColor clear)
     {
-        var n = EllipsePoints(new Rect(p.X - radius, p.Y - radius, radius * 2, radius * 2));
-        for (var k = 0; k < n; k++) _cols[k] = color;
-        FillConvex(mesh, n);
+        var angle = MathF.Acos(Math.Clamp(Vector2.Dot(nIn, nOut), -1, 1));
+        var turn = nIn.X * nOut.Y - nIn.Y * nOut.X >= 0 ? 1 : -1;
+        var steps = Math.Max(1, (int)MathF.Ceiling(angle / (MathF.PI / 2) * Shapes.ArcSegments(outer * PixelsPerUnit)));
+        var prev = first;
+        for (var k = 1; k <= steps; k++)
+        {
+            var t = turn * angle * k / steps;
+            var (sin, cos) = MathF.SinCos(t);
+            var n = k == steps ? nOut : new Vector2(nIn.X * cos - nIn.Y * sin, nIn.X * sin + nIn.Y * cos);
+            var row = LineRow(mesh, p, n, outer, inner, color, clear);
+            for (var j = 0; j < 3; j++) mesh.AddQuad(prev + j, prev + j + 1, row + j + 1, row + j);
+            prev = row;
+        }
+        return prev;
     }
 
     private int Outline(Rect r, float radius)

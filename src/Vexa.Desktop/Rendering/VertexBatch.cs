@@ -110,23 +110,47 @@ public sealed class VertexBatch
         _runs[RunCount - 1].IndexCount += mesh.IndexCount;
     }
 
-    /// <summary>Adds plain triangles, three points each, placed by <paramref name="m"/>.</summary>
+    // How far back a corner is looked for among the call's vertices: far enough for fans and strips.
+    private const int ShareWindow = 16;
+
+    /// <summary>
+    /// Adds plain triangles, three points each, placed by <paramref name="m"/>. A corner that repeats one of the
+    /// last few of the same call (fans and strips share theirs) reuses its vertex.
+    /// </summary>
     public void AddTriangles(ReadOnlySpan<Vector2> points, UiColor color, in Matrix3x2 m)
     {
         var count = points.Length / 3 * 3;
         if (count == 0) return;
         var first = Begin(count, count, ShapeTexture);
+        var added = 0;
         for (var i = 0; i < count; i++)
         {
-            var p = Vector2.Transform(points[i], m);
-            ref var v = ref _vertices[first + i];
-            v.X = p.X; v.Y = p.Y; v.U = Untextured; v.V = Untextured; v.Color = color;
-            _indices[IndexCount + i] = (ushort)(first + i);
+            var p = points[i];
+            var index = -1;
+            for (var k = added - 1; k >= 0 && k >= added - ShareWindow; k--)
+            {
+                if (_local[k] != p) continue;
+                index = first + k;
+                break;
+            }
+            if (index < 0)
+            {
+                if (added == _local.Length) Array.Resize(ref _local, _local.Length * 2);
+                _local[added] = p;
+                index = first + added;
+                var t = Vector2.Transform(p, m);
+                ref var v = ref _vertices[index];
+                v.X = t.X; v.Y = t.Y; v.U = Untextured; v.V = Untextured; v.Color = color;
+                added++;
+            }
+            _indices[IndexCount + i] = (ushort)index;
         }
-        VertexCount += count;
+        VertexCount += added;
         IndexCount += count;
         _runs[RunCount - 1].IndexCount += count;
     }
+
+    private Vector2[] _local = new Vector2[256];
 
     /// <summary>A textured quad: corners in pixels (top-left, bottom-left, bottom-right, top-right) and its texture rectangle.</summary>
     public void AddQuad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, UiColor tint)
@@ -146,6 +170,51 @@ public sealed class VertexBatch
         VertexCount += 4;
         IndexCount += 6;
         _runs[RunCount - 1].IndexCount += 6;
+    }
+
+    /// <summary>Makes <paramref name="dest"/> a copy of this batch's vertices, indices and runs.</summary>
+    public void CopyTo(VertexBatch dest)
+    {
+        if (dest._vertices.Length < VertexCount) dest._vertices = new BatchVertex[_vertices.Length];
+        if (dest._indices.Length < IndexCount) dest._indices = new ushort[_indices.Length];
+        if (dest._runs.Length < RunCount) dest._runs = new DrawRun[_runs.Length];
+        Vertices.CopyTo(dest._vertices);
+        Indices.CopyTo(dest._indices);
+        Runs.CopyTo(dest._runs);
+        dest.VertexCount = VertexCount;
+        dest.IndexCount = IndexCount;
+        dest.RunCount = RunCount;
+    }
+
+    /// <summary>
+    /// How many indices, from the start and in whole triangles, draw exactly the same in both batches: the same
+    /// indices over the same vertices, in runs of the same texture and clip.
+    /// </summary>
+    public static int CommonPrefix(VertexBatch a, VertexBatch b)
+    {
+        var sameVertices = MemoryMarshal.AsBytes(a.Vertices).CommonPrefixLength(MemoryMarshal.AsBytes(b.Vertices)) / Marshal.SizeOf<BatchVertex>();
+        var ai = a.Indices;
+        var p = ai.CommonPrefixLength(b.Indices);
+        for (var j = 0; j < p; j++)
+        {
+            if (ai[j] < sameVertices) continue;
+            p = j;
+            break;
+        }
+        p -= p % 3;
+        var runs = Math.Max(a.RunCount, b.RunCount);
+        for (var r = 0; r < runs; r++)
+        {
+            var fa = r < a.RunCount ? a._runs[r].FirstIndex : int.MaxValue;
+            var fb = r < b.RunCount ? b._runs[r].FirstIndex : int.MaxValue;
+            var first = Math.Min(fa, fb);
+            if (first >= p) return p;
+            if (fa != fb) return first;
+            ref readonly var ra = ref a._runs[r];
+            ref readonly var rb = ref b._runs[r];
+            if (ra.Texture != rb.Texture || ra.Clipped != rb.Clipped || (ra.Clipped && ra.Clip != rb.Clip)) return first;
+        }
+        return p;
     }
 
     /// <summary>Empties the batch; the clip in force stays for what follows.</summary>
