@@ -19,6 +19,7 @@ public sealed class CommandLine
     public int? Level { get; private set; }
     public bool Help { get; private set; }
     public bool Verbose { get; private set; }
+    public bool NoAssetCheck { get; private set; }
     public int? CrashAfter { get; private set; }
     /// <summary>Wait for the display's refresh (on by default; the frame bench turns it off).</summary>
     public bool VSync { get; private set; } = true;
@@ -56,6 +57,8 @@ public sealed class CommandLine
                               size and flags, print the figures and quit
           --bench-frames N    frames measured for each of the two (default 600)
           --bench-warmup N    frames drawn before measuring (default 120)
+          --no-asset-check    developer: do not check the shipped files against the build's manifest
+                              (for runs with edited assets)
           --crash-after N     developer: fail on purpose after N frames (tests the crash report)
           --help              print this help
         """;
@@ -92,6 +95,7 @@ public sealed class CommandLine
             {
                 case "--help" or "-h": c.Help = true; break;
                 case "--verbose": c.Verbose = true; break;
+                case "--no-asset-check": c.NoAssetCheck = true; break;
                 case "--crash-after": c.CrashAfter = NextInt(0); break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--assets": c.AssetsDir = Next(); break;

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vexa.Desktop.Rendering;
 using Vexa.Engine.Diagnostics;
+using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.UI;
 using Vexa.UI;

@@ -15,6 +15,12 @@ public static class DesktopHost
 {
     public const string Title = "Vexa";
 
+    /// <summary>
+    /// A player's game keeps going past a failing handler, tween or tick: the failure is logged with its stack
+    /// (the log goes into any later crash report); what escapes the frame still ends the run with a report.
+    /// </summary>
+    public static IFaultPolicy FaultPolicy => Faults.LogAndContinue;
+
     public static int Run(string[] args)
     {
         var cli = CommandLine.Parse(args);
@@ -38,6 +44,7 @@ public static class DesktopHost
             return 3;
         }
 
+        var check = cli.NoAssetCheck ? null : Vexa.Game.App.AssetCheck.Start(assets);
         var dataDir = DataFolders.Resolve(Title, cli.DataDir);
         using var logFile = new FileLogSink(Path.Combine(dataDir, "logs", "vexa.log"));
         Log.AddSink(logFile);
@@ -75,8 +82,25 @@ public static class DesktopHost
             ScreenHeight = Raylib.GetRenderHeight(),
             SafeTopInset = cli.Notch,
             RefreshRate = RefreshRate(),
+            FaultPolicy = FaultPolicy,
         });
         Log.Info($"window {engine.ScreenWidth}x{engine.ScreenHeight} at {engine.RefreshRate} Hz, notch {cli.Notch}");
+
+        if (!cli.NoAssetCheck)
+        {
+            var missing = check!.Finish(engine.Resources);
+            if (missing.Count > 0)
+            {
+                var message = Vexa.Game.App.AssetCheck.Message(missing);
+                Log.Error(message.Replace('\n', ' '));
+                Console.Error.WriteLine(message);
+                ShowMessage(message, cli.Frames != null ? 1.0 : 30.0);
+                engine.Shutdown();
+                Raylib.CloseWindow();
+                Log.RemoveSink(logFile);
+                return 5;
+            }
+        }
 
         var game = new DesktopGame(engine, cli);
         var exit = 0;
@@ -212,6 +236,34 @@ public static class DesktopHost
                 y += size + size / 3;
             }
             Raylib.DrawText("Press any key to close.", size, y + size * 2, size, new Color(185, 189, 242, 255));
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>A plain screen in the built-in font (the game's own files may be what is damaged); any key or click closes it.</summary>
+    private static void ShowMessage(string message, double seconds)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        var until = Raylib.GetTime() + seconds;
+        while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until)
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            var w = Raylib.GetScreenWidth();
+            var size = Math.Max(12, w / 34);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(21, 24, 56, 255));
+            var y = size * 3;
+            var lines = message.Split('\n');
+            for (var i = 0; i < lines.Length; i++)
+            {
+                foreach (var line in Wrap(lines[i], Math.Max(10, (w - 2 * size) / (size / 2 + 1))))
+                {
+                    Raylib.DrawText(line, size, y, i == 0 ? size + size / 3 : size, i == 0 ? Color.White : new Color(185, 189, 242, 255));
+                    y += size * 3 / 2;
+                }
+                if (i == 0) y += size;
+            }
+            Raylib.DrawText("Press any key to close.", size, y + size * 2, size, Color.White);
             Raylib.EndDrawing();
         }
     }

@@ -25,6 +25,9 @@ public sealed class EngineOptions
     public int ScreenHeight { get; init; } = 1280;
     public int SafeTopInset { get; init; }
     public int RefreshRate { get; init; } = 60;
+
+    /// <summary>What happens to an exception thrown into a frame loop; by default it propagates out of the frame.</summary>
+    public IFaultPolicy? FaultPolicy { get; init; }
 }
 
 /// <summary>A system run every frame after the scene's components (the UI toolkit's stage, for one).</summary>
@@ -42,11 +45,14 @@ public sealed class Engine
     private static Engine? _current;
     private readonly List<IFrameSystem> _systems = new();
     private bool _quitDone;
+    private int _mainThread;
 
     public Engine(EngineOptions options)
     {
         Options = options;
         Clock = options.Clock;
+        FaultPolicy = options.FaultPolicy ?? Faults.Propagate;
+        _mainThread = Environment.CurrentManagedThreadId;
         Resources = new ResourceStore(options.AssetsRoot);
         Audio = options.Audio ?? new SilentAudioDevice();
         Platform = options.Platform ?? new SystemPlatformServices();
@@ -71,6 +77,10 @@ public sealed class Engine
     public static bool HasCurrent => _current != null;
 
     public EngineOptions Options { get; }
+    public IFaultPolicy FaultPolicy { get; }
+
+    /// <summary>Whether the caller runs on the thread that runs the frames (before the first frame: the one that made the engine).</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThread;
     public IClock Clock { get; }
     public Scene.Scene Scene { get; } = new();
     public InputState Input { get; } = new();
@@ -114,6 +124,8 @@ public sealed class Engine
     /// <summary>Runs one frame: time, input, main-thread work, components, systems, preferences.</summary>
     public void Frame()
     {
+        // Whichever thread runs the frames is the main thread (a test runner may hand a run between threads).
+        _mainThread = Environment.CurrentManagedThreadId;
         var now = Clock.Seconds - StartSeconds;
         DeltaTime = (float)Math.Max(0, now - TimeSeconds);
         TimeSeconds = now;

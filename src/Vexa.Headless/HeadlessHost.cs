@@ -9,7 +9,10 @@ namespace Vexa.Headless;
 
 /// <summary>
 /// The game without a window: a manual clock the caller advances, scripted pointer input,
-/// silent audio, a temporary data folder. Everything else is the real game.
+/// silent audio, a temporary data folder. Everything else is the real game. A test sees the game's failures:
+/// an exception thrown into a UI event, tween, delayed call or tick propagates out of the <see cref="Step"/>
+/// that ran it, and an error logged during the run fails the next step (or <see cref="Dispose"/>) unless the
+/// test declared it with <see cref="ExpectError"/>.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -27,6 +30,8 @@ public sealed class HeadlessHost : IDisposable
         DataFolder = Options.DataFolder ?? Path.Combine(Path.GetTempPath(), "vexa-test-" + Guid.NewGuid().ToString("N"));
         // A second run in one process must not see the first run's singletons.
         Vexa.Game.App.ProcessState.Reset();
+        Errors = Options.Errors ?? new ErrorWatch();
+        Errors.Attach();
         Clock = new ManualClock(Options.StartUtc);
         Platform = new HeadlessPlatformServices { CultureName = Options.Culture };
         Audio = new SilentAudioDevice();
@@ -41,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenHeight = Options.ScreenHeight,
             SafeTopInset = Options.Notch,
             RefreshRate = Options.RefreshRate,
+            FaultPolicy = Vexa.Engine.Diagnostics.Faults.Propagate,
         });
         if (Options.StartGame) HeadlessGame.Start(Engine, Options.DrawnAds);
     }
@@ -51,6 +57,10 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessPlatformServices Platform { get; }
     public SilentAudioDevice Audio { get; }
     public string DataFolder { get; }
+    public ErrorWatch Errors { get; }
+
+    /// <summary>Error lines containing the text are part of what the test checks; see <see cref="ErrorWatch.Expect"/>.</summary>
+    public IDisposable ExpectError(string text) => Errors.Expect(text);
 
     /// <summary>Advances the clock by one frame's time and runs the frame.</summary>
     public void Step(double seconds = FrameSeconds)
@@ -58,6 +68,7 @@ public sealed class HeadlessHost : IDisposable
         Clock.Advance(seconds);
         Engine.Frame();
         HeadlessGame.Render(Engine);
+        Errors.ThrowIfUnexpected();
     }
 
     public void RunFrames(int frames, double frameSeconds = FrameSeconds)
@@ -120,6 +131,7 @@ public sealed class HeadlessHost : IDisposable
             StartUtc = Clock.UtcNow,
             StartGame = Options.StartGame,
             DrawnAds = Options.DrawnAds,
+            Errors = Errors,
         };
         var host = new HeadlessHost(change?.Invoke(next) ?? next);
         host._ownsFolderOverride = _ownsFolder;
@@ -134,12 +146,22 @@ public sealed class HeadlessHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (!_handedOver) Engine.Shutdown();
-        if ((_ownsFolder || _ownsFolderOverride) && !_handedOver)
+        if (_handedOver) return;
+        try
         {
-            try { Directory.Delete(DataFolder, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            Engine.Shutdown();
         }
+        finally
+        {
+            if (_ownsFolder || _ownsFolderOverride)
+            {
+                try { Directory.Delete(DataFolder, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+            // Last, so that a failure reported here leaves nothing behind.
+            Errors.Detach();
+        }
+        Errors.ThrowIfUnexpected();
     }
 }

@@ -23,4 +23,7 @@ public sealed class HeadlessOptions
     /// <summary>Ads are drawn over the game as a player sees them (the consent dialog waits for a tap); false keeps
     /// the scripted presenter that answers consent non-personalised and watches every ad to its end.</summary>
     public bool DrawnAds { get; init; } = true;
+
+    /// <summary>The log watch to use (a restarted run keeps its predecessor's); a new one when null.</summary>
+    public ErrorWatch? Errors { get; init; }
 }

@@ -17,10 +17,9 @@ public class Canvas : UiObject
         if (Paint == null) return;
         ctx.Use(m);
         try { Paint(this, ctx.Renderer, alpha); }
-        catch (Exception e)
+        catch (Exception e) when (Vexa.Engine.Diagnostics.Faults.Contain(e, $"ui: canvas {Name} (it stops drawing)"))
         {
             Paint = null;
-            Vexa.Engine.Diagnostics.Log.Error($"ui: canvas {Name} failed to draw and stops drawing: {e}");
         }
         // The painter may have changed the transform.
         ctx.Invalidate();

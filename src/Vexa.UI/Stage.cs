@@ -119,9 +119,8 @@ public sealed class Stage : IFrameSystem, IDisposable
             var t = _tickers[i];
             bool keep;
             try { keep = t.Tick(deltaSeconds); }
-            catch (Exception e)
+            catch (Exception e) when (Vexa.Engine.Diagnostics.Faults.Contain(e, $"ui: ticker {t}"))
             {
-                Vexa.Engine.Diagnostics.Log.Error($"ui: ticker {t} failed: {e}");
                 keep = false;
             }
             if (keep) continue;

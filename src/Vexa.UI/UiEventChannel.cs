@@ -1,3 +1,5 @@
+using Vexa.Engine.Diagnostics;
+
 namespace Vexa.UI;
 
 /// <summary>The handlers of one event of one object, called in the order they were added.</summary>
@@ -51,9 +53,9 @@ public sealed class UiEventChannel
         for (var i = 0; i < count; i++)
         {
             try { handlers[i](e); }
-            catch (Exception ex)
+            catch (Exception ex) when (Faults.Contain(ex, $"ui: {e.Type} handler of {e.Sender.Name}"))
             {
-                Vexa.Engine.Diagnostics.Log.Error($"ui: {e.Type} handler of {e.Sender.Name} failed: {ex}");
+                // Contained: the other handlers of the event still run.
             }
         }
     }

@@ -15,6 +15,6 @@ public static class UiSettings
     {
         if (string.IsNullOrEmpty(sound) || SoundPlayer == null) return;
         try { SoundPlayer.PlayOneShot(sound, ButtonSoundVolume); }
-        catch (Exception e) { Vexa.Engine.Diagnostics.Log.Error($"ui: sound {sound} failed: {e.Message}"); }
+        catch (Exception e) when (Vexa.Engine.Diagnostics.Faults.Contain(e, $"ui: sound {sound}")) { }
     }
 }

@@ -1,15 +1,23 @@
 using BenchmarkDotNet.Attributes;
+using Mediator;
+using Microsoft.Extensions.DependencyInjection;
 using Vexa.Game.Core;
 
 namespace Vexa.Benchmarks.Game;
 
-/// <summary>A send of an IntMsg to one handler among 30 registered holders, with the results recycled by the bus tick.</summary>
+/// <summary>
+/// A send of an IntMsg to one handler among 30 registered holders, with the results recycled by the bus tick, beside
+/// a source-generated mediator publishing one notification to its one handler.
+/// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class MsgBusBenchmarks
 {
     private const int SendsPerTick = 100;
     private MsgBus _bus = null!;
+    private ServiceProvider _services = null!;
+    private Mediator.Mediator _mediator = null!;
+    private CoinNoteHandler _handler = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -21,9 +29,17 @@ public class MsgBusBenchmarks
         new Holder(MsgId.AddCoin, m => IntResult.Create(((IntMsg)m).Value));
         for (var i = 0; i < 1000; i++) MsgSend.Send(MsgId.AddCoin, i);
         _bus.OnTick(16);
+
+        _services = new ServiceCollection().AddMediator(o => o.ServiceLifetime = ServiceLifetime.Singleton).BuildServiceProvider();
+        _mediator = _services.GetRequiredService<Mediator.Mediator>();
+        _handler = (CoinNoteHandler)_services.GetRequiredService<INotificationHandler<CoinNote>>();
+        for (var i = 0; i < 1000; i++) _ = _mediator.Publish(new CoinNote(i));
     }
 
-    [Benchmark(OperationsPerInvoke = SendsPerTick)]
+    [GlobalCleanup]
+    public void Cleanup() => _services.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = SendsPerTick)]
     public int SendIntMsg()
     {
         var sum = 0;
@@ -32,11 +48,35 @@ public class MsgBusBenchmarks
         return sum;
     }
 
+    [Benchmark(OperationsPerInvoke = SendsPerTick)]
+    public int MediatorNotification()
+    {
+        for (var i = 0; i < SendsPerTick; i++)
+        {
+            var pending = _mediator.Publish(new CoinNote(i));
+            if (!pending.IsCompletedSuccessfully) pending.AsTask().GetAwaiter().GetResult();
+        }
+        return _handler.Sum;
+    }
+
     private sealed class Holder : BaseModule
     {
         public Holder(MsgId id, MsgHandler? handler)
         {
             AddHandler(id, handler ?? (_ => null));
         }
+    }
+}
+
+public readonly record struct CoinNote(int Value) : INotification;
+
+public sealed class CoinNoteHandler : INotificationHandler<CoinNote>
+{
+    public int Sum { get; private set; }
+
+    public ValueTask Handle(CoinNote notification, CancellationToken cancellationToken)
+    {
+        Sum += notification.Value;
+        return ValueTask.CompletedTask;
     }
 }

@@ -47,7 +47,8 @@ public class WaterRackBenchmarks
         var state = new WaterBoardState();
         state.Load(_level);
         _view = new BenchView();
-        _rack = new BottleRack(state, _view, new BenchHost(state));
+        var host = new BenchHost(state);
+        _rack = new BottleRack(state, _view, host, host);
         _view.Rack = _rack;
         _rack.Bind();
         FindThreePours();
@@ -149,7 +150,8 @@ public class WaterRackBenchmarks
         public void RemoveArrow(int bottle) { }
     }
 
-    private sealed class BenchHost(WaterBoardState state) : IWaterRackHost
+    // The window's look and the core's hearing of the rack in one stand-in.
+    private sealed class BenchHost(WaterBoardState state) : IWaterRackHost, IWaterRackListener
     {
         public bool DeadEnd;
         public void FlashTip(string key) { }
@@ -157,11 +159,12 @@ public class WaterRackBenchmarks
         public void ClearTip() { }
         public void PlayAddButtonTip() { }
         public void HideGuideHand() { }
-        public void AdvanceGuide() { }
-        public void BlockTouchesForGuide() { }
+        public void BottleLifted() { }
+        public void GuidedPourStarted() { }
+        public void PourDone() { }
 
         // What the core does with the check: a win, or the dead-end hint.
-        public void CheckBoard()
+        public void BoardAtRest()
         {
             if (!state.Board.IsSolved() && !state.Board.HasAddedBottle) DeadEnd = state.Board.IsDeadEnd();
         }

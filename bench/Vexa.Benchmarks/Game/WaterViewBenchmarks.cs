@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Vexa.Game.App;
 using Vexa.Game.Core;
 using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;
@@ -85,16 +86,10 @@ public class WaterViewBenchmarks
     {
         for (var s = 0; s < rack.Count; s++)
         {
-            if (used.Contains(s) || rack.Bottle(s).ShownTop() < 0 || rack.Bottle(s).Activity != RackBottle.Idle) continue;
             var sb = rack.Bottle(s);
+            if (used.Contains(s) || sb.Activity != RackBottle.Idle) continue;
             for (var t = 0; t < rack.Count; t++)
-            {
-                if (t == s || used.Contains(t)) continue;
-                var tb = rack.Bottle(t);
-                if (tb.ShownEmpty() == 0) continue;
-                var tt = tb.ShownTop();
-                if (tt < 0 || tb.ShownColour(tt) == sb.ShownColour(sb.ShownTop())) return (s, t);
-            }
+                if (t != s && !used.Contains(t) && sb.PourAmount(rack.Bottle(t)) > 0) return (s, t);
         }
         return (-1, -1);
     }

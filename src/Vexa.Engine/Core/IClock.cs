@@ -19,7 +19,9 @@ public sealed class RealClock : IClock
     private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
     public double Seconds => _watch.Elapsed.TotalSeconds;
     public DateTime UtcNow => DateTime.UtcNow;
+#pragma warning disable RS0030 // the clock is where the wall time comes from
     public DateTime LocalNow => DateTime.Now;
+#pragma warning restore RS0030
 }
 
 /// <summary>A clock that moves only when told to; the wall clock moves with it.</summary>

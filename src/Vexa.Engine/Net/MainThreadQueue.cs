@@ -15,6 +15,10 @@ public sealed class MainThreadQueue
     public void Drain()
     {
         var n = _queue.Count;
-        for (var i = 0; i < n && _queue.TryDequeue(out var a); i++) a();
+        for (var i = 0; i < n && _queue.TryDequeue(out var a); i++)
+        {
+            try { a(); }
+            catch (Exception e) when (Diagnostics.Faults.Contain(e, "main-thread work")) { }
+        }
     }
 }

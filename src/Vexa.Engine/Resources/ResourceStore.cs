@@ -15,6 +15,22 @@ public sealed class ResourceStore
 
     public string Root { get; }
 
+    private readonly HashSet<string> _withheld = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Treats a shipped file found damaged as missing from now on, so its reader never sees it and the
+    /// reader's own default (a fallback font, silence) takes over.
+    /// </summary>
+    public void Withhold(string relativePath)
+    {
+        lock (_withheld) _withheld.Add(Path.GetFullPath(Path.Combine(Root, relativePath)));
+    }
+
+    private bool IsWithheld(string file)
+    {
+        lock (_withheld) return _withheld.Count > 0 && _withheld.Contains(file);
+    }
+
     /// <summary>The folder that holds the assets: beside the binary, or found upwards from it (a source checkout).</summary>
     public static string? FindDefaultRoot(string? start = null)
     {
@@ -40,7 +56,7 @@ public sealed class ResourceStore
         foreach (var ext in extensions ?? TextExtensions)
         {
             var candidate = combined + ext;
-            if (File.Exists(candidate)) return candidate;
+            if (File.Exists(candidate)) return IsWithheld(candidate) ? null : candidate;
         }
         return null;
     }

@@ -60,7 +60,8 @@ public sealed class Scheduler : Component
             {
                 _items.Remove(h);
                 h.Done = true;
-                h.Action();
+                try { h.Action(); }
+                catch (Exception e) when (Diagnostics.Faults.Contain(e, "scheduler: a delayed call")) { }
             }
             else
             {
@@ -72,7 +73,13 @@ public sealed class Scheduler : Component
     private void Step(ScheduledHandle h)
     {
         if (h.Routine == null || h.Cancelled) return;
-        if (!h.Routine.MoveNext())
+        bool more;
+        try { more = h.Routine.MoveNext(); }
+        catch (Exception e) when (Diagnostics.Faults.Contain(e, "scheduler: a routine"))
+        {
+            more = false;
+        }
+        if (!more)
         {
             h.Done = true;
             _items.Remove(h);

@@ -158,46 +158,147 @@ public sealed class PrefsStore
             Log.Error($"cannot read preferences {_path}: {e.Message}; starting from defaults");
             return;
         }
-        try
-        {
-            Parse(bytes);
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException)
+        var dropped = new List<string>();
+        var error = Read(bytes, _ints, _strings, dropped, _path);
+        if (error != null)
         {
             _ints.Clear();
             _strings.Clear();
-            MoveAside(e.Message);
+            SetAsidePath = MoveAside(error);
+        }
+        else if (dropped.Count > 0)
+        {
+            DroppedKeys = dropped;
+            // The next save rewrites the file without the refused values: keep the original beside it.
+            SetAsidePath = CopyAside();
         }
     }
 
-    private void Parse(byte[] bytes)
+    /// <summary>Where a damaged file was kept this run (moved aside whole, or copied before values were refused); null when none was.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>Keys whose stored value was refused when the file was read (wrong type or out of range).</summary>
+    public IReadOnlyList<string> DroppedKeys { get; private set; } = Array.Empty<string>();
+
+    /// <summary>True while the last attempt to write the file failed: progress lives in memory only.</summary>
+    public bool WriteFailing => _writeFailed;
+
+    /// <summary>
+    /// Reads the file's bytes into the two maps, keeping every value it can: a leading byte-order mark is
+    /// skipped and a value of the wrong type or out of the int range is logged with its key and left out.
+    /// Returns why nothing could be read (not JSON, not an object), or null.
+    /// </summary>
+    public static string? Read(ReadOnlySpan<byte> bytes, IDictionary<string, int> ints, IDictionary<string, string> strings, ICollection<string>? dropped = null, string? what = null)
     {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not an object");
-        if (root.TryGetProperty("ints", out var ints))
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        JsonDocument doc;
+        try
         {
-            foreach (var p in ints.EnumerateObject()) _ints[p.Name] = p.Value.GetInt32();
+            doc = JsonDocument.Parse(bytes.ToArray());
         }
-        if (root.TryGetProperty("strings", out var strings))
+        catch (JsonException e)
         {
-            foreach (var p in strings.EnumerateObject()) _strings[p.Name] = p.Value.GetString() ?? "";
+            return e.Message;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return $"the file holds a JSON {root.ValueKind}, not an object";
+            what ??= FileName;
+            foreach (var section in root.EnumerateObject())
+            {
+                var isInts = section.NameEquals("ints");
+                if (!isInts && !section.NameEquals("strings")) continue;
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    Log.Error($"preferences {what}: \"{section.Name}\" is a {section.Value.ValueKind}, not an object; its values are left out");
+                    dropped?.Add(section.Name);
+                    continue;
+                }
+                foreach (var p in section.Value.EnumerateObject())
+                {
+                    string key;
+                    try
+                    {
+                        key = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        Log.Error($"preferences {what}: a key in {section.Name} is not valid UTF-8; its value is left out, the rest kept");
+                        dropped?.Add("?");
+                        continue;
+                    }
+                    var v = p.Value;
+                    if (isInts && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)) ints[key] = n;
+                    else if (!isInts && v.ValueKind == JsonValueKind.String && TryText(v, out var text)) strings[key] = text;
+                    else
+                    {
+                        var raw = Shown(v);
+                        var want = isInts ? "a whole number of 32 bits" : "a string of valid UTF-8";
+                        Log.Error($"preferences {what}: {section.Name} \"{key}\" = {raw} is not {want}; that value is left out, the rest kept");
+                        dropped?.Add(key);
+                    }
+                }
+            }
+        }
+        return null;
+    }
+
+    private static string Shown(JsonElement v)
+    {
+        string raw;
+        try { raw = v.GetRawText(); }
+        catch (InvalidOperationException) { return "(text that is not valid UTF-8)"; }
+        return raw.Length > 40 ? raw[..40] + "..." : raw;
+    }
+
+    private static bool TryText(JsonElement v, out string text)
+    {
+        try
+        {
+            text = v.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
         }
     }
 
-    private void MoveAside(string reason)
+    private string? MoveAside(string reason)
     {
-        var aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        var aside = AsideName();
         try
         {
             File.Move(_path!, aside, overwrite: true);
             Log.Error($"preferences file {_path} is corrupt ({reason}); kept as {aside}, starting from defaults");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"preferences file {_path} is corrupt ({reason}) and could not be moved aside: {e.Message}");
+            return null;
         }
     }
+
+    private string? CopyAside()
+    {
+        var aside = AsideName();
+        try
+        {
+            File.Copy(_path!, aside, overwrite: true);
+            Log.Warning($"preferences file {_path}: {DroppedKeys.Count} value(s) refused; the original is kept as {aside}");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"preferences file {_path}: the original could not be copied aside: {e.Message}");
+            return null;
+        }
+    }
+
+    private string AsideName() => $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
 
     /// <summary>The file's content as text, for diagnostics.</summary>
     public string Dump() => Encoding.UTF8.GetString(Serialize());

@@ -58,25 +58,55 @@ public sealed class SettingsStore
             if (required) Log.Warning($"settings file {file} is missing; using built-in defaults");
             return;
         }
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the settings must be one JSON object");
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"settings file {file} cannot be read ({e.Message}); ignored");
+            return;
+        }
+        var error = Read(bytes, _values, file);
+        if (error != null) Log.Error($"settings file {file} cannot be read ({error}); ignored");
+    }
+
+    /// <summary>
+    /// Adds the values of a settings file's bytes to <paramref name="into"/>: a value that is not a string, number
+    /// or bool is logged with its key and skipped. Returns why the file as a whole was refused (nothing is added then), or null.
+    /// </summary>
+    public static string? Read(ReadOnlySpan<byte> bytes, IDictionary<string, string> into, string what)
+    {
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the settings must be one JSON object";
+            // Filled apart and added at the end, so a file refused half-way adds nothing.
+            var read = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 switch (p.Value.ValueKind)
                 {
-                    case JsonValueKind.String: _values[p.Name] = p.Value.GetString()!; break;
-                    case JsonValueKind.Number: _values[p.Name] = p.Value.GetRawText(); break;
-                    case JsonValueKind.True: _values[p.Name] = "true"; break;
-                    case JsonValueKind.False: _values[p.Name] = "false"; break;
-                    default: Log.Warning($"settings {file}: value of '{p.Name}' is not a string, number or bool; ignored"); break;
+                    case JsonValueKind.String: read[p.Name] = p.Value.GetString()!; break;
+                    case JsonValueKind.Number: read[p.Name] = p.Value.GetRawText(); break;
+                    case JsonValueKind.True: read[p.Name] = "true"; break;
+                    case JsonValueKind.False: read[p.Name] = "false"; break;
+                    default: Log.Warning($"settings {what}: value of '{p.Name}' is not a string, number or bool; ignored"); break;
                 }
             }
+            foreach (var kv in read) into[kv.Key] = kv.Value;
+            return null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Error($"settings file {file} cannot be read ({e.Message}); ignored");
+            return e.Message;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Text that is not valid UTF-8: the file is damaged, so none of it is trusted.
+            return e.Message;
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Vexa.Game.App;
 /// <summary>What a host calls once its engine runs: the "main" object with the start-up script, then the platform bridge.</summary>
 public static class GameBoot
 {
-    public const string MainObjectName = "main";
+    public const string MainObjectName = SDKUtils.MainObjectName;
 
     public static MainScript Start(Vexa.Engine.Engine engine)
     {

@@ -1,4 +1,5 @@
 using Vexa.Engine.Scene;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.App;
 

@@ -4,6 +4,7 @@ using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Scene;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 
 namespace Vexa.Game.App;
 
@@ -38,6 +39,7 @@ public sealed class MainScript : Component
         LayoutInfo.ContentScale = LayoutInfo.ScaleFor(Screen.Width, Screen.Height);
         Vexa.Game.UI.UiSetup.CreateStage();
         SceneObject.AddComponent<Vexa.Game.Audio.AutoBrightness>();
+        SceneObject.AddComponent<Vexa.Game.UI.SaveNotice>();
         LayoutInfo.ReadSettings();
         // The bridge's own texts (the badge) follow the player's language; a missing key shows the key.
         Vexa.Game.Platform.SDKUtils.TextLookup = key => Vexa.Game.Config.Localization.Localize(key) ?? key;

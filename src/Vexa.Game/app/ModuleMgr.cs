@@ -65,7 +65,10 @@ public sealed class ModuleMgr : BaseModule
     {
         for (var i = 0; i < modules.Length; i++)
         {
-            if (modules[i] is ITickable t) t.OnTick(elapsedMs);
+            if (modules[i] is not ITickable t) continue;
+            // One module failing its tick must not stop the others from ticking.
+            try { t.OnTick(elapsedMs); }
+            catch (Exception e) when (Faults.Contain(e, $"{t.GetType().Name}.OnTick")) { }
         }
     }
 

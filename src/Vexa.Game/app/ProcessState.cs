@@ -1,5 +1,6 @@
 using Vexa.Game.Core;
 using Vexa.Game.Modes.WaterSort;
+using Vexa.Game.Modes;
 using Vexa.Game.Platform;
 
 namespace Vexa.Game.App;

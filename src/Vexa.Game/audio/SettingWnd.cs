@@ -21,15 +21,11 @@ public sealed class SettingWnd : BaseWnd
     private UiObject? _exitBtn;
     private UiObject? _contactUs;
     private UiObject? _privacyBtn;
+    private UiObject? _saveNotice;
 
     public override string _PkgName => "NewVexa";
     public override string _WndName => "SettingWnd";
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[]
-    {
-        "_BtmPanel/title", "_SoundBtn", "_MusicBtn", "_VibBtn", "_LanguageBtn", "_LanguageBtn/value",
-        "_ShareBtn", "_ExitBtn", "_ContactUs", "_PrivacyBtn",
-    };
 
     protected override bool OnOpen()
     {
@@ -37,11 +33,13 @@ public sealed class SettingWnd : BaseWnd
         _musicBtn = BindToggle("_MusicBtn", MsgId.IsMusicOn, MsgId.SetMusicOn);
         _vibBtn = BindToggle("_VibBtn", MsgId.IsVibrationOn, MsgId.SetVibrationOn);
         _languageBtn = BindClick("_LanguageBtn", MsgId.OpenLanguageWnd);
-        _languageValue = (_languageBtn as UiComponent)?.GetChild("value");
+        _languageValue = Child<UiObject>("_LanguageBtn/value");
         _shareBtn = BindClick("_ShareBtn", MsgId.ShareGame);
         _exitBtn = BindClick("_ExitBtn", MsgId.OpenExitWnd);
         _contactUs = BindClick("_ContactUs", MsgId.SendFeedbackMail);
         _privacyBtn = BindClick("_PrivacyBtn", MsgId.OpenPrivacyPage);
+        _saveNotice = Child<UiObject>("_SaveNotice");
+        if (_saveNotice != null) _saveNotice.Visible = SaveNotice.CannotSave;
         return base.OnOpen();
     }
 
@@ -58,12 +56,13 @@ public sealed class SettingWnd : BaseWnd
         if (_exitBtn != null) _exitBtn._MText = "退出";
         if (_contactUs != null) _contactUs._MText = "联系我们";
         if (_privacyBtn != null) _privacyBtn._MText = "隐私";
+        if (_saveNotice != null) _saveNotice._MText = SaveNotice.CannotSaveKey;
     }
 
     /// <summary>A check button that starts in the state its module reports and sends 1 or 0 after each click.</summary>
     private Button? BindToggle(string name, MsgId ask, MsgId set)
     {
-        if (FindChild(name) is not Button b) return null;
+        var b = Child<Button>(name);
         b.Mode = ButtonMode.Check;
         b.Selected = MsgSend.Send(ask)?.AsBool() ?? false;
         b.OnClick.Add(() => MsgSend.Send(set, b.Selected ? 1 : 0));
@@ -72,8 +71,8 @@ public sealed class SettingWnd : BaseWnd
 
     private UiObject? BindClick(string name, MsgId id)
     {
-        var o = FindChild(name);
-        o?.OnClick.Add(() => MsgSend.Send(id));
+        var o = Child<UiObject>(name);
+        o.OnClick.Add(() => MsgSend.Send(id));
         return o;
     }
 }

@@ -1,6 +1,5 @@
 using Vexa.Engine.Audio;
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Platform;
@@ -10,7 +9,8 @@ namespace Vexa.Game.Audio;
 /// <summary>
 /// One-shot effects, one looping effect and the background music, each by name through the "sound" table.
 /// The effects and music switches ("_SoundValue", "_BgSoundValue") are also their volumes. A switch change
-/// reaches the music at once but a running loop only at its next start.
+/// reaches the music at once but a running loop only at its next start. It also opens the settings window
+/// (one instance, reused), where those switches live.
 /// </summary>
 public sealed class SoundModule : BaseModule, IModule
 {
@@ -23,6 +23,8 @@ public sealed class SoundModule : BaseModule, IModule
 
     /// <summary>Music switch: 1 on, 0 off; also the music volume.</summary>
     public int BgSoundValue { get; private set; } = 1;
+
+    public SettingWnd? SettingWnd { get; private set; }
 
     internal VoiceHandle MusicVoice { get; private set; }
     internal VoiceHandle LoopVoice { get; private set; }
@@ -44,6 +46,11 @@ public sealed class SoundModule : BaseModule, IModule
         AddHandler(MsgId.PlayLoopSound, OnPlayLoopSound);
         AddHandler(MsgId.StopLoopSound, _ => { StopLoop(); return null; });
         AddHandler(MsgId.PlayMusic, OnPlayMusic);
+        AddHandler(MsgId.OpenSettingWnd, _ =>
+        {
+            (SettingWnd ??= new SettingWnd()).Open();
+            return IntResult.Create(1);
+        });
 
         MsgSend.Send(MsgId.PlayMusic, BackgroundMusic);
     }

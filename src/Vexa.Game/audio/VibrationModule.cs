@@ -1,5 +1,4 @@
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
 using Vexa.Game.Core;
 using Vexa.Game.Platform;
 

@@ -16,13 +16,59 @@ public sealed class BottleColor : TableRow
 
     public override int Key() => ID;
 
-    /// <summary>The parsed colour, computed once: transparent black for ID 0; opaque white (logged) when the text does not parse.</summary>
+    /// <summary>The parsed colour, computed once: transparent black for ID 0; the built-in colour of the id (logged) when the text does not parse.</summary>
     public Color32 GetColor()
     {
         if (_LoadColor) return _Color;
         _LoadColor = true;
-        _Color = ID == 0 ? Color32.Clear : ParseOrWhite(Value, "Color", ID);
+        _Color = ID == 0 ? Color32.Clear : HtmlColor.TryParse(Value, out var c) ? c : Fallback(ID, $"colour \"{Value}\" does not parse");
         return _Color;
+    }
+
+    /// <summary>
+    /// The shipped water colours, used when the table is damaged: a missing or unreadable row would otherwise
+    /// draw several waters in one colour and make a level look unsolvable.
+    /// </summary>
+    private static readonly string[] BuiltIn =
+    {
+        "#00000000", "#566CFF", "#FFE311", "#E20000", "#09D4FF", "#AB10A8", "#AFFF75", "#4337FF", "#DDF7FF",
+        "#08D5AE", "#CF935B", "#E8FBB4", "#496172", "#BC80B7", "#3E8766", "#5494ED", "#B51533", "#FF9029",
+    };
+
+    /// <summary>The colour of a water id: its row's, else (logged) the built-in one, else white.</summary>
+    public static Color32 ColorOf(int id)
+    {
+        if (id == 0) return Color32.Clear;
+        var row = BottleColorManager.GetSingleData(id);
+        return row != null ? row.GetColor() : Fallback(id, "the table has no row for it");
+    }
+
+    /// <summary>The HTML text of a water id's colour, as rich text wants it.</summary>
+    public static string HtmlOf(int id)
+    {
+        var row = BottleColorManager.GetSingleData(id);
+        if (row != null && HtmlColor.TryParse(row.Value, out _)) return row.Value;
+        ColorOf(id);
+        return (uint)id < (uint)BuiltIn.Length ? BuiltIn[id] : "#FFFFFF";
+    }
+
+    private static readonly HashSet<int> Reported = new();
+
+    private static Color32 Fallback(int id, string why)
+    {
+        var known = (uint)id < (uint)BuiltIn.Length && HtmlColor.TryParse(BuiltIn[id], out _);
+        lock (Reported)
+        {
+            if (Reported.Add(id))
+                Log.Error($"cfg/Color: water colour {id}: {why}; {(known ? "the built-in colour " + BuiltIn[id] : "white")} is used");
+        }
+        if (known && HtmlColor.TryParse(BuiltIn[id], out var c)) return c;
+        return Color32.White;
+    }
+
+    internal static void ResetForTests()
+    {
+        lock (Reported) Reported.Clear();
     }
 
     internal static Color32 ParseOrWhite(string? text, string table, int id)

@@ -76,8 +76,8 @@ public static class TableLoader
                 if (index >= cells.Length || cells[index].Length == 0) continue;
                 var cell = cells[index];
                 if (!member.TryAssign(row, cell))
-                    Log.Error(string.Format(CultureInfo.InvariantCulture, "表数据错误: Row={0} Column={1} Name={2} Want={3} Get={4}",
-                        i + 1, index + 1, member.Name, member.Type.Name, cell));
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "表数据错误: Row={0} Column={1} Name={2} Want={3} Get={4} File=cfg/{5}",
+                        i + 1, index + 1, member.Name, member.Type.Name, cell.Length > 60 ? cell[..60] + "..." : cell, name));
             }
             rows.SetValue(row, i - 2);
         }

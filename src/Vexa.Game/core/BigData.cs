@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.Config;
 
 namespace Vexa.Game.Core;
 
@@ -15,7 +14,8 @@ public struct BigData : IEquatable<BigData>, IComparable<BigData>
     public const long v_18 = 1000000000000000000;
 
     private const long Half = v_18 / 2;
-    private const int MaxPower = 126;
+    // 2^122 is the largest power of two below (2^63 − 1) × 10^18.
+    private const int MaxPower = 122;
 
     /// <summary>The high part: whole units of 10^18.</summary>
     public long _Value1;
@@ -36,9 +36,16 @@ public struct BigData : IEquatable<BigData>, IComparable<BigData>
             this = Powers[n];
             return;
         }
+        if (n > MaxPower)
+        {
+            // Doubling on would wrap the high part into nonsense; the largest value is the honest answer.
+            Log.Error($"BigData: 2^{n} is past the largest power held (2^{MaxPower}); clamped to the largest value");
+            this = MaxValue;
+            return;
+        }
+        // A negative exponent doubles 1 no times.
         _Value1 = 0;
         _Value2 = 1;
-        for (var i = 0; i < n; i++) Double(ref _Value1, ref _Value2);
     }
 
     /// <summary>A value below 10^18.</summary>
@@ -55,20 +62,42 @@ public struct BigData : IEquatable<BigData>, IComparable<BigData>
         _Value2 = low;
     }
 
-    /// <summary>Decimal digits, the stored form. A part that does not parse reads as 0, so null or "" give 0.</summary>
+    /// <summary>
+    /// Decimal digits, the stored form; null or "" give 0. Anything else than digits (a sign, a space) or a value
+    /// past the largest one is refused with a logged error and gives 0.
+    /// </summary>
     public BigData(string? text)
     {
+        _Value1 = 0;
+        _Value2 = 0;
         var t = text.AsSpan();
+        if (t.Length == 0) return;
+        if (t.ContainsAnyExceptInRange('0', '9'))
+        {
+            Refuse(t, "only decimal digits are accepted");
+            return;
+        }
         if (t.Length < 19)
         {
-            _Value1 = 0;
-            _Value2 = ParsePart(t);
+            _Value2 = long.Parse(t, NumberStyles.None, CultureInfo.InvariantCulture);
+            return;
         }
-        else
+        if (!long.TryParse(t[..^18], NumberStyles.None, CultureInfo.InvariantCulture, out var high))
         {
-            _Value1 = ParsePart(t[..^18]);
-            _Value2 = ParsePart(t[^18..]);
+            Refuse(t, "it is past the largest value");
+            return;
         }
+        _Value1 = high;
+        _Value2 = long.Parse(t[^18..], NumberStyles.None, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The largest value held: about 9.22 × 10^36.</summary>
+    public static BigData MaxValue => new(long.MaxValue, v_18 - 1);
+
+    private static void Refuse(ReadOnlySpan<char> t, string why)
+    {
+        var shown = t.Length > 48 ? t[..48].ToString() + "..." : t.ToString();
+        Log.Error($"BigData: text \"{shown}\" refused ({why}); read as 0");
     }
 
     public static BigData Zero => default;
@@ -148,12 +177,6 @@ public struct BigData : IEquatable<BigData>, IComparable<BigData>
         var v = (UInt128)(ulong)_Value1 * v_18 + (ulong)_Value2;
         return 127 - (int)UInt128.LeadingZeroCount(v);
     }
-
-    /// <summary>The block label: the "BoxNum" row of <see cref="GetIndex"/>, or the short form when the table has none.</summary>
-    public readonly string _BoxNum => BoxNumManager.TextFor(this) ?? ToShortNum();
-
-    /// <summary>The block colour: the "BoxColor" row of <see cref="GetIndex"/> modulo the number of rows.</summary>
-    public readonly Color32 _Color => BoxColorManager.ColorFor(this);
 
     /// <summary>The decimal digits, with "," every three digits when <paramref name="separators"/> is set. The plain form is the stored form.</summary>
     public readonly string ToLongNum(bool separators = false)
@@ -280,9 +303,6 @@ public struct BigData : IEquatable<BigData>, IComparable<BigData>
         var step = Math.Min((d + 2) / 3, Suffixes.Length);
         return (step * 3, Suffixes[step - 1]);
     }
-
-    private static long ParsePart(ReadOnlySpan<char> s) =>
-        long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     private static void Double(ref long high, ref long low)
     {

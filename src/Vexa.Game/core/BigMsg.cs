@@ -7,11 +7,11 @@ public sealed class BigMsg : PooledMsg
 
     public BigData Value;
 
-    private BigMsg() { }
+    private BigMsg() : base(PoolSlots.BigMsg) { }
 
     public static BigMsg Create(MsgId id, BigData value)
     {
-        var m = (BigMsg)ObjectPool.Inst.Get(typeof(BigMsg), New);
+        var m = (BigMsg)ObjectPool.Inst.Get(PoolSlots.BigMsg, typeof(BigMsg), New);
         m.Id = id;
         m.Value = value;
         return m;

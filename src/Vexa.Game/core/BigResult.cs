@@ -7,11 +7,11 @@ public sealed class BigResult : PooledResult
 
     public BigData Value;
 
-    private BigResult() { }
+    private BigResult() : base(PoolSlots.BigResult) { }
 
     public static BigResult Create(BigData value)
     {
-        var r = (BigResult)ObjectPool.Inst.Get(typeof(BigResult), New);
+        var r = (BigResult)ObjectPool.Inst.Get(PoolSlots.BigResult, typeof(BigResult), New);
         r.Value = value;
         return r;
     }

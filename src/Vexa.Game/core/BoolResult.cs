@@ -7,11 +7,11 @@ public sealed class BoolResult : PooledResult
 
     public bool Value;
 
-    private BoolResult() { }
+    private BoolResult() : base(PoolSlots.BoolResult) { }
 
     public static BoolResult Create(bool value)
     {
-        var r = (BoolResult)ObjectPool.Inst.Get(typeof(BoolResult), New);
+        var r = (BoolResult)ObjectPool.Inst.Get(PoolSlots.BoolResult, typeof(BoolResult), New);
         r.Value = value;
         return r;
     }

@@ -7,11 +7,11 @@ public sealed class CallbackMsg : PooledMsg
 
     public Action<bool>? Callback;
 
-    private CallbackMsg() { }
+    private CallbackMsg() : base(PoolSlots.CallbackMsg) { }
 
     public static CallbackMsg Create(MsgId id, Action<bool>? callback)
     {
-        var m = (CallbackMsg)ObjectPool.Inst.Get(typeof(CallbackMsg), New);
+        var m = (CallbackMsg)ObjectPool.Inst.Get(PoolSlots.CallbackMsg, typeof(CallbackMsg), New);
         m.Id = id;
         m.Callback = callback;
         return m;

@@ -8,11 +8,11 @@ public sealed class CallbackTextMsg : PooledMsg
     public Action<bool>? Callback;
     public string? Text;
 
-    private CallbackTextMsg() { }
+    private CallbackTextMsg() : base(PoolSlots.CallbackTextMsg) { }
 
     public static CallbackTextMsg Create(MsgId id, Action<bool>? callback, string? text)
     {
-        var m = (CallbackTextMsg)ObjectPool.Inst.Get(typeof(CallbackTextMsg), New);
+        var m = (CallbackTextMsg)ObjectPool.Inst.Get(PoolSlots.CallbackTextMsg, typeof(CallbackTextMsg), New);
         m.Id = id;
         m.Callback = callback;
         m.Text = text;

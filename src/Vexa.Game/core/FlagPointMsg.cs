@@ -10,11 +10,11 @@ public sealed class FlagPointMsg : PooledMsg
     public bool Flag;
     public Vector2 Point;
 
-    private FlagPointMsg() { }
+    private FlagPointMsg() : base(PoolSlots.FlagPointMsg) { }
 
     public static FlagPointMsg Create(MsgId id, bool flag, Vector2 point)
     {
-        var m = (FlagPointMsg)ObjectPool.Inst.Get(typeof(FlagPointMsg), New);
+        var m = (FlagPointMsg)ObjectPool.Inst.Get(PoolSlots.FlagPointMsg, typeof(FlagPointMsg), New);
         m.Id = id;
         m.Flag = flag;
         m.Point = point;

@@ -9,11 +9,11 @@ public sealed class FloatResult : PooledResult
 
     public float Value;
 
-    private FloatResult() { }
+    private FloatResult() : base(PoolSlots.FloatResult) { }
 
     public static FloatResult Create(float value)
     {
-        var r = (FloatResult)ObjectPool.Inst.Get(typeof(FloatResult), New);
+        var r = (FloatResult)ObjectPool.Inst.Get(PoolSlots.FloatResult, typeof(FloatResult), New);
         r.Value = value;
         return r;
     }

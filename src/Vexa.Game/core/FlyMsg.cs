@@ -15,11 +15,11 @@ public sealed class FlyMsg : PooledMsg
     public string? IconUrl;
     public int Count;
 
-    private FlyMsg() { }
+    private FlyMsg() : base(PoolSlots.FlyMsg) { }
 
     public static FlyMsg Create(MsgId id, Vector2 from, Vector2 to, Action? done, object? targetImage, float iconScale, string? iconUrl, int count)
     {
-        var m = (FlyMsg)ObjectPool.Inst.Get(typeof(FlyMsg), New);
+        var m = (FlyMsg)ObjectPool.Inst.Get(PoolSlots.FlyMsg, typeof(FlyMsg), New);
         m.Id = id;
         m.From = from;
         m.To = to;

@@ -10,11 +10,11 @@ public sealed class ForwardRequestMsg : PooledMsg
     public int B;
     public Action<string, int>? Reply;
 
-    private ForwardRequestMsg() { }
+    private ForwardRequestMsg() : base(PoolSlots.ForwardRequestMsg) { }
 
     public static ForwardRequestMsg Create(MsgId id, MsgId request, int a, int b, Action<string, int>? reply)
     {
-        var m = (ForwardRequestMsg)ObjectPool.Inst.Get(typeof(ForwardRequestMsg), New);
+        var m = (ForwardRequestMsg)ObjectPool.Inst.Get(PoolSlots.ForwardRequestMsg, typeof(ForwardRequestMsg), New);
         m.Id = id;
         m.Request = request;
         m.A = a;

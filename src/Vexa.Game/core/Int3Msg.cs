@@ -9,11 +9,11 @@ public sealed class Int3Msg : PooledMsg
     public int B;
     public int C;
 
-    private Int3Msg() { }
+    private Int3Msg() : base(PoolSlots.Int3Msg) { }
 
     public static Int3Msg Create(MsgId id, int a, int b, int c)
     {
-        var m = (Int3Msg)ObjectPool.Inst.Get(typeof(Int3Msg), New);
+        var m = (Int3Msg)ObjectPool.Inst.Get(PoolSlots.Int3Msg, typeof(Int3Msg), New);
         m.Id = id;
         m.A = a;
         m.B = b;

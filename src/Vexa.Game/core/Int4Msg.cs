@@ -10,11 +10,11 @@ public sealed class Int4Msg : PooledMsg
     public int C;
     public int D;
 
-    private Int4Msg() { }
+    private Int4Msg() : base(PoolSlots.Int4Msg) { }
 
     public static Int4Msg Create(MsgId id, int a, int b, int c, int d)
     {
-        var m = (Int4Msg)ObjectPool.Inst.Get(typeof(Int4Msg), New);
+        var m = (Int4Msg)ObjectPool.Inst.Get(PoolSlots.Int4Msg, typeof(Int4Msg), New);
         m.Id = id;
         m.A = a;
         m.B = b;

@@ -7,11 +7,11 @@ public sealed class IntMsg : PooledMsg
 
     public int Value;
 
-    private IntMsg() { }
+    private IntMsg() : base(PoolSlots.IntMsg) { }
 
     public static IntMsg Create(MsgId id, int value)
     {
-        var m = (IntMsg)ObjectPool.Inst.Get(typeof(IntMsg), New);
+        var m = (IntMsg)ObjectPool.Inst.Get(PoolSlots.IntMsg, typeof(IntMsg), New);
         m.Id = id;
         m.Value = value;
         return m;

@@ -9,11 +9,11 @@ public sealed class IntPairActionMsg : PooledMsg
     public int B;
     public Action? Done;
 
-    private IntPairActionMsg() { }
+    private IntPairActionMsg() : base(PoolSlots.IntPairActionMsg) { }
 
     public static IntPairActionMsg Create(MsgId id, int a, int b, Action? done)
     {
-        var m = (IntPairActionMsg)ObjectPool.Inst.Get(typeof(IntPairActionMsg), New);
+        var m = (IntPairActionMsg)ObjectPool.Inst.Get(PoolSlots.IntPairActionMsg, typeof(IntPairActionMsg), New);
         m.Id = id;
         m.A = a;
         m.B = b;

@@ -8,11 +8,11 @@ public sealed class IntPairMsg : PooledMsg
     public int A;
     public int B;
 
-    private IntPairMsg() { }
+    private IntPairMsg() : base(PoolSlots.IntPairMsg) { }
 
     public static IntPairMsg Create(MsgId id, int a, int b)
     {
-        var m = (IntPairMsg)ObjectPool.Inst.Get(typeof(IntPairMsg), New);
+        var m = (IntPairMsg)ObjectPool.Inst.Get(PoolSlots.IntPairMsg, typeof(IntPairMsg), New);
         m.Id = id;
         m.A = a;
         m.B = b;

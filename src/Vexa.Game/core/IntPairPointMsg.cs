@@ -11,11 +11,11 @@ public sealed class IntPairPointMsg : PooledMsg
     public int B;
     public Vector2 Point;
 
-    private IntPairPointMsg() { }
+    private IntPairPointMsg() : base(PoolSlots.IntPairPointMsg) { }
 
     public static IntPairPointMsg Create(MsgId id, int a, int b, Vector2 point)
     {
-        var m = (IntPairPointMsg)ObjectPool.Inst.Get(typeof(IntPairPointMsg), New);
+        var m = (IntPairPointMsg)ObjectPool.Inst.Get(PoolSlots.IntPairPointMsg, typeof(IntPairPointMsg), New);
         m.Id = id;
         m.A = a;
         m.B = b;

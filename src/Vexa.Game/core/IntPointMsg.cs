@@ -10,11 +10,11 @@ public sealed class IntPointMsg : PooledMsg
     public int Value;
     public Vector2 Point;
 
-    private IntPointMsg() { }
+    private IntPointMsg() : base(PoolSlots.IntPointMsg) { }
 
     public static IntPointMsg Create(MsgId id, int value, Vector2 point)
     {
-        var m = (IntPointMsg)ObjectPool.Inst.Get(typeof(IntPointMsg), New);
+        var m = (IntPointMsg)ObjectPool.Inst.Get(PoolSlots.IntPointMsg, typeof(IntPointMsg), New);
         m.Id = id;
         m.Value = value;
         m.Point = point;

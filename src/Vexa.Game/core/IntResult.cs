@@ -9,11 +9,11 @@ public sealed class IntResult : PooledResult
 
     public int Value;
 
-    private IntResult() { }
+    private IntResult() : base(PoolSlots.IntResult) { }
 
     public static IntResult Create(int value)
     {
-        var r = (IntResult)ObjectPool.Inst.Get(typeof(IntResult), New);
+        var r = (IntResult)ObjectPool.Inst.Get(PoolSlots.IntResult, typeof(IntResult), New);
         r.Value = value;
         return r;
     }

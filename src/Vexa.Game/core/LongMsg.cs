@@ -7,11 +7,11 @@ public sealed class LongMsg : PooledMsg
 
     public long Value;
 
-    private LongMsg() { }
+    private LongMsg() : base(PoolSlots.LongMsg) { }
 
     public static LongMsg Create(MsgId id, long value)
     {
-        var m = (LongMsg)ObjectPool.Inst.Get(typeof(LongMsg), New);
+        var m = (LongMsg)ObjectPool.Inst.Get(PoolSlots.LongMsg, typeof(LongMsg), New);
         m.Id = id;
         m.Value = value;
         return m;

@@ -9,11 +9,11 @@ public sealed class LongResult : PooledResult
 
     public long Value;
 
-    private LongResult() { }
+    private LongResult() : base(PoolSlots.LongResult) { }
 
     public static LongResult Create(long value)
     {
-        var r = (LongResult)ObjectPool.Inst.Get(typeof(LongResult), New);
+        var r = (LongResult)ObjectPool.Inst.Get(PoolSlots.LongResult, typeof(LongResult), New);
         r.Value = value;
         return r;
     }

@@ -1,3 +1,4 @@
+
 namespace Vexa.Game.Core;
 
 /// <summary>Message ids, named by role. Unnamed values are free for new messages.</summary>
@@ -7,23 +8,16 @@ public enum MsgId : ushort
     TaskProgress = 1,
     /// <summary>open TaskWnd</summary>
     OpenTaskWnd = 2,
-    Unused3 = 3,
-    Unused4 = 4,
     /// <summary>query -&gt; int, number of claimable tasks</summary>
     GetTaskRedCount = 5,
-    Unused6 = 6,
-    Unused7 = 7,
-    Unused8 = 8,
     /// <summary>open TipWnd with an int</summary>
     OpenTipWnd = 9,
-    Unused10 = 10,
     /// <summary>open StopWnd</summary>
     OpenStopWnd = 11,
-    /// <summary>open SettingWnd (FeedbackModule)</summary>
+    /// <summary>open SettingWnd (SoundModule)</summary>
     OpenSettingWnd = 12,
     /// <summary>open LanguageWnd (FeedbackModule)</summary>
     OpenLanguageWnd = 13,
-    Unused14 = 14,
     /// <summary>compose the feedback e-mail through the platform bridge (FeedbackModule)</summary>
     SendFeedbackMail = 15,
     /// <summary>open the privacy-policy page PrivacyUrl (FeedbackModule)</summary>
@@ -38,14 +32,10 @@ public enum MsgId : ushort
     HasOpenedStore = 20,
     /// <summary>open the pause window (int: 1 water sort, else launch)</summary>
     OpenPauseWnd = 21,
-    Unused22 = 22,
-    Unused23 = 23,
-    Unused24 = 24,
     /// <summary>burst of 21 coins flying from a point to a target (FlyMsg)</summary>
     CoinBurst = 25,
     /// <summary>a row of coins flying from a point to a target (FlyMsg)</summary>
     CoinsFly = 26,
-    Unused27 = 27,
     /// <summary>apply a BannerLayout byte (int)</summary>
     SetBannerLayout = 28,
     /// <summary>show a rewarded video, callback(bool rewarded)</summary>
@@ -62,19 +52,14 @@ public enum MsgId : ushort
     GetTeaTimeLeft = 34,
     /// <summary>open MainWnd (on first launch start the launch game instead)</summary>
     OpenMainWnd = 35,
-    Unused36 = 36,
     /// <summary>open ExitWnd</summary>
     OpenExitWnd = 37,
     /// <summary>screen metrics are known; open the splash window</summary>
     OpenSplash = 38,
     /// <summary>open OnlineRewardWnd</summary>
     OpenOnlineRewardWnd = 39,
-    Unused40 = 40,
-    Unused41 = 41,
-    Unused42 = 42,
     /// <summary>open ShopWnd (int page)</summary>
     OpenShopWnd = 43,
-    Unused44 = 44,
     /// <summary>query -&gt; bool, ShopWnd or FreeCoinsWnd visible</summary>
     IsShopShown = 45,
     /// <summary>query -&gt; int coin balance</summary>
@@ -85,17 +70,16 @@ public enum MsgId : ushort
     AddCoin = 48,
     /// <summary>broadcast new coin balance (int) to the windows</summary>
     CoinChanged = 49,
-    Unused50 = 50,
-    Unused51 = 51,
+    /// <summary>coins gained through the income operation (int); the wallet shows the income toast</summary>
+    CoinIncome = 50,
+    /// <summary>query -&gt; int, ad rewards granted in this run (the ad manager's counter)</summary>
+    GetAdRewardCount = 51,
     /// <summary>open FreeCoinsWnd or FreeCoinsWnd2 (50/50)</summary>
     OpenFreeCoinsWnd = 52,
-    Unused53 = 53,
     /// <summary>open SignWnd</summary>
     OpenSignWnd = 54,
-    Unused55 = 55,
     /// <summary>open ShowCoinWnd with a title ("x" + amount) and a callback</summary>
     ShowCoinReward = 56,
-    Unused57 = 57,
     /// <summary>play a one-shot sound by name (TextMsg)</summary>
     PlaySound = 58,
     /// <summary>sound effects on/off (IntMsg 1/0)</summary>
@@ -122,7 +106,6 @@ public enum MsgId : ushort
     ShareGame = 69,
     /// <summary>open the maker video channel, count the Youtube task</summary>
     OpenVideoChannel = 70,
-    Unused71 = 71,
     /// <summary>after loading, decide the start popup (sign-in or rating)</summary>
     RunStartPopups = 72,
     /// <summary>open MoreGameWnd2 with a close callback</summary>
@@ -141,7 +124,6 @@ public enum MsgId : ushort
     ResumeGame = 79,
     /// <summary>open the leaderboard window PhbWnd</summary>
     OpenPhbWnd = 80,
-    Unused81 = 81,
     /// <summary>sign in to game services, then show the platform's leaderboard screen</summary>
     ShowPlatformBoards = 82,
     /// <summary>submit a 64-bit score to a game-services leaderboard (leaderboard id, long)</summary>
@@ -184,27 +166,16 @@ public enum MsgId : ushort
     UserIdle = 101,
     /// <summary>create and set up the second wave of modules</summary>
     InitModules = 102,
-    Unused103 = 103,
     /// <summary>analytics event (name, value)</summary>
     AnalyticsEvent = 104,
-    Unused105 = 105,
-    Unused106 = 106,
-    Unused107 = 107,
     /// <summary>query -&gt; bool, start-up data loaded</summary>
     IsDataReady = 108,
     /// <summary>open the water-sort game at the current level</summary>
     StartWaterSort = 109,
     /// <summary>close the water-sort window and start the current level again</summary>
     RestartWaterLevel = 110,
-    Unused111 = 111,
-    Unused112 = 112,
-    Unused113 = 113,
-    Unused114 = 114,
     /// <summary>leave water sort to the hub</summary>
     ExitWaterSort = 115,
-    Unused116 = 116,
-    Unused117 = 117,
-    Unused118 = 118,
     /// <summary>water guide step 1</summary>
     WaterGuideStep1 = 119,
     /// <summary>water guide step 2</summary>
@@ -223,8 +194,6 @@ public enum MsgId : ushort
     WaterGuideStep8 = 126,
     /// <summary>a guided pour finished (arrow removed from the target)</summary>
     WaterGuidePourDone = 127,
-    Unused128 = 128,
-    Unused129 = 129,
     /// <summary>make the launch game window visible again</summary>
     LaunchShowGameWnd = 130,
     /// <summary>hide the launch game window (leaderboard window over it)</summary>
@@ -305,94 +274,8 @@ public enum MsgId : ushort
     LaunchCombo = 168,
     /// <summary>open the profile window with the merge log</summary>
     LaunchOpenMe = 169,
-    Unused170 = 170,
     /// <summary>smallest block value for new blocks rose (BigData)</summary>
     LaunchBaseUp = 171,
     /// <summary>max score set from the leaderboard server (BigData)</summary>
     LaunchSetMaxScore = 172,
-    Unused173 = 173,
-    Unused174 = 174,
-    Unused175 = 175,
-    Unused176 = 176,
-    Unused177 = 177,
-    Unused178 = 178,
-    Unused179 = 179,
-    Unused180 = 180,
-    Unused181 = 181,
-    Unused182 = 182,
-    Unused183 = 183,
-    Unused184 = 184,
-    Unused185 = 185,
-    Unused186 = 186,
-    Unused187 = 187,
-    Unused188 = 188,
-    Unused189 = 189,
-    Unused190 = 190,
-    Unused191 = 191,
-    Unused192 = 192,
-    Unused193 = 193,
-    Unused194 = 194,
-    Unused195 = 195,
-    Unused196 = 196,
-    Unused197 = 197,
-    Unused198 = 198,
-    Unused199 = 199,
-    Unused200 = 200,
-    Unused201 = 201,
-    Unused202 = 202,
-    Unused203 = 203,
-    Unused204 = 204,
-    Unused205 = 205,
-    Unused206 = 206,
-    Unused207 = 207,
-    Unused208 = 208,
-    Unused209 = 209,
-    Unused210 = 210,
-    Unused211 = 211,
-    Unused212 = 212,
-    Unused213 = 213,
-    Unused214 = 214,
-    Unused215 = 215,
-    Unused216 = 216,
-    Unused217 = 217,
-    Unused218 = 218,
-    Unused219 = 219,
-    Unused220 = 220,
-    Unused221 = 221,
-    Unused222 = 222,
-    Unused223 = 223,
-    Unused224 = 224,
-    Unused225 = 225,
-    Unused226 = 226,
-    Unused227 = 227,
-    Unused228 = 228,
-    Unused229 = 229,
-    Unused230 = 230,
-    Unused231 = 231,
-    Unused232 = 232,
-    Unused233 = 233,
-    Unused234 = 234,
-    Unused235 = 235,
-    Unused236 = 236,
-    Unused237 = 237,
-    Unused238 = 238,
-    Unused239 = 239,
-    Unused240 = 240,
-    Unused241 = 241,
-    Unused242 = 242,
-    Unused243 = 243,
-    Unused244 = 244,
-    Unused245 = 245,
-    Unused246 = 246,
-    Unused247 = 247,
-    Unused248 = 248,
-    Unused249 = 249,
-    Unused250 = 250,
-    Unused251 = 251,
-    Unused252 = 252,
-    Unused253 = 253,
-    Unused254 = 254,
-    Unused255 = 255,
-    Unused256 = 256,
-    Unused257 = 257,
 }

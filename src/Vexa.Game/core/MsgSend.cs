@@ -31,10 +31,9 @@ public static class MsgSend
 
     public static MsgResult? Send(MsgId id, string? text, long value) => MsgBus.Send(TextLongMsg.Create(id, text, value));
     public static MsgResult? Send(MsgId id, BigData value) => MsgBus.Send(BigMsg.Create(id, value));
-    public static MsgResult? Send(MsgId id, Vexa.Game.Hub.TaskData? task) => MsgBus.Send(TaskMsg.Create(id, task));
     public static MsgResult? Send(MsgId id, Vexa.UI.Rendering.UiTexture? texture) => MsgBus.Send(TextureMsg.Create(id, texture));
-    public static MsgResult? Send(MsgId id, Vexa.Game.Hub.TaskType type, BigData value) => MsgBus.Send(TaskBigMsg.Create(id, type, value));
-    public static MsgResult? Send(MsgId id, Vexa.Game.Hub.TaskType type, int amount, bool flag) => MsgBus.Send(TaskProgressMsg.Create(id, type, amount, flag));
+    public static MsgResult? Send(MsgId id, TaskType type, BigData value) => MsgBus.Send(TaskBigMsg.Create(id, type, value));
+    public static MsgResult? Send(MsgId id, TaskType type, int amount, bool flag) => MsgBus.Send(TaskProgressMsg.Create(id, type, amount, flag));
 
     public static MsgResult? Send(MsgId id, Vector2 point) => MsgBus.Send(PointMsg.Create(id, point));
 
@@ -76,20 +75,15 @@ public static class MsgSend
     /// <summary>The coin balance; 0 while no wallet answers.</summary>
     public static int GetCoin() => Send(MsgId.GetCoin)?.AsInt() ?? 0;
 
-    /// <summary>Coins gained: the analytics event "InCome" (only with a label), <see cref="MsgId.AddCoin"/>, then the "got +amount coins" toast at the safe centre.</summary>
-    public const string CoinIncomeKey = "获得{0}金币";
-
+    /// <summary>
+    /// Coins gained: the analytics event "InCome" (only with a label), <see cref="MsgId.AddCoin"/>, then
+    /// <see cref="MsgId.CoinIncome"/>, whose listener shows the "got +amount coins" toast.
+    /// </summary>
     public static void CoinIncome(int amount, string? label)
     {
         if (!string.IsNullOrEmpty(label)) AnalyticsEvent("InCome", label);
         Send(MsgId.AddCoin, amount);
-        if (Vexa.Engine.Engine.HasCurrent && Vexa.UI.Stage.Current is { } stage)
-        {
-            // An untranslated key still shows its (Chinese) source text rather than nothing.
-            var text = Vexa.Game.Config.Localization.Format(Vexa.Game.Config.Localization.Localize(CoinIncomeKey) ?? CoinIncomeKey, "+" + amount.ToString(CultureInfo.InvariantCulture));
-            var at = Vexa.Game.App.LayoutInfo.SafeCenter;
-            Vexa.Game.UI.Effects.Toast.Show(at.X, at.Y, text, 0.5f, stage.Root, 0);
-        }
+        Send(MsgId.CoinIncome, amount);
     }
 
     public static void SpendCoin(int amount) => Send(MsgId.SpendCoin, amount);

@@ -8,6 +8,8 @@ public sealed class ObjectPool
 {
     private static ObjectPool? _inst;
     private readonly Dictionary<Type, TypePool> _pools = new();
+    // The message and result kinds' pools by fixed slot: the same pools as in the dictionary, reached without a lookup.
+    private readonly TypePool?[] _slots = new TypePool?[PoolSlots.Count];
 
     public static ObjectPool Inst => _inst ??= new ObjectPool();
 
@@ -19,6 +21,15 @@ public sealed class ObjectPool
 
     /// <summary>Typed form for classes with a public parameterless constructor.</summary>
     public T Get<T>() where T : class, IPoolable, new() => (T)PoolOf(typeof(T), Factory<T>.New).Get();
+
+    /// <summary>A message or result kind's object, taken from its free list by slot.</summary>
+    internal PooledBusObject Get(int slot, Type type, Func<IPoolable> factory) => (_slots[slot] ??= PoolOf(type, factory)).GetBusObject();
+
+    /// <summary>Takes a message back to its kind's free list; other messages take the by-type path.</summary>
+    internal void ReturnMsg(Msg? msg) => ReturnBusObject(msg);
+
+    /// <summary>Takes a result back to its kind's free list; other results take the by-type path.</summary>
+    internal void ReturnResult(MsgResult? result) => ReturnBusObject(result);
 
     /// <summary>Takes an object back; no-op for null. An object whose type has no pool is dropped with a warning.</summary>
     public void Return(IPoolable? obj)
@@ -37,6 +48,12 @@ public sealed class ObjectPool
     public TypePool? Find(Type type) => _pools.TryGetValue(type, out var p) ? p : null;
 
     internal static void ResetForTests() => _inst = null;
+
+    private void ReturnBusObject(object? obj)
+    {
+        if (obj is PooledBusObject o && _slots[o.PoolSlot] is { } pool) pool.ReturnBusObject(o);
+        else Return(obj as IPoolable);
+    }
 
     private TypePool PoolOf(Type type, Func<IPoolable>? factory)
     {

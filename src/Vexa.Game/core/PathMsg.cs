@@ -11,11 +11,11 @@ public sealed class PathMsg : PooledMsg
     public Vector2 To;
     public Action? Done;
 
-    private PathMsg() { }
+    private PathMsg() : base(PoolSlots.PathMsg) { }
 
     public static PathMsg Create(MsgId id, Vector2 from, Vector2 to, Action? done)
     {
-        var m = (PathMsg)ObjectPool.Inst.Get(typeof(PathMsg), New);
+        var m = (PathMsg)ObjectPool.Inst.Get(PoolSlots.PathMsg, typeof(PathMsg), New);
         m.Id = id;
         m.From = from;
         m.To = to;

@@ -9,11 +9,11 @@ public sealed class PointMsg : PooledMsg
 
     public Vector2 Point;
 
-    private PointMsg() { }
+    private PointMsg() : base(PoolSlots.PointMsg) { }
 
     public static PointMsg Create(MsgId id, Vector2 point)
     {
-        var m = (PointMsg)ObjectPool.Inst.Get(typeof(PointMsg), New);
+        var m = (PointMsg)ObjectPool.Inst.Get(PoolSlots.PointMsg, typeof(PointMsg), New);
         m.Id = id;
         m.Point = point;
         return m;

@@ -1,17 +1,12 @@
 namespace Vexa.Game.Core;
 
-/// <summary>Common part of the message kinds: the id, the pool flag and the pool key.</summary>
-public abstract class PooledMsg : Msg, IPoolable
+/// <summary>Common part of the message kinds: the id.</summary>
+public abstract class PooledMsg : PooledBusObject, Msg
 {
-    public MsgId Id { get; set; }
-    public bool InPool { get; set; }
+    private protected PooledMsg(int poolSlot) : base(poolSlot) { }
 
-    /// <summary>Each kind is pooled under its own type.</summary>
-    public Type PoolKey => GetType();
+    public MsgId Id { get; set; }
 
     /// <summary>Clears the id and the payload; kinds clear their own fields.</summary>
-    public virtual void Reset() => Id = 0;
-
-    // Messages hold nothing that needs releasing.
-    public void Destroy() { }
+    public override void Reset() => Id = 0;
 }

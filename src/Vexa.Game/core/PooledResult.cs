@@ -1,17 +1,9 @@
 namespace Vexa.Game.Core;
 
-/// <summary>Common part of the result kinds: the pool flag and the pool key.</summary>
-public abstract class PooledResult : MsgResult, IPoolable
+/// <summary>Common part of the result kinds: the five conversions.</summary>
+public abstract class PooledResult : PooledBusObject, MsgResult
 {
-    public bool InPool { get; set; }
-
-    /// <summary>Each kind is pooled under its own type.</summary>
-    public Type PoolKey => GetType();
-
-    public abstract void Reset();
-
-    // Results hold nothing that needs releasing.
-    public void Destroy() { }
+    private protected PooledResult(int poolSlot) : base(poolSlot) { }
 
     public abstract long AsLong();
     public abstract int AsInt();

@@ -9,11 +9,11 @@ public sealed class RequestMsg : PooledMsg
     public int B;
     public Action<string, int>? Reply;
 
-    private RequestMsg() { }
+    private RequestMsg() : base(PoolSlots.RequestMsg) { }
 
     public static RequestMsg Create(MsgId id, int a, int b, Action<string, int>? reply)
     {
-        var m = (RequestMsg)ObjectPool.Inst.Get(typeof(RequestMsg), New);
+        var m = (RequestMsg)ObjectPool.Inst.Get(PoolSlots.RequestMsg, typeof(RequestMsg), New);
         m.Id = id;
         m.A = a;
         m.B = b;

@@ -5,11 +5,11 @@ public sealed class SignalMsg : PooledMsg
 {
     private static readonly Func<IPoolable> New = () => new SignalMsg();
 
-    private SignalMsg() { }
+    private SignalMsg() : base(PoolSlots.SignalMsg) { }
 
     public static SignalMsg Create(MsgId id)
     {
-        var m = (SignalMsg)ObjectPool.Inst.Get(typeof(SignalMsg), New);
+        var m = (SignalMsg)ObjectPool.Inst.Get(PoolSlots.SignalMsg, typeof(SignalMsg), New);
         m.Id = id;
         return m;
     }

@@ -1,4 +1,3 @@
-using Vexa.Game.Hub;
 
 namespace Vexa.Game.Core;
 
@@ -10,11 +9,11 @@ public sealed class TaskBigMsg : PooledMsg
     public TaskType Type;
     public BigData Value;
 
-    private TaskBigMsg() { }
+    private TaskBigMsg() : base(PoolSlots.TaskBigMsg) { }
 
     public static TaskBigMsg Create(MsgId id, TaskType type, BigData value)
     {
-        var m = (TaskBigMsg)ObjectPool.Inst.Get(typeof(TaskBigMsg), New);
+        var m = (TaskBigMsg)ObjectPool.Inst.Get(PoolSlots.TaskBigMsg, typeof(TaskBigMsg), New);
         m.Id = id;
         m.Type = type;
         m.Value = value;

@@ -1,4 +1,3 @@
-using Vexa.Game.Hub;
 
 namespace Vexa.Game.Core;
 
@@ -11,11 +10,11 @@ public sealed class TaskProgressMsg : PooledMsg
     public int Amount;
     public bool Flag;
 
-    private TaskProgressMsg() { }
+    private TaskProgressMsg() : base(PoolSlots.TaskProgressMsg) { }
 
     public static TaskProgressMsg Create(MsgId id, TaskType type, int amount, bool flag)
     {
-        var m = (TaskProgressMsg)ObjectPool.Inst.Get(typeof(TaskProgressMsg), New);
+        var m = (TaskProgressMsg)ObjectPool.Inst.Get(PoolSlots.TaskProgressMsg, typeof(TaskProgressMsg), New);
         m.Id = id;
         m.Type = type;
         m.Amount = amount;

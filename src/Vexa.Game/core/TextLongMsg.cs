@@ -8,11 +8,11 @@ public sealed class TextLongMsg : PooledMsg
     public string? Text;
     public long Value;
 
-    private TextLongMsg() { }
+    private TextLongMsg() : base(PoolSlots.TextLongMsg) { }
 
     public static TextLongMsg Create(MsgId id, string? text, long value)
     {
-        var m = (TextLongMsg)ObjectPool.Inst.Get(typeof(TextLongMsg), New);
+        var m = (TextLongMsg)ObjectPool.Inst.Get(PoolSlots.TextLongMsg, typeof(TextLongMsg), New);
         m.Id = id;
         m.Text = text;
         m.Value = value;

@@ -7,11 +7,11 @@ public sealed class TextMsg : PooledMsg
 
     public string? Text;
 
-    private TextMsg() { }
+    private TextMsg() : base(PoolSlots.TextMsg) { }
 
     public static TextMsg Create(MsgId id, string? text)
     {
-        var m = (TextMsg)ObjectPool.Inst.Get(typeof(TextMsg), New);
+        var m = (TextMsg)ObjectPool.Inst.Get(PoolSlots.TextMsg, typeof(TextMsg), New);
         m.Id = id;
         m.Text = text;
         return m;

@@ -8,11 +8,11 @@ public sealed class TextPairMsg : PooledMsg
     public string? First;
     public string? Second;
 
-    private TextPairMsg() { }
+    private TextPairMsg() : base(PoolSlots.TextPairMsg) { }
 
     public static TextPairMsg Create(MsgId id, string? first, string? second)
     {
-        var m = (TextPairMsg)ObjectPool.Inst.Get(typeof(TextPairMsg), New);
+        var m = (TextPairMsg)ObjectPool.Inst.Get(PoolSlots.TextPairMsg, typeof(TextPairMsg), New);
         m.Id = id;
         m.First = first;
         m.Second = second;

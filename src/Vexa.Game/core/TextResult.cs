@@ -7,11 +7,11 @@ public sealed class TextResult : PooledResult
 
     public string? Value;
 
-    private TextResult() { }
+    private TextResult() : base(PoolSlots.TextResult) { }
 
     public static TextResult Create(string? value)
     {
-        var r = (TextResult)ObjectPool.Inst.Get(typeof(TextResult), New);
+        var r = (TextResult)ObjectPool.Inst.Get(PoolSlots.TextResult, typeof(TextResult), New);
         r.Value = value;
         return r;
     }

@@ -9,11 +9,11 @@ public sealed class TextureMsg : PooledMsg
 
     public UiTexture? Texture;
 
-    private TextureMsg() { }
+    private TextureMsg() : base(PoolSlots.TextureMsg) { }
 
     public static TextureMsg Create(MsgId id, UiTexture? texture)
     {
-        var m = (TextureMsg)ObjectPool.Inst.Get(typeof(TextureMsg), New);
+        var m = (TextureMsg)ObjectPool.Inst.Get(PoolSlots.TextureMsg, typeof(TextureMsg), New);
         m.Id = id;
         m.Texture = texture;
         return m;

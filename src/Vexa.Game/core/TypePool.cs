@@ -52,4 +52,34 @@ public sealed class TypePool
         obj.InPool = true;
         _free.Enqueue(obj);
     }
+
+    // The same rules for the message and result kinds, through class members instead of interface calls.
+    internal PooledBusObject GetBusObject()
+    {
+        PooledBusObject obj;
+        if (_free.Count == 0)
+        {
+            obj = (PooledBusObject)_factory();
+            Created++;
+        }
+        else
+        {
+            obj = (PooledBusObject)_free.Dequeue();
+        }
+        obj.InPool = false;
+        return obj;
+    }
+
+    internal void ReturnBusObject(PooledBusObject obj)
+    {
+        obj.Reset();
+        if (obj.InPool) return;
+        if (_free.Count >= Capacity)
+        {
+            obj.Destroy();
+            return;
+        }
+        obj.InPool = true;
+        _free.Enqueue(obj);
+    }
 }

@@ -1,19 +1,24 @@
+using System.Globalization;
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
+using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Platform;
+using Vexa.Game.UI.Effects;
 
 namespace Vexa.Game.Hub;
 
 /// <summary>
-/// The coin balance and its messages. The balance is stored under "ZBCoin" and written with the flush-now flag
-/// after every change, so a crash a moment later keeps it. It never goes below 0 and saturates at the int maximum;
+/// The coin balance and its messages. The balance is stored under "ZBCoin" and written to disk at once after
+/// every change, so a crash a moment later keeps it. It never goes below 0 and saturates at the int maximum;
 /// a negative spend is refused.
 /// </summary>
 public sealed class CoinWallet : BaseModule, IModule
 {
     public const string CoinKey = "ZBCoin";
     public const int StartCoins = 100;
+
+    /// <summary>The income toast's text, "+amount" in place of {0}.</summary>
+    public const string CoinIncomeKey = "获得{0}金币";
 
     private readonly Random _random;
     private bool _warnedNoWindows;
@@ -43,6 +48,11 @@ public sealed class CoinWallet : BaseModule, IModule
         AddHandler(MsgId.AddCoin, m =>
         {
             Add(AmountOf(m));
+            return IntResult.Create(1);
+        });
+        AddHandler(MsgId.CoinIncome, m =>
+        {
+            ShowIncomeToast(AmountOf(m));
             return IntResult.Create(1);
         });
         AddHandler(MsgId.OpenShopWnd, m =>
@@ -98,6 +108,15 @@ public sealed class CoinWallet : BaseModule, IModule
         MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_LJ_UseCoin, amount, true);
     }
 
+    private static void ShowIncomeToast(int amount)
+    {
+        if (!Vexa.Engine.Engine.HasCurrent || Vexa.UI.Stage.Current is not { } stage) return;
+        // An untranslated key still shows its (Chinese) source text rather than nothing.
+        var text = Localization.Format(Localization.Localize(CoinIncomeKey) ?? CoinIncomeKey, "+" + amount.ToString(CultureInfo.InvariantCulture));
+        var at = LayoutInfo.SafeCenter;
+        Toast.Show(at.X, at.Y, text, 0.5f, stage.Root, 0);
+    }
+
     private void ShowCoinReward(Action<bool>? callback, string title)
     {
         var windows = WindowsOrWarn();
@@ -113,7 +132,8 @@ public sealed class CoinWallet : BaseModule, IModule
     private void Store(int value)
     {
         Coins = value;
-        PlayerPrefsMgr.SetInt(CoinKey, value, now: true);
+        PlayerPrefsMgr.SetInt(CoinKey, value);
+        PlayerPrefsMgr.SaveNow();
         MsgSend.Send(MsgId.CoinChanged, value);
     }
 

@@ -15,7 +15,6 @@ public sealed class ExitPauseWnd : BaseWnd
     public override string _WndName => "ExitPauseWnd";
     public override int GetBannerLayout() => 4;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_BtmPanel/title", "descLabel", "NOBtn", "OKBtn" };
 
     /// <summary>Called once when the window has closed: true only after "OKBtn".</summary>
     public Action<bool>? Done { get; set; }
@@ -25,11 +24,11 @@ public sealed class ExitPauseWnd : BaseWnd
     protected override bool OnOpen()
     {
         Confirmed = false;
-        _desc = FindChild("descLabel");
-        _noBtn = FindChild("NOBtn");
-        _okBtn = FindChild("OKBtn");
-        _noBtn?.OnClick.Add(OnCloseClick);
-        _okBtn?.OnClick.Add(() =>
+        _desc = Child<UiObject>("descLabel");
+        _noBtn = Child<UiObject>("NOBtn");
+        _okBtn = Child<UiObject>("OKBtn");
+        _noBtn.OnClick.Add(OnCloseClick);
+        _okBtn.OnClick.Add(() =>
         {
             if (IsClosing) return;
             Confirmed = true;

@@ -18,16 +18,15 @@ public sealed class ExitWnd : BaseWnd
     public override string _WndName => "ExitWnd";
     public override int GetBannerLayout() => 6;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_BtmPanel/title", "descLabel", "NOBtn", "OKBtn" };
 
     protected override bool OnOpen()
     {
         _quitting = false;
-        _desc = FindChild("descLabel");
-        _noBtn = FindChild("NOBtn");
-        _okBtn = FindChild("OKBtn");
-        _noBtn?.OnClick.Add(OnCloseClick);
-        _okBtn?.OnClick.Add(Quit);
+        _desc = Child<UiObject>("descLabel");
+        _noBtn = Child<UiObject>("NOBtn");
+        _okBtn = Child<UiObject>("OKBtn");
+        _noBtn.OnClick.Add(OnCloseClick);
+        _okBtn.OnClick.Add(Quit);
         return base.OnOpen();
     }
 

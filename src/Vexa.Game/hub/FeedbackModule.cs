@@ -1,31 +1,24 @@
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
-using Vexa.Game.Audio;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Platform;
+using Vexa.Game.UI;
 
 namespace Vexa.Game.Hub;
 
 /// <summary>
-/// Opens the settings and language windows (one instance each, reused), composes the feedback mail and
-/// opens the privacy page.
+/// Opens the language window (one instance, reused), composes the feedback mail and opens the privacy page.
+/// The settings window is the sound module's, which opens it.
 /// </summary>
 public sealed class FeedbackModule : BaseModule, IModule
 {
     /// <summary>Five empty lines for the player's words, then the line the player should write above.</summary>
     public const string MailBodyHead = "\n\n\n\n\n---------------------------------------------------\n";
 
-    public SettingWnd? SettingWnd { get; private set; }
     public LanguageWnd? LanguageWnd { get; private set; }
 
     public void Setup()
     {
-        AddHandler(MsgId.OpenSettingWnd, _ =>
-        {
-            (SettingWnd ??= new SettingWnd()).Open();
-            return IntResult.Create(1);
-        });
         AddHandler(MsgId.OpenLanguageWnd, _ =>
         {
             (LanguageWnd ??= new LanguageWnd()).Open();

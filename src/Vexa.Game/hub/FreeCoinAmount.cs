@@ -1,4 +1,4 @@
-using Vexa.Game.Services.Ads;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Hub;
 
@@ -9,8 +9,8 @@ public static class FreeCoinAmount
     public const int Step = 5;
     public const int Max = 120;
 
-    /// <summary>The amount now.</summary>
-    public static int Current => For(AdMgr.RewardsThisRun);
+    /// <summary>The amount now, from the ad manager's count of rewards (none while no ad manager answers).</summary>
+    public static int Current => For(HubReply.Int(MsgSend.Send(MsgId.GetAdRewardCount)));
 
     /// <summary>The amount after <paramref name="rewards"/> ad rewards in this run.</summary>
     public static int For(int rewards) => rewards < 5 ? Base + Step * Math.Max(0, rewards) : Max;

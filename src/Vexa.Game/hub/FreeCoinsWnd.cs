@@ -22,17 +22,15 @@ public sealed class FreeCoinsWnd : BaseWnd
     public override string _WndName => "FreeCoinsWnd";
     public override bool UseBatching => false;
 
-    public override IReadOnlyList<string> RequiredParts { get; } =
-        new[] { "_BtmPanel/_LookAdsBtn", "_BtmPanel/_DescLab", "_BtmPanel/_CoinLab", "_BtmPanel/imgEffect1", "_BtmPanel/imgEffect2", "_BtmPanel/rayClip/n12", "_BtmPanel/title" };
 
     protected override bool OnOpen()
     {
         Offer.Open();
-        _lookBtn = FindChild("_LookAdsBtn");
-        _desc = FindChild("_DescLab");
-        _coinLab = FindChild("_CoinLab");
-        _rays = (FindChild("rayClip") as UiComponent)?.GetChild("n12");
-        _lookBtn?.OnClick.Add(() => Offer.Claim(Close));
+        _lookBtn = Child<UiObject>("_LookAdsBtn");
+        _desc = Child<UiObject>("_DescLab");
+        _coinLab = Child<UiObject>("_CoinLab");
+        _rays = Child<UiObject>("rayClip/n12");
+        _lookBtn.OnClick.Add(() => Offer.Claim(Close));
         if (_rays != null && Stage.Current != null)
             _spin = _rays.TweenRotate(360, RaySeconds).SetFrom(0).SetEase(EaseType.Linear).SetRepeat(-1);
         return base.OnOpen();

@@ -20,8 +20,6 @@ public sealed class FreeCoinsWnd2 : BaseWnd
     public override string _WndName => "FreeCoinsWnd2";
     public override bool UseBatching => false;
 
-    public override IReadOnlyList<string> RequiredParts { get; } =
-        new[] { "_BtmPanel/_LookAdsBtn", "_BtmPanel/zhuanpan/_TopBtn", "_BtmPanel/zhuanpan/item0", "_BtmPanel/zhuanpan/item4", "_BtmPanel/imgEffect1", "_BtmPanel/imgEffect2", "_BtmPanel/title" };
 
     /// <summary>The pointer "_TopBtn" (its x is in the bar's coordinates).</summary>
     public UiObject? Pointer => _pointer;
@@ -31,15 +29,14 @@ public sealed class FreeCoinsWnd2 : BaseWnd
     protected override bool OnOpen()
     {
         Offer.Open();
-        _lookBtn = FindChild("_LookAdsBtn");
-        _desc = FindChild("_DescLab");
-        var bar = FindChild("zhuanpan") as UiComponent;
-        _pointer = bar?.GetChild("_TopBtn");
+        _lookBtn = Child<UiObject>("_LookAdsBtn");
+        _desc = Child<UiObject>("_DescLab");
+        _pointer = Child<UiObject>("zhuanpan/_TopBtn");
         for (var i = 0; i < _segments.Length; i++)
         {
-            var item = bar?.GetChild("item" + i) as UiComponent;
-            _segments[i] = item?.GetController("_Model");
-            if (item?.GetChild("title") is IHasText t) t.Text = MultiplierBar.CoinsOf(i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var item = Child<UiComponent>("zhuanpan/item" + i);
+            _segments[i] = item.GetController("_Model");
+            if (item.GetChild("title") is IHasText t) t.Text = MultiplierBar.CoinsOf(i).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         _lookBtn?.OnClick.Add(() => Offer.Claim(StopPointer, BlockInput, Close));
         if (_pointer != null && Stage.Current != null)

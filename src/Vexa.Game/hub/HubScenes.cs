@@ -1,5 +1,4 @@
 using Vexa.Game.Core;
-using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
 
@@ -31,7 +30,7 @@ internal static class HubScenes
                 _ = new StandIn();
                 PlayerPrefsMgr.SetInt(RankBadge.RankKey, 52);
                 PlayerPrefsMgr.SetInt(MainWnd.LastClickKey, MainWnd.WaterIndex);
-                PlayerPrefsMgr.SetInt(WaterSortData.CurLevelKey, 57);
+                PlayerPrefsMgr.SetInt(SharedPrefKeys.WaterSortLevel, 57);
                 wnd = new MainWnd();
                 wnd.Open();
             },

@@ -1,7 +1,6 @@
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
-using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.UI;
@@ -29,11 +28,6 @@ public sealed class MainWnd : BaseWnd
     public override string _WndName => "MainWnd";
     public override int GetBannerLayout() => 4;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[]
-    {
-        "_Main/list", "_Main/_ShopBtn", "_Main/_MeBtn", "_Main/_PhbBtn", "_Main/_PhbBtn/title2", "_Main/_TaskBtn",
-        "_Main/_SettingBtn", "_Main/_MoreGameBtn", "_Main/_OnlineBtn", "@up_in",
-    };
 
     /// <summary>The child the online-reward button is built on.</summary>
     public UiObject? OnlineBtn { get; private set; }
@@ -42,7 +36,9 @@ public sealed class MainWnd : BaseWnd
 
     protected override bool OnOpen()
     {
-        _main = Root!.GetChild("_Main") as UiComponent;
+        _main = Child<UiComponent>("_Main");
+        // The hub slides in with it.
+        RootTransition("up_in");
         _lastClick = PlayerPrefsMgr.GetInt(LastClickKey);
         Wire("_ShopBtn", () => MsgSend.Send(MsgId.OpenShopWnd, 0));
         Wire("_MeBtn", () => MsgSend.Send(MsgId.LaunchOpenMe));
@@ -52,17 +48,11 @@ public sealed class MainWnd : BaseWnd
         _moreBtn = Wire("_MoreGameBtn", OpenMoreGames);
         if (_moreBtn != null) _moreBtn.Visible = false;
         OnlineBtn = Part("_OnlineBtn");
-        _list = Part("list") as ListView;
-        if (_list != null)
-        {
-            _list.ItemRenderer = RenderItem;
-            _list.ItemClicked += (_, i) => StartMode(i);
-            _list.NumItems = 2;
-        }
-        else
-        {
-            Log.Error("MainWnd: the mode list \"list\" is missing");
-        }
+        _list = Child<ListView>("_Main/list");
+        _list.ItemRenderer = RenderItem;
+        _list.ItemClicked += (_, i) => StartMode(i);
+        _list.NumItems = 2;
+        Child<UiObject>("_Main/_PhbBtn/" + RankBadge.ArrowChild);
         RankBadge.Attach(_phbBtn);
         return base.OnOpen();
     }
@@ -80,7 +70,7 @@ public sealed class MainWnd : BaseWnd
         SetLabel("_PhbBtn", "排行榜");
         SetLabel("_SettingBtn", "设置");
         SetLabel("_MoreGameBtn", "更多游戏");
-        if (Part("subtitle") is { } sub) sub._MText = "益智合集";
+        if (OptionalChild<UiObject>("_Main/subtitle") is { } sub) sub._MText = "益智合集";
         FillItems();
     }
 
@@ -169,7 +159,7 @@ public sealed class MainWnd : BaseWnd
     }
 
     /// <summary>The stored level, which the water-sort core keeps current (and which exists before that core is built).</summary>
-    private static int WaterLevel() => Math.Max(1, PlayerPrefsMgr.GetInt(WaterSortData.CurLevelKey, 1));
+    private static int WaterLevel() => Math.Max(1, PlayerPrefsMgr.GetInt(SharedPrefKeys.WaterSortLevel, 1));
 
     /// <summary>Until the Launch game answers, the item reads as a game not yet played.</summary>
     private static void FillLaunch(UiObject? score, UiObject? box)
@@ -192,17 +182,17 @@ public sealed class MainWnd : BaseWnd
     }
 
     /// <summary>Everything of the hub sits in "_Main", which the opening slides.</summary>
-    private UiObject? Part(string name) => _main?.GetChild(name) ?? FindChild(name);
+    private UiObject Part(string name) => Child<UiObject>("_Main/" + name);
 
     private UiObject? Wire(string name, Action onClick)
     {
         var o = Part(name);
-        o?.OnClick.Add(onClick);
+        o.OnClick.Add(onClick);
         return o;
     }
 
     private void SetLabel(string button, string key)
     {
-        if (Part(button) is UiComponent c && c.GetChild("label") is { } label) label._MText = key;
+        if (OptionalChild<UiObject>("_Main/" + button + "/label") is { } label) label._MText = key;
     }
 }

@@ -1,4 +1,3 @@
-using Vexa.Game.App;
 using Vexa.Game.Core;
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Platform;

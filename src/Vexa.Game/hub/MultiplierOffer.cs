@@ -1,4 +1,5 @@
 using Vexa.Game.Core;
+using Vexa.Game.UI;
 
 namespace Vexa.Game.Hub;
 

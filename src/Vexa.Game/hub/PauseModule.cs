@@ -1,6 +1,4 @@
-using Vexa.Game.App;
 using Vexa.Game.Core;
-using Vexa.Game.Modes.WaterSort;
 
 namespace Vexa.Game.Hub;
 

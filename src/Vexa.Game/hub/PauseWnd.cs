@@ -23,10 +23,6 @@ public class PauseWnd : BaseWnd
     public override string _WndName => "PauseWnd";
     public override int GetBannerLayout() => 4;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[]
-    {
-        "_BtmPanel/title", "_SoundBtn", "_VibBtn", "_ContinueBtn", "_RestartBtn", "_HomeBtn", "_PhbBtn", "_PhbBtn/title2",
-    };
 
     /// <summary>How the window is closing (or last closed).</summary>
     public PauseExit Reason { get; private set; } = PauseExit.Resume;
@@ -40,12 +36,14 @@ public class PauseWnd : BaseWnd
     protected override bool OnOpen()
     {
         Reason = PauseExit.Resume;
-        _soundBtn = FindChild("_SoundBtn") as Button;
-        _vibBtn = FindChild("_VibBtn") as Button;
-        _continueBtn = FindChild("_ContinueBtn");
-        _restartBtn = FindChild("_RestartBtn");
-        _homeBtn = FindChild("_HomeBtn");
-        _phbBtn = FindChild("_PhbBtn");
+        _soundBtn = Child<Button>("_SoundBtn");
+        _vibBtn = Child<Button>("_VibBtn");
+        _continueBtn = Child<UiObject>("_ContinueBtn");
+        _restartBtn = Child<UiObject>("_RestartBtn");
+        _homeBtn = Child<UiObject>("_HomeBtn");
+        _phbBtn = Child<UiComponent>("_PhbBtn");
+        // The rank badge draws its arrow there.
+        Child<UiObject>("_PhbBtn/" + RankBadge.ArrowChild);
         if (_soundBtn != null)
         {
             _soundBtn.Selected = HubReply.Bool(MsgSend.Send(MsgId.IsSoundOn), true);
@@ -82,8 +80,8 @@ public class PauseWnd : BaseWnd
         if (_vibBtn != null) _vibBtn._MText = "振动";
         if (_continueBtn != null) _continueBtn._MText = "继续[大]";
         if (_restartBtn != null) _restartBtn._MText = "重玩";
-        if (FindChild("homeLab") is { } home) home._MText = "主页";
-        if (FindChild("phbLab") is { } phb) phb._MText = "排行榜";
+        if (OptionalChild<UiObject>("homeLab") is { } home) home._MText = "主页";
+        if (OptionalChild<UiObject>("phbLab") is { } phb) phb._MText = "排行榜";
     }
 
     protected virtual void OpenLeaderboard() => LeaderboardChoice.Open();

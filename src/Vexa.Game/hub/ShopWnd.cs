@@ -21,8 +21,6 @@ public sealed class ShopWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "ShopWnd";
 
-    public override IReadOnlyList<string> RequiredParts { get; } =
-        new[] { "#_Model", "_BtmPanel/_Content", "_BtmPanel/_Content/AdsBtn/freeNumLab", "_BtmPanel/_Content/AdsBtn/_DescLab", "_BtmPanel/_Content/AdsBtn/freeBtn", "_BtmPanel/title" };
 
     public Controller? Model => _model;
 
@@ -31,14 +29,14 @@ public sealed class ShopWnd : BaseWnd
     protected override bool OnOpen()
     {
         Offer.Open();
-        _model = Root?.GetController("_Model");
-        _content = FindChild("_Content") as UiComponent;
-        _offer = _content?.GetChild("AdsBtn") as UiComponent;
-        _freeNum = _offer?.GetChild("freeNumLab");
-        _desc = _offer?.GetChild("_DescLab");
-        _tag = _offer?.GetChild("tag");
-        _freeBtn = _offer?.GetChild("freeBtn") as Button;
-        _freeBtn?.OnClick.Add(() => Offer.Claim(ShowAmount));
+        _model = RootController("_Model");
+        _content = Child<UiComponent>("_Content");
+        _offer = Child<UiComponent>("_Content/AdsBtn");
+        _freeNum = Child<UiObject>("_Content/AdsBtn/freeNumLab");
+        _desc = Child<UiObject>("_Content/AdsBtn/_DescLab");
+        _tag = OptionalChild<UiObject>("_Content/AdsBtn/tag");
+        _freeBtn = Child<Button>("_Content/AdsBtn/freeBtn");
+        _freeBtn.OnClick.Add(() => Offer.Claim(ShowAmount));
         return base.OnOpen();
     }
 

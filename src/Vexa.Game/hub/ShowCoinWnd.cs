@@ -26,8 +26,6 @@ public sealed class ShowCoinWnd : BaseWnd
     public override bool BlankCloses => false;
     public override int GetBannerLayout() => 255;
 
-    public override IReadOnlyList<string> RequiredParts { get; } =
-        new[] { "_CoinBtn", "_Main/title", "_Main/Good1", "_Main/Good5", "@show" };
 
     /// <summary>Coins that reached the counter in this opening.</summary>
     public int Arrived { get; private set; }
@@ -54,11 +52,13 @@ public sealed class ShowCoinWnd : BaseWnd
 
     protected override bool OnOpen()
     {
-        var main = Root!.GetChild("_Main") as UiComponent;
-        _titleLab = main?.GetChild("title");
+        var main = Child<UiComponent>("_Main");
+        _titleLab = Child<UiObject>("_Main/title");
+        // The counter the coins fly to; the base binds it as an optional part, this window needs it.
+        Child<UiObject>("_CoinBtn/icon");
         for (var i = 0; i < _coins.Length; i++)
         {
-            _coins[i] = main?.GetChild(ShowCoinSequence.ImageName(i + 1));
+            _coins[i] = Child<UiObject>("_Main/" + ShowCoinSequence.ImageName(i + 1));
             if (_coins[i] != null) _homes[i] = _coins[i]!.Position;
         }
         // The counter's icon in the coins' parent, where they land.
@@ -90,7 +90,7 @@ public sealed class ShowCoinWnd : BaseWnd
             var n = i + 1;
             _tweens.Add(stage.Tweens.DelayedCall(ShowCoinSequence.StartTime(n), () => Fly(coin, n)));
         }
-        var show = Root?.GetTransition("show");
+        var show = RootTransition("show");
         if (show == null)
         {
             Finish();

@@ -1,5 +1,4 @@
 using Vexa.Engine;
-using Vexa.Game.App;
 using Vexa.Game.Core;
 using Vexa.Game.Platform;
 
@@ -29,7 +28,6 @@ public sealed class StartPopupModule : BaseModule, IModule
     {
         var n = PlayerPrefsMgr.GetInt(AutoFirstKey);
         LaunchCount = n;
-        Vexa.Game.Services.Ads.AdMgr.LaunchCount = n;
         PlayerPrefsMgr.SetInt(AutoFirstKey, n + 1);
         if (n == 0) return;
         if (PlayerPrefsMgr.GetInt(SignDayKey) != Time.LocalNow.DayOfYear)

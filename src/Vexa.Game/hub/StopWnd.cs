@@ -3,6 +3,7 @@ using Vexa.Engine;
 using Vexa.Game.Core;
 using Vexa.Game.UI;
 using Vexa.Game.Config;
+using Vexa.UI;
 
 namespace Vexa.Game.Hub;
 
@@ -15,18 +16,20 @@ public sealed class StopWnd : BaseWnd
     public override string _WndName => "StopWnd";
     public override int GetBannerLayout() => 6;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_BtmPanel/title", "_BtmPanel/_Blank", "_BtmPanel/_CloseBtn" };
 
     protected override bool OnOpen()
     {
         _openedAt = Time.Seconds;
+        // A tap anywhere continues: the base wires these two when they exist, and this window needs both.
+        Child<UiObject>("_BtmPanel/_Blank");
+        Child<UiObject>("_BtmPanel/_CloseBtn");
         return base.OnOpen();
     }
 
     public override void RefreshTexts()
     {
         SetTitle("继续[大]");
-        if (FindChild("descLabel") is { } desc) desc._MText = "点击任意位置继续";
+        if (OptionalChild<UiObject>("descLabel") is { } desc) desc._MText = "点击任意位置继续";
     }
 
     /// <summary>Whole seconds, truncated, as the report reads.</summary>

@@ -28,7 +28,6 @@ public sealed class TimeContinueWnd : BaseWnd
     public override string _WndName => "TimeContinueWnd";
     public override int GetBannerLayout() => 4;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_BtmPanel/title", "_GetBtn", "@show" };
 
     /// <summary>Where the gift lands (root units); null: the coin counter of the topmost other window that has one.</summary>
     public Func<Vector2?>? Target { get; set; }
@@ -41,10 +40,11 @@ public sealed class TimeContinueWnd : BaseWnd
 
     protected override bool OnOpen()
     {
-        _desc = FindChild("descLabel");
-        _getBtn = FindChild("_GetBtn");
-        _getBtn?.OnClick.Add(OnCloseClick);
-        _icon = FindChild("icon");
+        _desc = Child<UiObject>("descLabel");
+        _getBtn = Child<UiObject>("_GetBtn");
+        _getBtn.OnClick.Add(OnCloseClick);
+        // Optional: the gift flies without its picture; once found it leaves the window for the stage.
+        _icon = OptionalChild<UiObject>("icon");
         var stage = Stage.Current;
         if (_icon != null && stage != null)
         {
@@ -62,14 +62,14 @@ public sealed class TimeContinueWnd : BaseWnd
         return base.OnOpen();
     }
 
-    protected override void OnOpened() => Root?.GetTransition("show")?.Play();
+    protected override void OnOpened() => RootTransition("show")?.Play();
 
     public override void RefreshTexts()
     {
         SetTitle("喝茶时间");
         if (_desc != null) _desc._MText = "休息一下！送你一些钻石";
         if (_getBtn != null) _getBtn._MText = "领取";
-        if (FindChild("amountLab") is IHasText amount) amount.Text = "x" + Reward.ToString(CultureInfo.InvariantCulture);
+        if (OptionalChild<UiObject>("amountLab") is IHasText amount) amount.Text = "x" + Reward.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override bool OnClose()

@@ -5,8 +5,9 @@ using Vexa.Engine.Storage;
 namespace Vexa.Game.Platform;
 
 /// <summary>
-/// A read cache and a write-behind queue in front of the engine's preferences store. Writes reach the store
-/// within about a second (next frame when asked for "now"), so counters written many times a second cost nothing.
+/// A read cache and a write-behind queue in front of the engine's preferences store. Writes reach the store,
+/// and the disk, within about a second (next frame when asked for "now", at once through <see cref="SaveNow"/>),
+/// so counters written many times a second cost one file write a second.
 /// The cache is authoritative during a run. The component's per-frame update runs the flush countdown.
 /// </summary>
 public sealed class PlayerPrefsMgr : Component
@@ -73,7 +74,17 @@ public sealed class PlayerPrefsMgr : Component
         if (now) RequestFlush();
     }
 
-    /// <summary>Writes every dirty value to the engine store and starts a new period.</summary>
+    /// <summary>
+    /// Writes the pending values to the engine store and the store to disk at once, in one atomic file write:
+    /// for values a crash a moment later must not lose (coins, the level reached).
+    /// </summary>
+    public static void SaveNow()
+    {
+        Flush();
+        Store.Save();
+    }
+
+    /// <summary>Writes every dirty value to the engine store, and the store to disk, and starts a new period.</summary>
     public static void Flush()
     {
         _countdown = FlushPeriod;
@@ -94,6 +105,9 @@ public sealed class PlayerPrefsMgr : Component
         }
         DirtyInts.Clear();
         DirtyStrings.Clear();
+        // Through to disk with the flush, so a value is on disk within the flush period rather than the store's
+        // own save delay later.
+        store.Save();
     }
 
     public static int PendingWrites => DirtyInts.Count + DirtyStrings.Count;

@@ -1,7 +1,6 @@
 using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Scene;
-using Vexa.Game.App;
 
 namespace Vexa.Game.Platform;
 
@@ -13,6 +12,9 @@ namespace Vexa.Game.Platform;
 public sealed class SDKUtils : Component
 {
     public const string HolderName = "SDKUtils";
+
+    /// <summary>The scene object with the start-up script; the bridge sits on it.</summary>
+    public const string MainObjectName = "main";
     public const double FallbackSeconds = 0.1;
 
     private double _createdAt;
@@ -50,7 +52,7 @@ public sealed class SDKUtils : Component
 
     protected override void Awake()
     {
-        var main = Vexa.Engine.Engine.Current.Scene.Find(GameBoot.MainObjectName);
+        var main = Vexa.Engine.Engine.Current.Scene.Find(MainObjectName);
         if (main == null)
         {
             Log.Error("SDKUtils: no scene object \"main\"; the bridge sits on its holder");

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.UI;
@@ -34,6 +33,7 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
     protected Loader? _BgIcon;
     private Tween? _pendingClose;
     private int _closeTicket;
+    private readonly Dictionary<string, WndPart> _asked = new(StringComparer.Ordinal);
 
     /// <summary>The built component, or null.</summary>
     public UiComponent? Root { get; private set; }
@@ -118,9 +118,9 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
     protected virtual void BindBottomPanel()
     {
         if (_BtmPanel == null) return;
-        _CloseBtn = _BtmPanel.GetChild("_CloseBtn");
+        _CloseBtn = OptionalChild<UiObject>("_BtmPanel/_CloseBtn");
         _CloseBtn?.OnClick.Add(OnCloseClick);
-        if (BlankCloses) _BtmPanel.GetChild("_Blank")?.OnClick.Add(OnBlankClick);
+        if (BlankCloses) OptionalChild<UiObject>("_BtmPanel/_Blank")?.OnClick.Add(OnBlankClick);
     }
 
     protected virtual void OnBlankClick() => OnCloseClick();
@@ -145,12 +145,12 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
 
     protected virtual void BindCoinButton()
     {
-        _CoinBtn = Root!.GetChild("_CoinBtn");
+        _CoinBtn = OptionalChild<UiObject>("_CoinBtn");
         if (_CoinBtn == null) return;
         _CoinBtn.OnClick.Add(() => MsgSend.Send(MsgId.OpenShopWnd, 1));
         _LastCoin = MsgSend.GetCoin();
         if (_CoinBtn is IHasText t) t.Text = _LastCoin.ToString(CultureInfo.InvariantCulture);
-        _CoinIcon = (_CoinBtn as UiComponent)?.GetChild("icon");
+        _CoinIcon = OptionalChild<UiObject>("_CoinBtn/icon");
         if (_CoinIcon != null)
         {
             _CoinIcon.PivotX = _CoinIcon.PivotY = 0.5f;
@@ -160,8 +160,64 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
 
     protected virtual bool OnShown() => true;
 
-    /// <summary>A direct child of the root, else of "_BtmPanel" (pop-ups keep their content on the card).</summary>
-    protected UiObject? FindChild(string name) => Root?.GetChild(name) ?? _BtmPanel?.GetChild(name);
+    /// <summary>
+    /// A part the window cannot do without: the child at the path from the root, else from "_BtmPanel" (pop-ups
+    /// keep their content on the card), of type <typeparamref name="T"/>. When the package lacks it the failure
+    /// goes to the host's fault policy: a test fails at once; a player's game logs it by name and gets a detached
+    /// stand-in, so the window still opens without that part. Helpers that bind a window's UI ask through it too.
+    /// </summary>
+    public T Child<T>(string path) where T : UiObject, new()
+    {
+        Ask(path, typeof(T), required: true);
+        var found = Lookup(path);
+        if (found is T child) return child;
+        MissingPart(path, typeof(T), found);
+        return new T { Name = path };
+    }
+
+    /// <summary>A part the window does without: the child at the path (as in <see cref="Child{T}"/>), or null.</summary>
+    public T? OptionalChild<T>(string path) where T : UiObject
+    {
+        Ask(path, typeof(T), required: false);
+        return Lookup(path) as T;
+    }
+
+    /// <summary>A transition of the root the window relies on; missing, it is a fault (null where the policy contains it).</summary>
+    public Transition? RootTransition(string name)
+    {
+        Ask("@" + name, typeof(Transition), required: true);
+        var t = Root?.GetTransition(name);
+        if (t == null) MissingPart("@" + name, typeof(Transition), null);
+        return t;
+    }
+
+    /// <summary>A controller of the root the window relies on; missing, it is a fault (null where the policy contains it).</summary>
+    public Controller? RootController(string name)
+    {
+        Ask("#" + name, typeof(Controller), required: true);
+        var c = Root?.GetController(name);
+        if (c == null) MissingPart("#" + name, typeof(Controller), null);
+        return c;
+    }
+
+    /// <summary>Every part the window's code has asked for since the window object was made (the package lint reads these).</summary>
+    public IReadOnlyCollection<WndPart> AskedParts => _asked.Values;
+
+    private UiObject? Lookup(string path) => Root?.GetChildByPath(path) ?? _BtmPanel?.GetChildByPath(path);
+
+    // A part asked for once as required stays required.
+    private void Ask(string name, Type type, bool required)
+    {
+        if (_asked.TryGetValue(name, out var known) && (known.Required || !required)) return;
+        _asked[name] = new WndPart(name, type, required);
+    }
+
+    private void MissingPart(string name, Type type, UiObject? found)
+    {
+        var has = found == null ? "has none" : "has a " + found.GetType().Name;
+        var e = new MissingPartException($"{GetType().Name} needs \"{name}\" ({type.Name}) and {_PkgName}/{_WndName} {has}");
+        if (!Faults.Contain(e, $"{GetType().Name}: part \"{name}\"")) throw e;
+    }
 
     /// <summary>Derived windows find their children here and call the base at the end.</summary>
     protected virtual bool OnOpen()
@@ -175,27 +231,21 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
     /// <summary>Sets the localised texts; called at creation and on every language change.</summary>
     public virtual void RefreshTexts() { }
 
-    /// <summary>
-    /// The names this window's code relies on beyond the optional standard children, for the package lint:
-    /// a child path ("_loadBtn/bar", looked up from the root, then from "_BtmPanel"), "@name" for a transition
-    /// of the root and "#name" for a controller of the root.
-    /// </summary>
-    public virtual IReadOnlyList<string> RequiredParts => Array.Empty<string>();
-
-    /// <summary>The required parts the built UI lacks.</summary>
+    /// <summary>The required parts asked for so far that the built UI lacks (or has with another type).</summary>
     public List<string> MissingParts()
     {
         var missing = new List<string>();
         if (Root == null) { missing.Add("(not built)"); return missing; }
-        foreach (var part in RequiredParts)
+        foreach (var part in _asked.Values)
         {
-            var found = part[0] switch
+            if (!part.Required) continue;
+            var found = part.Name[0] switch
             {
-                '@' => Root.GetTransition(part[1..]) != null,
-                '#' => Root.GetController(part[1..]) != null,
-                _ => Root.GetChildByPath(part) != null || _BtmPanel?.GetChildByPath(part) != null,
+                '@' => Root.GetTransition(part.Name[1..]) != null,
+                '#' => Root.GetController(part.Name[1..]) != null,
+                _ => part.Type.IsInstanceOfType(Lookup(part.Name)),
             };
-            if (!found) missing.Add(part);
+            if (!found) missing.Add($"{part.Name} ({part.Type.Name})");
         }
         return missing;
     }
@@ -228,14 +278,14 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
             else Log.Error($"{GetType().Name}: no window manager; the window is not on the stage");
             MakeFullScreen(root);
             BindCoinButton();
-            _BtmPanel = root.GetChild("_BtmPanel") as UiComponent;
-            _Title = _BtmPanel?.GetChild("title");
+            _BtmPanel = OptionalChild<UiComponent>("_BtmPanel");
+            _Title = OptionalChild<UiObject>("_BtmPanel/title");
             BindBottomPanel();
             var (o1, o2) = CollectOpenTransitions();
             _transitions.SetOpen(o1, o2);
             var (c1, c2) = CollectCloseTransitions();
             _transitions.SetClose(c1, c2);
-            if (root.GetChild("_BgIcon") is Loader bg)
+            if (OptionalChild<Loader>("_BgIcon") is { } bg)
             {
                 _BgIcon = bg;
                 OnBackground();

@@ -1,4 +1,4 @@
-using Vexa.Game.App;
+using Vexa.Game.Core;
 using Vexa.Game.Platform;
 using Vexa.UI;
 

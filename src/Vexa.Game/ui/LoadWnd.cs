@@ -25,23 +25,22 @@ public sealed class LoadWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "LoadWnd";
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "@RotateShow", "_loadBtn/bar", "_BtmPanel/title" };
 
     protected override bool OnOpen()
     {
         _closed = false;
         _rotating = false;
         _barTween = null;
-        _rotateShow = Root!.GetTransition("RotateShow");
-        _loadBtn = FindChild("_loadBtn");
-        _bar = (_loadBtn as UiComponent)?.GetChild("bar") as ProgressBar;
+        _rotateShow = RootTransition("RotateShow");
+        _loadBtn = Child<UiComponent>("_loadBtn");
+        _bar = Child<ProgressBar>("_loadBtn/bar");
         return base.OnOpen();
     }
 
     public override void RefreshTexts()
     {
         SetTitle("加载数据");
-        if (FindChild("_TipLab") is { } tip) tip._MText = "请稍候...";
+        if (OptionalChild<UiObject>("_TipLab") is { } tip) tip._MText = "请稍候...";
     }
 
     public override bool OnTick(int elapsedMs)

@@ -12,12 +12,11 @@ public sealed class NetErrorWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "NetErrorWnd";
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_Desc", "_BackBtn", "_BtmPanel/title" };
 
     protected override bool OnOpen()
     {
-        _desc = FindChild("_Desc");
-        _backBtn = FindChild("_BackBtn");
+        _desc = Child<UiObject>("_Desc");
+        _backBtn = Child<UiObject>("_BackBtn");
         _backBtn?.OnClick.Add(OnCloseClick);
         return base.OnOpen();
     }

@@ -5,6 +5,9 @@ namespace Vexa.Game.UI;
 /// </summary>
 public sealed class ScreenshotScene
 {
+    /// <summary>Extra engine time after settling, so the last frame of every motion has been drawn.</summary>
+    public const double SettleExtraSeconds = 0.25;
+
     public required string Name { get; init; }
 
     /// <summary>Runs right after the game was started, before the splash sequence (for example to hold the splash).</summary>

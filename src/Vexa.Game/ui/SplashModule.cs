@@ -1,4 +1,3 @@
-using Vexa.Game.App;
 using Vexa.Game.Core;
 
 namespace Vexa.Game.UI;

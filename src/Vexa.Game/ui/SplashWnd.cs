@@ -18,7 +18,6 @@ public sealed class SplashWnd : BaseWnd
     public override string _PkgName => "SplashWnd";
     public override string _WndName => "SplashWnd";
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "@show", "_SubLab", "_Bar/_LoadLab" };
 
     /// <summary>Keeps the splash on screen after "show" (screenshots of the splash itself).</summary>
     public static bool Hold { get; set; }
@@ -48,14 +47,15 @@ public sealed class SplashWnd : BaseWnd
 
     public override void RefreshTexts()
     {
-        if (Root?.GetChild("_SubLab") is { } sub) sub._MText = "益智合集";
-        if (Root?.GetChildByPath("_Bar/_LoadLab") is { } load) load._MText = "加载中...";
+        if (Root == null) return;
+        Child<UiObject>("_SubLab")._MText = "益智合集";
+        Child<UiObject>("_Bar/_LoadLab")._MText = "加载中...";
     }
 
     protected override bool OnShown()
     {
         Vexa.Game.Platform.SDKUtils.inst?.SetAbOpen(true);
-        var show = Root?.GetTransition("show");
+        var show = RootTransition("show");
         if (show != null) show.Play(() => _showDone = true);
         else _showDone = true;
         var board = Vexa.Engine.Settings.Store.GetString(LeaderboardSetting);

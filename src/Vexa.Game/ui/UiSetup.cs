@@ -16,7 +16,7 @@ public static class UiSetup
         Stage.Current?.Dispose();
         var stage = new Stage(Vexa.Engine.Engine.Current) { ClearColor = Style.BgBottom };
         stage.Root.AddChild(MakeBackdrop());
-        Vexa.Game.App.LayoutInfo.ContentScale = stage.ContentScale;
+        Vexa.Game.Platform.LayoutInfo.ContentScale = stage.ContentScale;
         return stage;
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vexa.Game.App;
+using Vexa.Game.Platform;
 using Vexa.UI;
 
 namespace Vexa.Game.UI;

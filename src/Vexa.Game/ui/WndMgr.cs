@@ -1,6 +1,6 @@
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.UI;
 
 namespace Vexa.Game.UI;
@@ -105,7 +105,7 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
         {
             var w = _tickBuffer[i];
             try { w.OnTick(elapsedMs); }
-            catch (Exception e) { Log.Error($"{w.GetType().Name}.OnTick failed: {e}"); }
+            catch (Exception e) when (Faults.Contain(e, $"{w.GetType().Name}.OnTick")) { }
         }
         _tickBuffer.Clear();
 

@@ -43,6 +43,13 @@ public sealed class Font
     /// <summary>Reads a font file; null with a logged error when it is missing or not a font.</summary>
     public static Font? Load(string name, byte[] data, string what)
     {
+        // The reader follows the file's offsets through raw pointers: a damaged file must never reach it.
+        var damage = FontValidator.Check(data);
+        if (damage != null)
+        {
+            Vexa.Engine.Diagnostics.Log.Error($"ui: font {what} is damaged ({damage}); the fallback fonts take over");
+            return null;
+        }
         try
         {
             // A collection (.ttc) holds several faces: take the first.

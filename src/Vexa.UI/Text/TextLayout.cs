@@ -164,9 +164,8 @@ public sealed class TextLayout
         else
         {
             try { visual = shaper(new string(span)) ?? ""; }
-            catch (Exception e)
+            catch (Exception e) when (Vexa.Engine.Diagnostics.Faults.Contain(e, "ui: text shaper"))
             {
-                Vexa.Engine.Diagnostics.Log.Error($"ui: text shaper failed: {e.Message}");
                 visual = new string(span);
             }
         }

@@ -61,9 +61,8 @@ public sealed class TweenManager
             var t = _active[i];
             bool alive;
             try { alive = t.Advance(dt); }
-            catch (Exception e)
+            catch (Exception e) when (Vexa.Engine.Diagnostics.Faults.Contain(e, $"ui: tween of {t.Target}"))
             {
-                Vexa.Engine.Diagnostics.Log.Error($"ui: tween of {t.Target} failed: {e}");
                 t.Kill();
                 alive = false;
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Desktop.Rendering;
+using Vexa.Game.App;
 using Vexa.Game.UI;
 using Vexa.Tests.Support;
 using Vexa.UI;
@@ -15,16 +16,15 @@ public sealed class BatchRendererTests
     private sealed class CountingRenderer : BatchRenderer
     {
         private int _next = 1;
-        public int Vertices, Indices, Runs, Submits;
+        public int Vertices, Indices, Submits;
         public readonly VertexBatch Last = new();
 
-        protected override void BeginTarget(int width, int height, UiColor clear) => Vertices = Indices = Runs = Submits = 0;
+        protected override void BeginTarget(int width, int height, UiColor clear) => Vertices = Indices = Submits = 0;
 
         protected override void Submit(bool endOfFrame)
         {
             Vertices += Batch.VertexCount;
             Indices += Batch.IndexCount;
-            foreach (var r in Batch.Runs) if (r.IndexCount > 0) Runs++;
             Submits++;
             Batch.CopyTo(Last);
         }
@@ -62,8 +62,12 @@ public sealed class BatchRendererTests
         Assert.True(r.Cache.Hits > 20 * 50, $"only {r.Cache.Hits} meshes reused");
         Assert.Equal(0, allocated);
         Assert.True(r.Vertices <= 12_000, $"{r.Vertices} vertices a frame");
-        Assert.True(r.Runs <= 8, $"{r.Runs} draw runs a frame");
         Assert.Equal(1, r.Submits);
+        // Every draw call is there for a change of texture or clip; shapes between them do not add one.
+        var runs = r.Last.Runs.ToArray().Where(x => x.IndexCount > 0).ToArray();
+        for (var i = 1; i < runs.Length; i++)
+            Assert.True(runs[i].Texture != runs[i - 1].Texture || runs[i].Clipped != runs[i - 1].Clipped || runs[i].Clip != runs[i - 1].Clip,
+                $"runs {i - 1} and {i} could have been one");
     }
 
     [Fact]

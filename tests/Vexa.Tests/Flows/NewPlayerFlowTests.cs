@@ -1,6 +1,7 @@
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
 using Vexa.Game.Modes.WaterSort;
+using Vexa.Game.Modes;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.Tests.Support;

@@ -1,4 +1,5 @@
 using Vexa.Engine.Diagnostics;
+using Vexa.Game.App;
 using Vexa.Game.UI;
 using Vexa.Headless;
 using Vexa.UI;
@@ -6,16 +7,19 @@ using Vexa.UI.Testing;
 
 namespace Vexa.Tests.Support;
 
-/// <summary>The whole game on the headless host with the process-wide state cleared first; optionally run past the splash.</summary>
+/// <summary>
+/// The whole game on the headless host with the process-wide state cleared first; optionally run past the splash.
+/// Errors the start-up itself logs are declared on <paramref name="errors"/> before the host is made.
+/// </summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false)
+    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false, ErrorWatch? errors = null)
     {
         GameTestEnv.ResetGameState();
         // Loaded clips are handles of the previous engine's audio device.
         Vexa.Game.Config.SoundManager.Reset();
         Log.AddSink(LogLines);
-        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds });
+        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds, Errors = errors });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
     }
@@ -26,6 +30,9 @@ public sealed class GameHost : IDisposable
     public Stage Stage => Stage.Current!;
     public WndMgr Mgr => WndMgr.Inst!;
 
+    /// <summary>Errors containing the text are expected (and must happen) until the scope ends or the game is disposed.</summary>
+    public IDisposable ExpectError(string text) => Host.ExpectError(text);
+
     /// <summary>Quits and starts again on the same data folder, as a player would.</summary>
     public void Restart()
     {
@@ -33,7 +40,7 @@ public sealed class GameHost : IDisposable
         var folder = Host.DataFolder;
         GameTestEnv.ResetGameState();
         Vexa.Game.Config.SoundManager.Reset();
-        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds });
+        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds, Errors = Host.Errors });
         _folders.Add(folder);
         Host = next;
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
@@ -44,12 +51,18 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Log.RemoveSink(LogLines);
-        GameTestEnv.ResetGameState();
-        foreach (var f in _folders)
+        try
         {
-            try { Directory.Delete(f, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Host.Dispose();
+        }
+        finally
+        {
+            Log.RemoveSink(LogLines);
+            GameTestEnv.ResetGameState();
+            foreach (var f in _folders)
+            {
+                try { Directory.Delete(f, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
     }
 }

@@ -27,6 +27,8 @@ internal static class LevelProof
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
 
         var quick = new (double Ms, long States, bool Ok, int Moves)[rows.Length];
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         Parallel.For(0, rows.Length, options, i =>
         {
@@ -36,6 +38,9 @@ internal static class LevelProof
             quick[i] = (Stopwatch.GetElapsedTime(t).TotalMilliseconds, s.StatesExplored, ok, s.Moves.Count);
         });
         var quickTotal = sw.Elapsed;
+        process.Refresh();
+        var quickCpu = process.TotalProcessorTime - cpu;
+        cpu = process.TotalProcessorTime;
 
         var shortest = new (double Ms, long States, int Moves)[rows.Length];
         sw.Restart();
@@ -46,15 +51,18 @@ internal static class LevelProof
             shortest[i] = (Stopwatch.GetElapsedTime(t).TotalMilliseconds, s.StatesExplored, s.Solved ? s.Moves.Count : -1);
         });
         var shortTotal = sw.Elapsed;
+        process.Refresh();
+        var shortCpu = process.TotalProcessorTime - cpu;
 
         var failed = Enumerable.Range(0, rows.Length).Where(i => !quick[i].Ok).Select(i => rows[i].ID).ToList();
         var wrong = Enumerable.Range(0, rows.Length).Where(i => expected.GetValueOrDefault(rows[i].ID, -2) != shortest[i].Moves).Select(i => rows[i].ID).ToList();
         var slowQ = Enumerable.Range(0, rows.Length).MaxBy(i => quick[i].Ms);
         var slowS = Enumerable.Range(0, rows.Length).MaxBy(i => shortest[i].Ms);
         Console.WriteLine($"threads {threads}, levels {rows.Length}");
-        Console.WriteLine($"proof (depth-first): {quickTotal.TotalSeconds:F2} s, {quick.Sum(q => q.States)} states; slowest level {rows[slowQ].ID} "
+        // The processor time beside the wall time: on a busy machine it is the steadier figure.
+        Console.WriteLine($"proof (depth-first): {quickTotal.TotalSeconds:F2} s ({quickCpu.TotalSeconds:F2} s processor), {quick.Sum(q => q.States)} states; slowest level {rows[slowQ].ID} "
             + $"{quick[slowQ].Ms:F1} ms, {quick[slowQ].States} states; most states {quick.Max(q => q.States)}; longest answer {quick.Max(q => q.Moves)} pours; unproven: {failed.Count}");
-        Console.WriteLine($"shortest (A*): {shortTotal.TotalSeconds:F2} s, {shortest.Sum(q => q.States)} states; slowest level {rows[slowS].ID} "
+        Console.WriteLine($"shortest (A*): {shortTotal.TotalSeconds:F2} s ({shortCpu.TotalSeconds:F2} s processor), {shortest.Sum(q => q.States)} states; slowest level {rows[slowS].ID} "
             + $"{shortest[slowS].Ms:F1} ms, {shortest[slowS].States} states; most states {shortest.Max(q => q.States)}; differs from lvmoves: {wrong.Count}");
         return failed.Count == 0 && wrong.Count == 0 ? 0 : 1;
     }

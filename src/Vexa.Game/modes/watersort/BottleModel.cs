@@ -47,20 +47,12 @@ public sealed class BottleModel : IPoolable
     /// </summary>
     public (int Colour, int TopIndex, int RunLength) TopRun()
     {
-        var i = 0;
-        while (i < Capacity && Layers[i] == 0) i++;
-        if (i == Capacity) return (0, 0, 0);
-        var colour = Layers[i];
-        var run = 0;
-        for (var k = i; k < Capacity; k++)
-        {
-            var c = Layers[k];
-            if (c == 0) continue;
-            if (c != colour) break;
-            run++;
-        }
-        return (colour, i, run);
+        var top = PourRule.Top(Layers);
+        return (top.Colour, top.TopIndex, top.Run);
     }
+
+    /// <summary>Layers a pour from this bottle into <paramref name="target"/> would move; 0 when it is refused.</summary>
+    public int PourAmount(BottleModel target) => PourRule.Layers(Layers, target.Layers);
 
     /// <summary>All four layers alike: full of one colour, or empty.</summary>
     public bool IsUniform()

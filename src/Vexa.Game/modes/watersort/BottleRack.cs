@@ -6,7 +6,8 @@ namespace Vexa.Game.Modes.WaterSort;
 /// <summary>
 /// The rules of play on the rack of one open game window: taps, pours (several may be in flight), the undo and
 /// add-bottle actions and the wrong-tap hint. It owns the per-bottle rule state, index-aligned with the board;
-/// the views animate what it decides and report back through the On... methods.
+/// the views animate what it decides and report back through the On... methods. The course of play (board check,
+/// guide steps, guided pours) goes to one listener, the core; the window gets only what is shown.
 /// </summary>
 public sealed class BottleRack
 {
@@ -32,14 +33,16 @@ public sealed class BottleRack
     private readonly WaterBoardState _state;
     private readonly IBottleRackView _view;
     private readonly IWaterRackHost _host;
+    private readonly IWaterRackListener _listener;
     private readonly Action<bool> _undoVideoDone;
     private readonly Action<bool> _addVideoDone;
 
-    public BottleRack(WaterBoardState state, IBottleRackView view, IWaterRackHost host)
+    public BottleRack(WaterBoardState state, IBottleRackView view, IWaterRackHost host, IWaterRackListener listener)
     {
         _state = state;
         _view = view;
         _host = host;
+        _listener = listener;
         _undoVideoDone = OnUndoVideo;
         _addVideoDone = OnAddVideo;
     }
@@ -153,9 +156,9 @@ public sealed class BottleRack
         var target = s.PourTarget;
         s.ClearPour();
         s.Activity = RackBottle.Idle;
-        if (!AnyBusy) _host.CheckBoard();
+        if (!AnyBusy) _listener.BoardAtRest();
         _view.RemoveArrow(target);
-        MsgSend.Send(MsgId.WaterGuidePourDone);
+        _listener.PourDone();
     }
 
     /// <summary>Sets every bottle the board holds to its colours at once and ends their pour state.</summary>
@@ -279,7 +282,7 @@ public sealed class BottleRack
             Selected = picked;
             _view.Lift(picked);
             MsgSend.PlaySound(LiftSound);
-            _host.AdvanceGuide();
+            _listener.BottleLifted();
             return;
         }
         _host.ClearTip();
@@ -287,7 +290,7 @@ public sealed class BottleRack
         var guided = GuideTarget >= 0;
         if (guided)
         {
-            _host.BlockTouchesForGuide();
+            _listener.GuidedPourStarted();
             GuideTarget = -1;
         }
         var source = Selected;
@@ -300,15 +303,13 @@ public sealed class BottleRack
     {
         var s = _bottles[source];
         var t = _bottles[target];
-        var empty = t.ShownEmpty();
-        var targetTop = t.ShownTop();
         var sourceTop = s.ShownTop();
+        var targetTop = t.ShownTop();
         // A receiving target may take more: it already shows what it will hold.
-        var legal = sourceTop >= 0 && empty >= 1 && (targetTop < 0 || t.Shown[targetTop] == s.Shown[sourceTop]);
-        if (legal)
+        var n = PourRule.Layers(sourceTop, targetTop);
+        if (n > 0)
         {
-            var colour = s.Shown[sourceTop];
-            var n = Math.Min(empty, s.ShownRun());
+            var colour = sourceTop.Colour;
             t.Activity += 1;
             s.Activity = RackBottle.Moving;
 
@@ -334,7 +335,7 @@ public sealed class BottleRack
             s.StreamOpen = true;
 
             _state.Record(_bottles);
-            _view.Pour(source, target, colour, n, BottleModel.Capacity - sourceTop);
+            _view.Pour(source, target, colour, n, BottleModel.Capacity - sourceTop.TopIndex);
             return -1;
         }
 
@@ -344,7 +345,7 @@ public sealed class BottleRack
             GuidedPourRefused(target);
             return -1;
         }
-        if (targetTop < 0) return -1;
+        if (targetTop.Colour == 0) return -1;
         if (t.Activity != RackBottle.Idle) return -1;
         _view.Lift(target);
         return target;
@@ -356,7 +357,7 @@ public sealed class BottleRack
     private void GuidedPourRefused(int target)
     {
         _view.RemoveArrow(target);
-        MsgSend.Send(MsgId.WaterGuidePourDone);
+        _listener.PourDone();
     }
 
     private void PutDown(int bottle)

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
-using Vexa.Game.Hub;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.UI;
@@ -48,11 +47,6 @@ public sealed class GameOverWnd : BaseWnd
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[]
-    {
-        "_BtmPanel/top/title", "_NoThinkBtn", "_BtmPanel/bottom/_bar", "_BtmPanel/bottom/_timeLab", "_BtmPanel/bottom/_StreakLab",
-        "_BtmPanel/_LookAdsBtn", "_BtmPanel/zhuanpan/_TopBtn", "_BtmPanel/zhuanpan/item0", "_BtmPanel/zhuanpan/item4",
-    };
 
     /// <summary>What runs when the window has closed: the next level. Set by the level flow before or after opening.</summary>
     public Action? Continuation { get; set; }
@@ -88,17 +82,17 @@ public sealed class GameOverWnd : BaseWnd
         LevelStreak.ReadCount();
         LevelStreak.CheckPeriod(now);
 
-        var top = FindChild("top") as UiComponent;
-        _titleLab = top?.GetChild("title");
-        _noThinkBtn = FindChild("_NoThinkBtn");
-        _noThinkBtn?.OnClick.Add(Continue);
-        var bottom = FindChild("bottom") as UiComponent;
-        _bar = bottom?.GetChild("_bar") as ProgressBar;
-        _timeLab = bottom?.GetChild("_timeLab");
-        _streakLab = bottom?.GetChild("_StreakLab");
-        _hintLab = bottom?.GetChild("_HintLab");
-        _lookAdsBtn = FindChild("_LookAdsBtn");
-        _zhuanpan = FindChild("zhuanpan") as UiComponent;
+        _titleLab = Child<UiObject>("top/title");
+        _noThinkBtn = Child<UiObject>("_NoThinkBtn");
+        _noThinkBtn.OnClick.Add(Continue);
+        _bar = Child<ProgressBar>("bottom/_bar");
+        _timeLab = Child<UiObject>("bottom/_timeLab");
+        _streakLab = Child<UiObject>("bottom/_StreakLab");
+        _hintLab = Child<UiObject>("bottom/_HintLab");
+        _lookAdsBtn = Child<UiObject>("_LookAdsBtn");
+        _zhuanpan = Child<UiComponent>("zhuanpan");
+        Child<UiObject>("zhuanpan/_TopBtn");
+        foreach (var name in SegmentNames) Child<UiComponent>("zhuanpan/" + name);
 
         var from = LevelStreak.Count;
         if (_bar != null)

@@ -26,10 +26,6 @@ public sealed class GameOverWnd3 : BaseWnd
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[]
-    {
-        "_BtmPanel/top/title", "_NoThinkBtn", "_BtmPanel/bottom/_timeLab", "_BtmPanel/bottom/_FreeLab",
-    };
 
     /// <summary>What runs when the window has closed: the next level.</summary>
     public Action? Continuation { get; set; }
@@ -37,15 +33,14 @@ public sealed class GameOverWnd3 : BaseWnd
     protected override bool OnOpen()
     {
         _countdown = new CountdownText();
-        _titleLab = (FindChild("top") as UiComponent)?.GetChild("title");
-        _noThinkBtn = FindChild("_NoThinkBtn");
-        _noThinkBtn?.OnClick.Add(() =>
+        _titleLab = Child<UiObject>("top/title");
+        _noThinkBtn = Child<UiObject>("_NoThinkBtn");
+        _noThinkBtn.OnClick.Add(() =>
         {
             if (!IsClosing) Close();
         });
-        var bottom = FindChild("bottom") as UiComponent;
-        _timeLab = bottom?.GetChild("_timeLab");
-        _freeLab = bottom?.GetChild("_FreeLab");
+        _timeLab = Child<UiObject>("bottom/_timeLab");
+        _freeLab = Child<UiObject>("bottom/_FreeLab");
         _fireworks.Start();
         OnTick(0);
         return base.OnOpen();
@@ -61,7 +56,7 @@ public sealed class GameOverWnd3 : BaseWnd
     public override bool OnTick(int elapsedMs)
     {
         if (!IsCreated || _timeLab is not IHasText t) return false;
-        var left = LevelStreak.FreeSecondsLeft(TimeMgr.LocalSeconds());
+        var left = WaterSortData.FreeSecondsLeft(TimeMgr.LocalSeconds());
         _countdown.StepCountdown(t, (int)(left * 1000), 0);
         return true;
     }

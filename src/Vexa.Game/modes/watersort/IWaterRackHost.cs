@@ -1,6 +1,9 @@
 namespace Vexa.Game.Modes.WaterSort;
 
-/// <summary>The window side the rules talk to: tips, the guide, the top bar and the board check. Texts are localisation keys.</summary>
+/// <summary>
+/// The window side the rules talk to: only the look (tips, the guide's hand, the top bar). The course of play goes to
+/// <see cref="IWaterRackListener"/>. Texts are localisation keys.
+/// </summary>
 public interface IWaterRackHost
 {
     /// <summary>Shows the tip once ("show" played once).</summary>
@@ -17,15 +20,6 @@ public interface IWaterRackHost
 
     /// <summary>Hides the guide's tap hand.</summary>
     void HideGuideHand();
-
-    /// <summary>A bottle was lifted: the first-play guide may move on.</summary>
-    void AdvanceGuide();
-
-    /// <summary>The whole screen ignores touches until the guide's pour report (WaterGuidePourDone) arrives.</summary>
-    void BlockTouchesForGuide();
-
-    /// <summary>The last pour has come to rest and nothing is busy: check for a win or a dead end.</summary>
-    void CheckBoard();
 
     /// <summary>Lights or clears the add-bottle hint.</summary>
     void ShowDeadEnd(bool deadEnd);

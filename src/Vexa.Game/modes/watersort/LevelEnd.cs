@@ -1,4 +1,3 @@
-using Vexa.Game.Platform;
 using Vexa.Game.UI;
 
 namespace Vexa.Game.Modes.WaterSort;
@@ -20,7 +19,7 @@ public static class LevelEnd
     /// <summary>Opens the level-end window for the level just solved; <paramref name="continuation"/> starts the next one.</summary>
     public static BaseWnd ShowFor(Action continuation)
     {
-        if (LevelStreak.InFreePeriod(TimeMgr.LocalSeconds()))
+        if (WaterSortData.ToolsFree)
         {
             var w3 = _over3 ??= new GameOverWnd3();
             w3.Continuation = continuation;

@@ -91,25 +91,6 @@ public static class LevelStreak
         return granted;
     }
 
-    /// <summary>
-    /// The free period left in seconds, at most 900: a clock that went back would otherwise stretch it. Such an
-    /// end is pulled in to 900 s from now.
-    /// </summary>
-    public static double FreeSecondsLeft(double now)
-    {
-        var left = WaterSortData.FreeToolsUntil - now;
-        if (left > FreeSeconds)
-        {
-            Log.Warning($"LevelStreak: free period ends {left:0} s from now, more than {FreeSeconds} s; the clock went back");
-            WaterSortData.FreeToolsUntil = (int)now + FreeSeconds;
-            left = WaterSortData.FreeToolsUntil - now;
-        }
-        return Math.Max(0, left);
-    }
-
-    /// <summary>Whether the level end is inside a free period (after the end was pulled in if needed).</summary>
-    public static bool InFreePeriod(double now) => FreeSecondsLeft(now) > 0;
-
     internal static void ResetForTests()
     {
         PeriodEnd = 0;

@@ -1,6 +1,6 @@
-using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.UI;
 
@@ -37,10 +37,6 @@ public sealed class OverRewardWindow : BaseWnd
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[]
-    {
-        "_BtmPanel/title", "_ReceiveBtn", "_DescLab", "_ToolsBtn", "imgEffect1", "imgEffect2",
-    };
 
     /// <summary>Runs when the window has closed (set by the level-end window: it closes that one).</summary>
     public Action? CloseAction { get; set; }
@@ -52,12 +48,12 @@ public sealed class OverRewardWindow : BaseWnd
     {
         _flying = false;
         MsgSend.PlaySound(OpenSound);
-        _receiveBtn = FindChild("_ReceiveBtn");
-        _receiveBtn?.OnClick.Add(Close);
-        _descLab = FindChild("_DescLab");
-        _toolsBtn = FindChild("_ToolsBtn") as UiComponent;
+        _receiveBtn = Child<UiObject>("_ReceiveBtn");
+        _receiveBtn.OnClick.Add(Close);
+        _descLab = Child<UiObject>("_DescLab");
+        _toolsBtn = Child<UiComponent>("_ToolsBtn");
         foreach (var name in new[] { "imgEffect1", "imgEffect2" })
-            if (FindChild(name) is UiComponent holder) LevelEndFx.Sparkle(holder, LevelEndFx.SparkleEffect);
+            LevelEndFx.Sparkle(Child<UiComponent>(name), LevelEndFx.SparkleEffect);
         return base.OnOpen();
     }
 

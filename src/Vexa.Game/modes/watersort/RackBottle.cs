@@ -29,39 +29,11 @@ public sealed class RackBottle : ILogicalBottle
 
     public int ShownColour(int layer) => Shown[layer];
 
-    /// <summary>Layers showing no water.</summary>
-    public int ShownEmpty()
-    {
-        var n = 0;
-        for (var i = 0; i < BottleModel.Capacity; i++)
-            if (Shown[i] == 0) n++;
-        return n;
-    }
+    /// <summary>The top the pour rule reads: from the shown colours.</summary>
+    public BottleTop ShownTop() => PourRule.Top(Shown);
 
-    /// <summary>Index of the first layer from the top showing water, −1 for a bottle showing none.</summary>
-    public int ShownTop()
-    {
-        for (var i = 0; i < BottleModel.Capacity; i++)
-            if (Shown[i] != 0) return i;
-        return -1;
-    }
-
-    /// <summary>Layers from the top one down showing its colour, empty layers skipped, up to the first other colour.</summary>
-    public int ShownRun()
-    {
-        var top = ShownTop();
-        if (top < 0) return 0;
-        var colour = Shown[top];
-        var run = 0;
-        for (var i = top; i < BottleModel.Capacity; i++)
-        {
-            var c = Shown[i];
-            if (c == 0) continue;
-            if (c != colour) break;
-            run++;
-        }
-        return run;
-    }
+    /// <summary>Layers a pour from this bottle into <paramref name="target"/> would move now; 0 when it is refused.</summary>
+    public int PourAmount(RackBottle target) => PourRule.Layers(ShownTop(), target.ShownTop());
 
     /// <summary>All four layers show the same water.</summary>
     public bool ShowsFullOneColour()

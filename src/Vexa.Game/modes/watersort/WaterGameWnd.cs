@@ -8,7 +8,8 @@ namespace Vexa.Game.Modes.WaterSort;
 
 /// <summary>
 /// The water-sort game window: the rack of bottles on "root" (the tap area) laid out around "center", the top bar,
-/// the guide's hand and arrows. It is the host the rules report to.
+/// the guide's hand and arrows. It keeps only the look: the rules report the course of play to the listener the
+/// core attaches (itself), and show tips and hints through this window.
 /// </summary>
 public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
 {
@@ -18,6 +19,8 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     private UiObject? _hand;
     private Tween? _handTween;
     private readonly Action<UiEvent> _onTap;
+    private WaterBoardState? _state;
+    private IWaterRackListener _listener = NoListener.Instance;
 
     public WaterGameWnd() => _onTap = OnTap;
 
@@ -26,13 +29,13 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[]
-    {
-        "root", "center", "_TipsLabel/title", "_TipsLabel/bgimg", "title", "_Rank", "_PauseBtn", "_RefashBtn",
-        "_BackBtn/_bar", "_AddBtn/_bar", "_AddBtn/bgimg", "@ShowSkip", "@HideSkip",
-    };
 
-    public WaterSortCore? Core { get; set; }
+    /// <summary>The board the rack plays and who hears the course of play; taken when the window opens.</summary>
+    public void Attach(WaterBoardState state, IWaterRackListener listener)
+    {
+        _state = state;
+        _listener = listener;
+    }
 
     public BottleRack? Rack { get; private set; }
 
@@ -51,16 +54,18 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     protected override bool OnOpen()
     {
         var root = Root!;
-        _rackArea = root.GetChild("root") as UiComponent;
-        if (_rackArea == null)
+        _rackArea = Child<UiComponent>("root");
+        if (_rackArea.Parent == null)
         {
-            _rackArea = root.AddChild(new UiComponent { Name = "root", Opaque = true });
+            // A stand-in for a missing rack area: the player still gets a board to tap.
+            root.AddChild(_rackArea);
+            _rackArea.Opaque = true;
             _rackArea.SetSize(Stage.DesignWidth, Stage.DesignHeight);
         }
         _rackArea.OnTouchBegin.Add(_onTap);
-        var state = Core?.State ?? new WaterBoardState();
-        RackView = new WaterRackView(_rackArea, root.GetChild("center"), root);
-        Rack = new BottleRack(state, RackView, this);
+        var state = _state ??= new WaterBoardState();
+        RackView = new WaterRackView(_rackArea, Child<UiObject>("center"), root);
+        Rack = new BottleRack(state, RackView, this, _listener);
         RackView.Attach(Rack);
         TopBar = new WaterTopBar(this, root);
         return base.OnOpen();
@@ -149,12 +154,6 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
 
     public void PlayAddButtonTip() => TopBar?.PlayAddTip();
 
-    public void AdvanceGuide() => Core?.Guide?.Advance();
-
-    public void BlockTouchesForGuide() => BlockInput();
-
-    public void CheckBoard() => Core?.CheckBoard();
-
     public void ShowDeadEnd(bool deadEnd) => TopBar?.ShowDeadEnd(deadEnd);
 
     public void RefreshCounters(float delaySeconds)
@@ -173,5 +172,16 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     {
         if (RackView == null || _rackArea == null || Root == null) return Vector2.Zero;
         return _rackArea.LocalToGlobal(RackView.View(bottle).ReferencePoint);
+    }
+
+    // A window opened without a core (nothing attached) still plays; nobody hears the course of play.
+    private sealed class NoListener : IWaterRackListener
+    {
+        public static readonly NoListener Instance = new();
+
+        public void BottleLifted() { }
+        public void GuidedPourStarted() { }
+        public void BoardAtRest() { }
+        public void PourDone() { }
     }
 }

@@ -27,10 +27,11 @@ public sealed class WaterSolution
 }
 
 /// <summary>
-/// Searches water-sort boards with the game's pour rule: the whole top run moves, as far as the target has room,
-/// onto an empty bottle or onto the same colour. A board is sorted when every bottle is empty or full of one colour.
-/// Each bottle is packed into an int (5 bits a layer, bottom layer in the low bits) so that states are cheap to copy
-/// and to hash; states are compared as sorted multisets of bottles, since bottle order does not change what can follow.
+/// Searches water-sort boards with the game's pour rule (<see cref="PourRule"/>): the whole top run moves, as far as
+/// the target has room, onto an empty bottle or onto the same colour. A board is sorted when every bottle is empty or
+/// full of one colour. Each bottle is packed into an int (5 bits a layer, bottom layer in the low bits) so that states
+/// are cheap to copy and to hash; states are compared as sorted multisets of bottles, since bottle order does not
+/// change what can follow.
 /// </summary>
 public static class WaterSolver
 {
@@ -123,25 +124,31 @@ public static class WaterSolver
         return true;
     }
 
-    /// <summary>The pour rule: a non-empty source, a target with room that is empty or shows the same top colour.</summary>
-    public static bool CanPour(uint from, uint to)
+    /// <summary>Empty layers of a packed bottle.</summary>
+    public static int Room(uint code) => Depth - Fill(code);
+
+    /// <summary>Layers a pour between two packed bottles moves under the pour rule; 0 when it is refused.</summary>
+    public static int PourAmount(uint from, uint to) => PourRule.Layers(TopColour(from), TopRun(from), TopColour(to), Room(to));
+
+    /// <summary>Whether the pour rule allows the pour.</summary>
+    public static bool CanPour(uint from, uint to) => PourAmount(from, to) > 0;
+
+    /// <summary>Applies a pour and returns how many layers moved; a refused pour moves none and changes nothing.</summary>
+    public static int Pour(ref uint from, ref uint to)
     {
-        if (from == 0) return false;
-        var fill = Fill(to);
-        if (fill >= Depth) return false;
-        return fill == 0 || TopColour(to) == TopColour(from);
+        var n = PourAmount(from, to);
+        if (n > 0) Move(ref from, ref to, n);
+        return n;
     }
 
-    /// <summary>Applies a legal pour and returns how many layers moved.</summary>
-    public static int Pour(ref uint from, ref uint to)
+    // Moves the top n layers of one packed bottle onto another; the pour rule has said how many.
+    private static void Move(ref uint from, ref uint to, int n)
     {
         var fromFill = Fill(from);
         var toFill = Fill(to);
         var colour = (from >> (Bits * (fromFill - 1))) & LayerMask;
-        var n = Math.Min(Depth - toFill, TopRun(from));
         from &= (1u << (Bits * (fromFill - n))) - 1;
         for (var i = 0; i < n; i++) to |= colour << (Bits * (toFill + i));
-        return n;
     }
 
     /// <summary>Applies moves in order with the pour rule; false at the first illegal one.</summary>
@@ -150,8 +157,7 @@ public static class WaterSolver
         foreach (var m in moves)
         {
             if ((uint)m.From >= (uint)board.Length || (uint)m.To >= (uint)board.Length || m.From == m.To) return false;
-            if (!CanPour(board[m.From], board[m.To])) return false;
-            Pour(ref board[m.From], ref board[m.To]);
+            if (Pour(ref board[m.From], ref board[m.To]) == 0) return false;
         }
         return true;
     }
@@ -237,6 +243,7 @@ public static class WaterSolver
 
         var cur = new uint[n];
         var next = new uint[n];
+        var tops = new Tops(n);
         long expanded = 0;
         while (open.TryDequeue(out var node, out var prio))
         {
@@ -251,19 +258,21 @@ public static class WaterSolver
             var firstEmpty = -1;
             for (var i = 0; i < n; i++)
                 if (cur[i] == 0) { firstEmpty = i; break; }
+            tops.Read(cur);
             for (var s = 0; s < n; s++)
             {
                 var src = cur[s];
                 if (src == 0) continue;
-                var srcMono = TopRun(src) == Fill(src);
+                var srcMono = tops.Run[s] == Fill(src);
                 for (var t = 0; t < n; t++)
                 {
                     if (t == s) continue;
                     var dst = cur[t];
                     if (dst == 0 && (t != firstEmpty || srcMono)) continue;
-                    if (!CanPour(src, dst)) continue;
+                    var moved = tops.Amount(s, t);
+                    if (moved == 0) continue;
                     Array.Copy(cur, next, n);
-                    Pour(ref next[s], ref next[t]);
+                    Move(ref next[s], ref next[t], moved);
                     var key = Key(next);
                     var ng = g + 1;
                     if (best.TryGetValue(key, out var known) && known <= ng) continue;
@@ -278,6 +287,34 @@ public static class WaterSolver
             }
         }
         return new WaterSolution(false, false, Array.Empty<WaterMove>(), best.Count);
+    }
+
+    // The top of every bottle of one position, read once so that the pairs of a node do not unpack it again.
+    private sealed class Tops
+    {
+        public readonly int[] Colour;
+        public readonly int[] Run;
+        public readonly int[] Room;
+
+        public Tops(int n)
+        {
+            Colour = new int[n];
+            Run = new int[n];
+            Room = new int[n];
+        }
+
+        public void Read(ReadOnlySpan<uint> board)
+        {
+            for (var i = 0; i < board.Length; i++)
+            {
+                var b = board[i];
+                Colour[i] = TopColour(b);
+                Run[i] = TopRun(b);
+                Room[i] = Room(b);
+            }
+        }
+
+        public int Amount(int from, int to) => PourRule.Layers(Colour[from], Run[from], Colour[to], Room[to]);
     }
 
     // More bottles than a search is built for: an answer that proves nothing rather than a crash.
@@ -320,6 +357,7 @@ public static class WaterSolver
         private readonly long _limit;
         private readonly List<WaterMove> _path;
         private readonly List<int[]> _orders = new();
+        private readonly List<Tops> _tops = new();
 
         public DepthFirst(HashSet<UInt128> seen, long limit, List<WaterMove> path)
         {
@@ -342,22 +380,28 @@ public static class WaterSolver
                 return false;
             }
             // One move list per depth, reused: deep searches must not grow the stack by a move list each.
-            if (_orders.Count <= depth) _orders.Add(new int[n * n]);
+            if (_orders.Count <= depth)
+            {
+                _orders.Add(new int[n * n]);
+                _tops.Add(new Tops(n));
+            }
             var order = _orders[depth];
+            var tops = _tops[depth];
+            tops.Read(board);
             var count = 0;
             var firstEmpty = Array.IndexOf(board, 0u);
             for (var s = 0; s < n; s++)
             {
                 var src = board[s];
                 if (src == 0) continue;
-                var run = TopRun(src);
+                var run = tops.Run[s];
                 var srcMono = run == Fill(src);
                 for (var t = 0; t < n; t++)
                 {
                     if (t == s) continue;
                     var dst = board[t];
                     if (dst == 0 && (t != firstEmpty || srcMono)) continue;
-                    if (!CanPour(src, dst)) continue;
+                    if (tops.Amount(s, t) == 0) continue;
                     order[count++] = (Score(src, dst, run, srcMono) << 16) | (s << 8) | t;
                 }
             }
@@ -367,7 +411,7 @@ public static class WaterSolver
                 var s = (order[k] >> 8) & 0xFF;
                 var t = order[k] & 0xFF;
                 uint from = board[s], to = board[t];
-                Pour(ref board[s], ref board[t]);
+                Move(ref board[s], ref board[t], tops.Amount(s, t));
                 if (_seen.Add(Key(board)))
                 {
                     _path.Add(new WaterMove(s, t));

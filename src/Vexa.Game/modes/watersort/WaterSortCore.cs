@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.UI;
@@ -9,11 +8,10 @@ namespace Vexa.Game.Modes.WaterSort;
 
 /// <summary>
 /// The water-sort core: starts and restarts levels, runs the guide's steps, checks the board after each pour and
-/// runs the win. The win opens the level-end window (<see cref="global::Vexa.Game.Modes.WaterSort.LevelEnd"/>), whose
-/// close starts the next level; <see cref="LevelEnd"/> replaces that step, and when it answers false the next
-/// level starts by itself.
+/// runs the win. It is the rack's listener: the rules report lifts, guided pours and the board at rest straight here.
+/// The win opens the level-end window (<see cref="LevelEnd"/>), whose close starts the next level.
 /// </summary>
-public sealed class WaterSortCore : GameCore
+public sealed class WaterSortCore : GameCore, IWaterRackListener
 {
     public const string ColourTip = "顶部{0}颜色相同{1}，才可以倒入";
     public const string MasterTip = "提示:大师可以操作多个瓶子排序!";
@@ -22,16 +20,6 @@ public sealed class WaterSortCore : GameCore
     public const string WinSound = "water-胜利";
     public const string WinSound2 = "water-胜利2";
     public const float WinDelay = 1f;
-
-    /// <summary>
-    /// Opens the level-end window: gets the core, whether a free period runs (then the timed variant opens) and the
-    /// continuation that starts the next level; answers whether a window took the continuation. The level is
-    /// completed right after, whatever the answer.
-    /// </summary>
-    public static Func<WaterSortCore, bool, Action, bool>? LevelEnd { get; set; }
-
-    /// <summary>Seconds between a win without a level-end window and the next level.</summary>
-    public const float NextLevelDelay = 1.6f;
 
     private readonly Action _enterNext;
 
@@ -77,13 +65,20 @@ public sealed class WaterSortCore : GameCore
 
     public bool IsSolvedNow => State?.Board.IsSolved() == true;
 
+    // The one place that corrects the free period's end (after the clock went back); the screens only read it.
+    public override bool OnTick(int elapsedMs)
+    {
+        WaterSortData.PullInFreePeriod(Vexa.Game.Platform.TimeMgr.LocalSeconds());
+        return base.OnTick(elapsedMs);
+    }
+
     public override MsgResult? Start(Msg? msg)
     {
         BottleThemes.Reset(WaterSortData.CurLevel);
         Guide ??= new WaterSortGuide();
         State ??= new WaterBoardState();
         Wnd ??= new WaterGameWnd();
-        Wnd.Core = this;
+        Wnd.Attach(State, this);
         State.Load(WaterSortData.CurLevel);
         MsgSend.Send(MsgId.RankScoreChanged, WaterSortData.CurLevel);
         Wnd.Open();
@@ -146,10 +141,8 @@ public sealed class WaterSortCore : GameCore
         MsgSend.PlaySound(WinSound2);
         WinUnderWay = false;
         Wins++;
-        var free = Vexa.Game.Platform.TimeMgr.LocalSeconds() < WaterSortData.FreeToolsUntil;
-        var taken = (LevelEnd ?? OpenLevelEndWindow)(this, free, _enterNext);
+        LevelEnd.ShowFor(_enterNext);
         WaterSortData.CompleteLevel();
-        if (!taken) Later(NextLevelDelay, _enterNext);
     }
 
     private MsgResult? GuideStep(int step)
@@ -167,7 +160,7 @@ public sealed class WaterSortCore : GameCore
         else if (arrow == BottleView.TargetArrow) view.ShowArrow(target);
         if (colour > 0)
         {
-            var hex = BottleColorManager.GetSingleData(colour)?.Value ?? "#FFFFFF";
+            var hex = BottleColor.HtmlOf(colour);
             wnd.StickyTipFormat(tip, "[color=" + hex + "]", "[/color]");
         }
         else wnd.StickyTip(tip);
@@ -187,12 +180,29 @@ public sealed class WaterSortCore : GameCore
         (2, BottleView.TargetArrow, ColourTip, 1),
     };
 
-    private MsgResult? OnGuidePourDone(Msg? msg)
+    // ---- the rack's reports ----
+
+    void IWaterRackListener.BottleLifted() => Guide?.Advance();
+
+    void IWaterRackListener.GuidedPourStarted() => Wnd?.BlockInput();
+
+    void IWaterRackListener.BoardAtRest() => CheckBoard();
+
+    void IWaterRackListener.PourDone() => GuidePourDone();
+
+    // The screen opens again after a guided pour; from the second level's steps on, each pour moves the guide on.
+    private void GuidePourDone()
     {
-        if (Guide is not { Active: true }) return IntResult.Create(1);
+        if (Guide is not { Active: true }) return;
         Wnd?.UnblockInput();
         if (Guide.Step > 2) Guide.Advance();
         // The guide's last pour ends it: the bar comes back at the next level start.
+    }
+
+    // The same report sent over the bus.
+    private MsgResult? OnGuidePourDone(Msg? msg)
+    {
+        GuidePourDone();
         return IntResult.Create(1);
     }
 
@@ -209,16 +219,5 @@ public sealed class WaterSortCore : GameCore
         if (ReferenceEquals(Inst, this)) Inst = null;
     }
 
-    // GameOverWnd3 during a free period, else GameOverWnd; either runs the continuation when it closes.
-    private static bool OpenLevelEndWindow(WaterSortCore core, bool free, Action next)
-    {
-        global::Vexa.Game.Modes.WaterSort.LevelEnd.ShowFor(next);
-        return true;
-    }
-
-    internal static void ResetStatics()
-    {
-        Inst = null;
-        LevelEnd = null;
-    }
+    internal static void ResetStatics() => Inst = null;
 }

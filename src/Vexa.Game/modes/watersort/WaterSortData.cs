@@ -1,7 +1,6 @@
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
-using Vexa.Game.Hub;
 using Vexa.Game.Platform;
 
 namespace Vexa.Game.Modes.WaterSort;
@@ -12,12 +11,9 @@ namespace Vexa.Game.Modes.WaterSort;
 /// </summary>
 public static class WaterSortData
 {
-    public const string CurLevelKey = "WaterSort._CurLv";
+    public const string CurLevelKey = SharedPrefKeys.WaterSortLevel;
     public const string UndoCountKey = "WaterSort.BackKey";
     public const string AddBottleCountKey = "WaterSort.AddKey";
-
-    /// <summary>The setting holding the game-services leaderboard id of the level reached.</summary>
-    public const string LevelBoardSetting = "waterSortLeaderboardId";
 
     public const int UndoCost = 75;
     public const int InitialUndoCount = 5;
@@ -138,21 +134,43 @@ public static class WaterSortData
     /// <summary>Stored with the next use.</summary>
     public static void GrantAddBottle() => AddBottleCount += 1;
 
-    /// <summary>Whether adding a bottle is free now.</summary>
-    public static bool ToolsFree => TimeMgr.LocalSeconds() < FreeToolsUntil;
+    /// <summary>
+    /// The free period left at <paramref name="now"/> in seconds, 0 when none runs: free while <paramref name="now"/>
+    /// is below <see cref="FreeToolsUntil"/>. Never more than a grant gives, even when the clock went back; only
+    /// reads, so every screen may ask it every frame (<see cref="PullInFreePeriod"/> corrects the stored end).
+    /// </summary>
+    public static double FreeSecondsLeft(double now) => Math.Clamp(FreeToolsUntil - now, 0, LevelStreak.FreeSeconds);
 
-    /// <summary>The level just solved goes to the leaderboard, then the next level becomes current and is stored.</summary>
+    /// <summary>Whether adding a bottle is free now.</summary>
+    public static bool ToolsFree => FreeSecondsLeft(TimeMgr.LocalSeconds()) > 0;
+
+    /// <summary>
+    /// A free period ending more than a grant from now comes from a clock that went back; it is pulled in to end a
+    /// grant from now, so it cannot last longer than that as the clock reads now.
+    /// </summary>
+    public static void PullInFreePeriod(double now)
+    {
+        if (FreeToolsUntil - now <= LevelStreak.FreeSeconds) return;
+        Log.Warning($"WaterSort: free period ends {FreeToolsUntil - now:0} s from now, more than {LevelStreak.FreeSeconds} s; the clock went back");
+        FreeToolsUntil = (int)now + LevelStreak.FreeSeconds;
+    }
+
+    /// <summary>
+    /// The level just solved goes to the leaderboard, then the next level becomes current and goes to disk at once
+    /// (with whatever else is pending), so a crash on the level-end window does not replay the level.
+    /// </summary>
     public static void CompleteLevel()
     {
         MsgSend.Send(MsgId.SubmitGameScore, LevelBoardId(), (long)CurLevel);
         CurLevel += 1;
         PlayerPrefsMgr.SetInt(CurLevelKey, CurLevel);
+        PlayerPrefsMgr.SaveNow();
         MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_CompleteLv, 1, true);
         RefreshCount = 0;
     }
 
     private static string LevelBoardId() =>
-        Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Settings.Store.GetString(LevelBoardSetting) : "";
+        Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Settings.Store.GetString(SettingKeys.LeaderboardWaterSortId) : "";
 
     private static Levels BuiltInRow() =>
         _builtIn ??= new Levels { ID = 1, Count = 2, Column = 2, Desc = "0,0,1,1|0,0,1,1" };

@@ -37,26 +37,26 @@ public sealed class WaterTopBar
     {
         _wnd = wnd;
         _root = root;
-        _tips = root.GetChild("_TipsLabel") as UiComponent;
-        _tipTitle = _tips?.GetChild("title");
-        _tipBg = _tips?.GetChild("bgimg");
-        _tipShow = _tips?.GetTransition("show");
-        _title = root.GetChild("title");
-        _rank = root.GetChild("_Rank");
-        _back = root.GetChild("_BackBtn") as UiComponent;
-        _add = root.GetChild("_AddBtn") as UiComponent;
+        _tips = wnd.Child<UiComponent>("_TipsLabel");
+        _tipTitle = wnd.Child<UiObject>("_TipsLabel/title");
+        _tipBg = wnd.Child<UiObject>("_TipsLabel/bgimg");
+        _tipShow = _tips.GetTransition("show");
+        _title = wnd.Child<UiObject>("title");
+        _rank = wnd.Child<UiObject>("_Rank");
+        _back = wnd.Child<UiComponent>("_BackBtn");
+        _add = wnd.Child<UiComponent>("_AddBtn");
         _backModel = _back?.GetController("_Model");
         _addModel = _add?.GetController("_Model");
         _addTips = _add?.GetController("showtips");
         _addShowTip = _add?.GetTransition("showTip");
-        _backBar = _back?.GetChild("_bar") as ProgressBar;
-        _addBar = _add?.GetChild("_bar") as ProgressBar;
-        _addBg = _add?.GetChild("bgimg") as Image;
+        _backBar = wnd.Child<ProgressBar>("_BackBtn/_bar");
+        _addBar = wnd.Child<ProgressBar>("_AddBtn/_bar");
+        _addBg = wnd.Child<Image>("_AddBtn/bgimg");
         _afterInterstitial = AfterInterstitial;
         if (_tips != null) _tips.Alpha = 0;
 
-        root.GetChild("_PauseBtn")?.OnClick.Add(OnPause);
-        root.GetChild("_RefashBtn")?.OnClick.Add(OnRefresh);
+        wnd.Child<UiObject>("_PauseBtn").OnClick.Add(OnPause);
+        wnd.Child<UiObject>("_RefashBtn").OnClick.Add(OnRefresh);
         _back?.OnClick.Add(OnUndo);
         _add?.OnClick.Add(OnAdd);
 
@@ -71,9 +71,10 @@ public sealed class WaterTopBar
             else _rank._MText = "";
         }
         RefreshCounters();
+        var showSkip = wnd.RootTransition("ShowSkip");
         if (WaterSortData.RefreshCount > 3 && MsgSend.CanShowRewardVideo())
         {
-            root.GetTransition("ShowSkip")?.Play();
+            showSkip?.Play();
             MsgSend.AnalyticsEvent("PassLevel", WaterSortData.CurLevel.ToString(CultureInfo.InvariantCulture));
         }
     }
@@ -152,7 +153,7 @@ public sealed class WaterTopBar
     public void UpdateAddButton()
     {
         if (_addModel == null) return;
-        var page = TimeMgr.LocalSeconds() < WaterSortData.FreeToolsUntil ? 2 : WaterSortData.AddBottleCount <= 0 ? 1 : 0;
+        var page = WaterSortData.ToolsFree ? 2 : WaterSortData.AddBottleCount <= 0 ? 1 : 0;
         if (_addModel.SelectedIndex != page) _addModel.SelectedIndex = page;
     }
 

@@ -1,9 +1,7 @@
 using System.Globalization;
 using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
-using Vexa.Game.App;
 using Vexa.Game.Core;
-using Vexa.Game.Hub;
 using Vexa.Game.Platform;
 
 namespace Vexa.Game.Services.Ads;
@@ -46,11 +44,11 @@ public sealed class AdMgr : BaseModule, IModule, ITickable
     {
         // Read before the start-up popups count this start-up.
         LaunchCount = PlayerPrefsMgr.GetInt("AutoFirst", 0);
-        var main = Vexa.Engine.Engine.Current.Scene.Find(GameBoot.MainObjectName);
+        var main = Vexa.Engine.Engine.Current.Scene.Find(SDKUtils.MainObjectName);
         if (main == null)
         {
             Log.Error("AdMgr: no scene object \"main\"; making one for the ads");
-            main = Vexa.Engine.Engine.Current.Scene.Create(GameBoot.MainObjectName);
+            main = Vexa.Engine.Engine.Current.Scene.Create(SDKUtils.MainObjectName);
         }
         Ads = main.GetComponent<ZBUtilsAds>() ?? main.AddComponent<ZBUtilsAds>();
 
@@ -73,6 +71,7 @@ public sealed class AdMgr : BaseModule, IModule, ITickable
             return null;
         });
         AddHandler(MsgId.GetTeaTimeLeft, _ => IntResult.Create(GetTeaTimeLeft()));
+        AddHandler(MsgId.GetAdRewardCount, _ => IntResult.Create(RewardsThisRun));
     }
 
     public void Release() => ClearHandlers();
@@ -143,7 +142,7 @@ public sealed class AdMgr : BaseModule, IModule, ITickable
     {
         Log.Info("ads: no rewarded video ready");
         if (Vexa.UI.Stage.Current is not { } stage) return;
-        var at = Vexa.Game.App.LayoutInfo.SafeCenter;
+        var at = Vexa.Game.Platform.LayoutInfo.SafeCenter;
         var text = Vexa.Game.Config.Localization.Localize(NotReadyKey) ?? NotReadyKey;
         Vexa.Game.UI.Effects.Toast.Show(at.X, at.Y, text, 0.5f, stage.Root, 0);
     }

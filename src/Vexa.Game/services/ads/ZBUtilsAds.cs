@@ -1,8 +1,8 @@
 using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Scene;
-using Vexa.Game.App;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 
 namespace Vexa.Game.Services.Ads;
 
@@ -107,9 +107,8 @@ public sealed class ZBUtilsAds : Component
         {
             cb(status);
         }
-        catch (Exception e)
+        catch (Exception e) when (Faults.Contain(e, "ads: a result callback"))
         {
-            Log.Error("ads: a result callback failed: " + e);
         }
     }
 

@@ -1,5 +1,4 @@
 using Vexa.Engine;
-using Vexa.Game.App;
 using Vexa.Game.Core;
 using Vexa.UI;
 using Vexa.UI.Tweening;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexa.Engine;
-using Vexa.Game.App;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.UI;
 
 namespace Vexa.Game.UI.Effects;
@@ -58,7 +58,7 @@ public static class EffectScenes
                 play();
             },
             // The director waits a little after settling; the picture is taken at the scene's moment.
-            IsSettled = () => start >= 0 && Time.Seconds - start >= seconds - ScreenshotDirector.SettleExtraSeconds,
+            IsSettled = () => start >= 0 && Time.Seconds - start >= seconds - ScreenshotScene.SettleExtraSeconds,
         });
     }
 }

@@ -1,5 +1,5 @@
-using Vexa.Game.App;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 
 namespace Vexa.Game.UI.Effects;
 

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Vexa.Engine;
+using Vexa.Engine.Core;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Storage;
 
@@ -44,7 +46,6 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("")]
     [InlineData("{\"ints\":{\"ZBCoin\":12")]
     [InlineData("\u0000\u0001garbage")]
-    [InlineData("{\"ints\":{\"ZBCoin\":\"not a number\"}}")]
     [InlineData("[1,2,3]")]
     public void A_corrupt_file_is_moved_aside_and_the_game_starts_from_defaults(string content)
     {
@@ -60,6 +61,48 @@ public sealed class PrefsStoreTests : IDisposable
         store.SetInt("ZBCoin", 5);
         Assert.True(store.Save());
         Assert.Equal(5, new PrefsStore(_dir).GetInt("ZBCoin"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted()
+    {
+        File.WriteAllBytes(PrefsFile, [0xEF, 0xBB, 0xBF, .. "{\"ints\":{\"ZBCoin\":1234},\"strings\":{\"lge\":\"Korean\"}}"u8]);
+
+        var store = new PrefsStore(_dir);
+
+        Assert.Equal(1234, store.GetInt("ZBCoin"));
+        Assert.Equal("Korean", store.GetString("lge"));
+        Assert.Null(store.SetAsidePath);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("ints", "\"1234\"")]
+    [InlineData("ints", "12.5")]
+    [InlineData("ints", "99999999999")]
+    [InlineData("ints", "-2147483649")]
+    [InlineData("ints", "null")]
+    [InlineData("ints", "[1]")]
+    [InlineData("strings", "5")]
+    [InlineData("strings", "true")]
+    public void A_wrong_value_is_dropped_with_its_key_and_the_rest_is_kept(string section, string badValue)
+    {
+        var content = "{\"ints\":{\"level\":57,\"ZBCoin\":900" + (section == "ints" ? ",\"bad\":" + badValue : "") + ",\"low\":-2147483648}," +
+                      "\"strings\":{\"lge\":\"French\"" + (section == "strings" ? ",\"bad\":" + badValue : "") + "}}";
+        File.WriteAllText(PrefsFile, content);
+
+        var store = new PrefsStore(_dir);
+
+        Assert.Equal(57, store.GetInt("level"));
+        Assert.Equal(900, store.GetInt("ZBCoin"));
+        Assert.Equal(int.MinValue, store.GetInt("low"));
+        Assert.Equal("French", store.GetString("lge"));
+        Assert.False(store.HasKey("bad"));
+        Assert.Equal(new[] { "bad" }, store.DroppedKeys);
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("\"bad\"") && l.Line.Contains(badValue));
+        // The file itself is untouched and a copy of it is kept, since the next save leaves the refused value out.
+        Assert.Equal(content, File.ReadAllText(PrefsFile));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, PrefsStore.FileName + ".corrupt-*"))));
     }
 
     [Fact]
@@ -84,6 +127,48 @@ public sealed class PrefsStoreTests : IDisposable
 
         Assert.Equal(1, new PrefsStore(_dir).GetInt("level"));
         Assert.False(File.Exists(PrefsFile + ".tmp"), "a leftover temporary file is cleaned up on the next start");
+    }
+
+    [Fact]
+    public void Changes_are_written_to_disk_two_seconds_after_the_first_unsaved_one()
+    {
+        var clock = new ManualClock();
+        var engine = new Vexa.Engine.Engine(new EngineOptions { Clock = clock, AssetsRoot = _dir, DataFolder = _dir });
+        try
+        {
+            int? OnDisk(string key) => File.Exists(PrefsFile) && new PrefsStore(_dir).HasKey(key) ? new PrefsStore(_dir).GetInt(key) : null;
+            void FrameAt(double t)
+            {
+                clock.Seconds = t;
+                engine.Frame();
+            }
+
+            FrameAt(1.0);
+            engine.Prefs.SetInt("level", 3);
+            FrameAt(2.5);
+            // A later change does not put the write off.
+            engine.Prefs.SetInt("ZBCoin", 40);
+            FrameAt(2.999);
+            Assert.Null(OnDisk("level"));
+            FrameAt(3.0);
+            Assert.Equal(3, OnDisk("level"));
+            Assert.Equal(40, OnDisk("ZBCoin"));
+            Assert.False(engine.Prefs.IsDirty);
+
+            // Setting a value it already holds is no change; a real one starts a new wait from its own time.
+            engine.Prefs.SetInt("level", 3);
+            Assert.False(engine.Prefs.IsDirty);
+            FrameAt(10.0);
+            engine.Prefs.SetInt("level", 4);
+            FrameAt(11.9);
+            Assert.Equal(3, OnDisk("level"));
+            FrameAt(12.0);
+            Assert.Equal(4, OnDisk("level"));
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
     }
 
     [Fact]

@@ -133,7 +133,7 @@ public sealed class StartUpTests
         trace.Clear();
 
         // A result answered before the tick has been recycled by the bus before the other modules tick.
-        var probeAnswer = MsgSend.Send(MsgId.Unused250)!;
+        var probeAnswer = MsgSend.Send((MsgId)250)!;
         Assert.Equal(250, probeAnswer.AsInt());
         Probe.Watched = probeAnswer;
         env.FrameAt(0.040);
@@ -184,7 +184,7 @@ public sealed class StartUpTests
             _trace = trace;
             _tickable = tickable;
             trace.Add("new " + name);
-            if (name == "A") AddHandler(MsgId.Unused250, _ => IntResult.Create(250));
+            if (name == "A") AddHandler((MsgId)250, _ => IntResult.Create(250));
         }
 
         public static MsgResult? Watched { get; set; }

@@ -5,6 +5,7 @@ using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
 using Vexa.Game.Platform;
+using Vexa.Game.UI;
 using Vexa.Tests.Support;
 using Vexa.UI;
 
@@ -125,22 +126,25 @@ public sealed class SettingWndTests : IDisposable
     public void A_privacy_setting_that_is_not_a_web_page_opens_nothing_and_is_logged(string url)
     {
         LayoutInfo.PrivacyUrl = url;
-        Assert.Equal(1, MsgSend.Send(MsgId.OpenPrivacyPage)!.AsInt());
+        using (_game.ExpectError($"OpenPrivacyPage: '{url}' is not a web address"))
+            Assert.Equal(1, MsgSend.Send(MsgId.OpenPrivacyPage)!.AsInt());
         Assert.Empty(_game.Host.Platform.OpenedUrls);
-        Assert.True(_game.LogLines.Contains("OpenPrivacyPage"));
     }
 
     [Fact]
     public void A_bad_feedback_address_composes_nothing_and_the_badge_texts_follow_the_language()
     {
         _game.Host.Engine.Settings.Set(SettingKeys.FeedbackEmail, "a@b.c?cc=x@evil.example");
-        MsgSend.Send(MsgId.SendFeedbackMail);
+        using (_game.ExpectError("is not a mail address; check the setting feedback.email"))
+            MsgSend.Send(MsgId.SendFeedbackMail);
         _game.Host.Engine.Settings.Set(SettingKeys.FeedbackEmail, "");
-        MsgSend.Send(MsgId.SendFeedbackMail);
+        using (_game.ExpectError("setting feedback.email is empty"))
+            MsgSend.Send(MsgId.SendFeedbackMail);
         Assert.Empty(_game.Host.Platform.OpenedUrls);
 
         LanguageSetting.Inst.SetLanguage("German");
         Assert.Equal("{0}Überraschung{1}", SDKUtils.TextLookup("{0}惊喜{1}"));
-        Assert.Equal("no such key", SDKUtils.TextLookup("no such key"));
+        using (_game.ExpectError("no such key"))
+            Assert.Equal("no such key", SDKUtils.TextLookup("no such key"));
     }
 }

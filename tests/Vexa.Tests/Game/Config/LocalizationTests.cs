@@ -45,8 +45,11 @@ public sealed class LocalizationTests
         Assert.Equal("Lv.12", t.Text);
         t._MText = "";
         Assert.Equal("", t.Text);
-        t._MText = "no such key";
-        Assert.Equal("", t.Text);
+        using (game.ExpectError("没查到：no such key"))
+        {
+            t._MText = "no such key";
+            Assert.Equal("", t.Text);
+        }
         Assert.Equal("one\ntwo", Localization.ForDisplay("one\\ntwo"));
         Assert.Equal("2 of 3", Localization.Format("{0} of {1}", 2, 3));
     }
@@ -72,7 +75,8 @@ public sealed class LocalizationTests
         PlayerPrefsMgr.SetString(LanguageSetting.PrefKey, "Klingon");
         LanguageSetting.ResetForTests();
         Assert.Equal("German", LanguageSetting.Inst.CurrentLanguage);
-        LanguageSetting.Inst.SetLanguage("Klingon");
+        using (game.ExpectError("\"Klingon\" is not one of the game's languages"))
+            LanguageSetting.Inst.SetLanguage("Klingon");
         Assert.Equal("German", LanguageSetting.Inst.CurrentLanguage);
     }
 

@@ -11,8 +11,9 @@ public class RowTypeTests
     [InlineData(2, "#12345678", 0x12, 0x34, 0x56, 0x78)]
     [InlineData(3, "#0F8", 0, 255, 136, 255)]
     [InlineData(4, "red", 255, 0, 0, 255)]
-    [InlineData(5, "#GG0000", 255, 255, 255, 255)]
-    [InlineData(6, "", 255, 255, 255, 255)]
+    [InlineData(5, "#GG0000", 0xAB, 0x10, 0xA8, 255)]
+    [InlineData(6, "", 0xAF, 0xFF, 0x75, 255)]
+    [InlineData(40, "#GG0000", 255, 255, 255, 255)]
     public void BottleColourIsParsedOnceAndIdZeroIsClear(int id, string value, int r, int g, int b, int a)
     {
         using var t = new TableTexts();
@@ -20,7 +21,7 @@ public class RowTypeTests
         Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, (byte)a), row.GetColor());
         row.Value = "#000000";
         Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, (byte)a), row.GetColor());
-        // Only a text that does not parse is reported.
+        // Only a text that does not parse is reported; the water keeps its built-in colour where it has one.
         Assert.Equal(id >= 5, t.LogLines.Lines.Count == 1);
     }
 

@@ -28,7 +28,6 @@ public class ShippedTablesTests
     public void EveryPowerOfTwoHasAColourAndAShortLabel()
     {
         using var t = new TableTexts(shipped: true);
-        Assert.True(new BigData(LargestPower + 1, true) < new BigData(LargestPower, true), "2^123 should no longer fit");
         Assert.Equal(LargestPower + 1, BoxColorManager.GetDatas()!.Length);
         for (var n = 1; n <= LargestPower; n++)
         {
@@ -40,6 +39,7 @@ public class ShippedTablesTests
             Assert.Equal(digits == label.Length ? v.ToLongNum() : v.ToShortNum().Replace(",", "", StringComparison.Ordinal), label);
         }
         Assert.Empty(t.LogLines.Lines);
+        Assert.Equal(BigData.MaxValue, new BigData(LargestPower + 1, true));
     }
 
     [Fact]

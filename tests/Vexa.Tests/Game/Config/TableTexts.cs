@@ -52,5 +52,6 @@ internal sealed class TableTexts : IDisposable
         SoundManager.Reset();
         TaskManager.Reset();
         LevelMovesManager.Reset();
+        BottleColor.ResetForTests();
     }
 }

@@ -35,16 +35,59 @@ public class BigDataTests
     [InlineData("1000000000000000000", 1, 0)]
     [InlineData("999999999999999999", 0, 999999999999999999)]
     [InlineData("12345678901234567890123", 12345, 678901234567890123)]
+    [InlineData("9223372036854775807999999999999999999", long.MaxValue, 999999999999999999)]
     [InlineData("", 0, 0)]
     [InlineData(null, 0, 0)]
-    [InlineData("abc", 0, 0)]
-    [InlineData("12x4567890123456789012", 0, 567890123456789012)]
-    [InlineData("1234x67890123456789012", 1234, 0)]
-    public void ParsingTextPartByPart(string? text, long high, long low)
+    public void ParsingDigits(string? text, long high, long low)
     {
         var v = new BigData(text);
         Assert.Equal(high, v._Value1);
         Assert.Equal(low, v._Value2);
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("-5")]
+    [InlineData("+5")]
+    [InlineData(" 5")]
+    [InlineData("5 ")]
+    [InlineData("-1111111111111111111")]
+    [InlineData("12x4567890123456789012")]
+    [InlineData("1234x67890123456789012")]
+    [InlineData("９")]
+    [InlineData("9223372036854775808000000000000000000")]
+    public void TextThatIsNotPlainDigitsIsRefusedAsZeroAndLogged(string text)
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            Assert.Equal(BigData.Zero, new BigData(text));
+            Assert.Single(sink.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("refused"));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void APowerPastTheRangeIsClampedToTheLargestValue()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            Assert.Equal(Max, Big(new BigData(123, true)));
+            Assert.Equal(Max, Big(new BigData(5000, true)));
+            Assert.Equal(2, sink.Lines.Count(l => l.Level == LogLevel.Error && l.Line.Contains("clamped")));
+            Assert.Equal(BigInteger.Pow(2, 122), Big(new BigData(122, true)));
+            Assert.Equal(2, sink.Lines.Count);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
     }
 
     [Fact]

@@ -133,10 +133,139 @@ public sealed class MsgBusTests : IDisposable
         Assert.Null(MsgSend.Send(MsgId.GetCoin));
     }
 
+    // Holders Z (silent), A, B, C; B changes the bus during the first send. Each row: what that send ran, then
+    // what the next send runs. A send carries on after the registration that ran last, whatever moved.
+    [Theory]
+    [InlineData("registers D with a handler", "ABCD", "ABCD")]
+    [InlineData("unregisters C", "AB", "AB")]
+    [InlineData("unregisters itself", "ABC", "AC")]
+    [InlineData("unregisters A", "ABC", "BC")]
+    [InlineData("removes C's handler", "AB", "AB")]
+    [InlineData("clears C's handlers", "AB", "AB")]
+    [InlineData("removes A's handler", "ABC", "BC")]
+    [InlineData("gives Z a handler", "ABC", "ZABC")]
+    [InlineData("registers A a second time", "ABCA", "ABCA")]
+    [InlineData("registers a plain holder P, then gives it a handler", "ABCP", "ABCP")]
+    public void A_change_during_a_send_is_followed_by_that_send_and_the_next(string change, string during, string next)
+    {
+        var ran = new System.Text.StringBuilder();
+        MsgHandler Note(char name) => _ => { ran.Append(name); return IntResult.Create(name); };
+        var z = new TestHolder();
+        var a = new TestHolder();
+        var b = new TestHolder();
+        var c = new TestHolder();
+        a.AddHandler(MsgId.AddCoin, Note('A'));
+        c.AddHandler(MsgId.AddCoin, Note('C'));
+        // The first send only builds the rows; the change comes in the second.
+        var changed = true;
+        b.AddHandler(MsgId.AddCoin, _ =>
+        {
+            ran.Append('B');
+            if (changed) return null;
+            changed = true;
+            switch (change)
+            {
+                case "registers D with a handler": new TestHolder().AddHandler(MsgId.AddCoin, Note('D')); break;
+                case "unregisters C": MsgBus.Unregister(c); break;
+                case "unregisters itself": MsgBus.Unregister(b); break;
+                case "unregisters A": MsgBus.Unregister(a); break;
+                case "removes C's handler": c.RemoveHandler(MsgId.AddCoin); break;
+                case "clears C's handlers": c.ClearHandlers(); break;
+                case "removes A's handler": a.RemoveHandler(MsgId.AddCoin); break;
+                case "gives Z a handler": z.AddHandler(MsgId.AddCoin, Note('Z')); break;
+                case "registers A a second time": MsgBus.Register(a); break;
+                case "registers a plain holder P, then gives it a handler":
+                    var p = new PlainHolder();
+                    MsgBus.Register(p);
+                    p.Handlers[MsgId.AddCoin] = Note('P');
+                    break;
+                default: throw new ArgumentException(change);
+            }
+            return null;
+        });
+        MsgSend.Send(MsgId.AddCoin, 0);
+        ran.Clear();
+        changed = false;
+
+        var r1 = MsgSend.Send(MsgId.AddCoin, 1);
+        var first = ran.ToString();
+        ran.Clear();
+        var r2 = MsgSend.Send(MsgId.AddCoin, 2);
+
+        Assert.Equal((during, next), (first, ran.ToString()));
+        // The answer is the last handler's (B answers nothing), also when that one ran from a row taken mid-send.
+        static string Expected(string ran) => ran[^1] == 'B' ? "none" : ran[^1].ToString();
+        static string Answer(MsgResult? r) => r == null ? "none" : ((char)r.AsInt()).ToString();
+        Assert.Equal((Expected(during), Expected(next)), (Answer(r1), Answer(r2)));
+    }
+
+    [Fact]
+    public void Holders_that_are_not_modules_are_asked_in_their_place_at_every_send()
+    {
+        var ran = new List<string>();
+        new TestHolder().On(MsgId.GetCoin, _ => { ran.Add("first"); return null; });
+        var plain = new PlainHolder();
+        MsgBus.Register(plain);
+        new TestHolder().On(MsgId.GetCoin, _ => { ran.Add("last"); return null; });
+
+        MsgSend.GetCoin();
+        plain.Handlers[MsgId.GetCoin] = _ => { ran.Add("plain"); return IntResult.Create(3); };
+        MsgSend.GetCoin();
+
+        Assert.Equal(new[] { "first", "last", "first", "plain", "last" }, ran);
+    }
+
+    [Theory]
+    [InlineData((ushort)MsgId.AddCoin)]
+    [InlineData((ushort)255)]
+    [InlineData((ushort)256)]
+    [InlineData(ushort.MaxValue)]
+    public void Any_id_reaches_its_handler_and_only_its_handler(ushort id)
+    {
+        var other = new TestHolder().On((MsgId)(id - 1), _ => IntResult.Create(-1));
+        new TestHolder().On((MsgId)id, _ => IntResult.Create(id));
+
+        Assert.Equal(id, MsgSend.Send((MsgId)id, 0)!.AsInt());
+        Assert.Empty(other.Seen);
+    }
+
+    [Fact]
+    public void A_message_or_result_given_back_twice_is_queued_once()
+    {
+        var cached = IntResult.Create(6);
+        new TestHolder().On(MsgId.GetCoin, _ => cached);
+        var msg = IntMsg.Create(MsgId.AddCoin, 1);
+
+        MsgSend.Send(msg);
+        MsgSend.Send(msg);
+        MsgSend.GetCoin();
+        MsgSend.GetCoin();
+        _bus.OnTick(16);
+
+        Assert.Equal(1, ObjectPool.Inst.Find(typeof(IntMsg))!.FreeCount);
+        Assert.Equal(1, ObjectPool.Inst.Find(typeof(IntResult))!.FreeCount);
+        Assert.NotSame(IntMsg.Create(MsgId.AddCoin, 2), IntMsg.Create(MsgId.AddCoin, 3));
+        Assert.NotSame(IntResult.Create(1), IntResult.Create(2));
+    }
+
+    [Fact]
+    public void After_release_the_bus_reaches_nobody_and_old_modules_may_still_change_their_handlers()
+    {
+        var holder = new TestHolder().On(MsgId.GetCoin, _ => IntResult.Create(1));
+        Assert.Equal(1, MsgSend.GetCoin());
+
+        _bus.Release();
+        holder.RemoveHandler(MsgId.GetCoin);
+        holder.On(MsgId.GetCoin, _ => IntResult.Create(2));
+
+        Assert.Null(MsgSend.Send(MsgId.GetCoin));
+        Assert.Equal(0, _bus.HolderCount);
+    }
+
     [Fact]
     public void A_send_and_its_recycling_allocate_nothing_in_steady_state()
     {
-        for (var i = 0; i < 29; i++) new TestHolder().On(MsgId.Unused200, _ => null);
+        for (var i = 0; i < 29; i++) new TestHolder().On((MsgId)200, _ => null);
         var holder = new TestHolder();
         holder.AddHandler(MsgId.AddCoin, m => IntResult.Create(((IntMsg)m).Value));
         for (var i = 0; i < 100; i++) { MsgSend.Send(MsgId.AddCoin, i); _bus.OnTick(16); }
@@ -152,5 +281,14 @@ public sealed class MsgBusTests : IDisposable
 
         Assert.Equal(499500, sum);
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A holder that is not a module: the bus cannot hear its changes.</summary>
+    private sealed class PlainHolder : IHandlerHolder
+    {
+        public Dictionary<MsgId, MsgHandler> Handlers { get; } = new();
+        public void AddHandler(MsgId id, MsgHandler handler) => Handlers.TryAdd(id, handler);
+        public void RemoveHandler(MsgId id) => Handlers.Remove(id);
+        public bool TryGetHandler(MsgId id, out MsgHandler? handler) => Handlers.TryGetValue(id, out handler);
     }
 }

@@ -1,3 +1,4 @@
+using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
 using Vexa.Tests.Support;
@@ -31,7 +32,7 @@ public sealed class PayloadKindTests : IDisposable
         Assert.Equal(new BigData(2048), doubled.Value);
         MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_Daily_Ads, 3, true);
         MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_Daily_Ads, new BigData(512));
-        var list = (TaskListResult)MsgSend.Send(MsgId.OpenTaskWnd, new TaskData { _TaskID = 7 })!;
+        var list = (TaskListResult)MsgSend.Send(TaskMsg.Create(MsgId.OpenTaskWnd, new TaskData { _TaskID = 7 }))!;
         Assert.Equal(7, list.Value!.Single()._TaskID);
         Assert.Equal(new[] { "1024", "TaskType_Daily_Ads:3:True", "TaskType_Daily_Ads=512", "task 7" }, seen);
 

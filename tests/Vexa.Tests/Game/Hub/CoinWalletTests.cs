@@ -1,8 +1,10 @@
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
 using Vexa.Game.Platform;
+using Vexa.Game.UI.Effects;
 using Vexa.Tests.Game.Services.Ads;
 using Vexa.Tests.Support;
+using Vexa.UI;
 
 namespace Vexa.Tests.Game.Hub;
 
@@ -90,20 +92,6 @@ public sealed class CoinWalletTests
         Assert.True(env.LogLines.Contains("negative"));
     }
 
-    [Fact]
-    public void A_change_reaches_the_preferences_store_on_the_next_frame()
-    {
-        var (env, _, _) = Start();
-        using var _env = env;
-
-        MsgSend.SpendCoin(40);
-        Assert.Equal(100, env.Engine.Prefs.GetInt(CoinWallet.CoinKey, 100));
-        env.Step(0.001);
-
-        Assert.Equal(60, env.Engine.Prefs.GetInt(CoinWallet.CoinKey, -1));
-        Assert.Equal(0, PlayerPrefsMgr.PendingWrites);
-    }
-
     [Theory]
     [InlineData("", false)]
     [InlineData(null, false)]
@@ -142,6 +130,26 @@ public sealed class CoinWalletTests
         {
             CoinWallet.Windows = null;
         }
+    }
+
+    [Fact]
+    public void Coin_income_shows_the_localised_toast_at_the_safe_centre_and_a_plain_add_shows_none()
+    {
+        using var game = new GameHost();
+        static string[] Toasts(GameHost g) => g.Stage.Root.Children
+            .OfType<UiComponent>()
+            .Select(c => c.GetChild(Toast.TextChild))
+            .OfType<TextField>()
+            .Select(t => t.Text)
+            .ToArray();
+
+        MsgSend.Send(MsgId.AddCoin, 5);
+        Assert.Empty(Toasts(game));
+
+        MsgSend.CoinIncome(100, "");
+        Assert.Equal(new[] { "You got +100 coins" }, Toasts(game));
+        var label = game.Stage.Root.Children.OfType<UiComponent>().Single(c => c.GetChild(Toast.TextChild) != null);
+        Assert.Equal(LayoutInfo.SafeCenter.X, label.X, 2);
     }
 
     [Fact]

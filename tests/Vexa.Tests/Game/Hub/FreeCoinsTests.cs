@@ -1,6 +1,7 @@
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
 using Vexa.Game.Services.Ads;
+using Vexa.Game.UI;
 using Vexa.Tests.Game.Services.Ads;
 
 namespace Vexa.Tests.Game.Hub;

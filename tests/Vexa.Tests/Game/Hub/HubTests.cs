@@ -1,7 +1,10 @@
 using System.Numerics;
 using Vexa.Engine;
+using Vexa.Game.App;
+using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
+using Vexa.Game.Modes;
 using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
@@ -88,6 +91,7 @@ public sealed class HubTests
     public void Start_up_popups_follow_the_launch_count(int before, bool signedToday, bool rated, MsgId? expected)
     {
         var seen = new List<(MsgId Id, int Arg)>();
+        var signOpened = 0;
         using var game = Boot(h => h
                 .On(MsgId.OpenSignWnd, m => { seen.Add((m.Id, 0)); return IntResult.Create(1); })
                 .On(MsgId.ShowRatingPrompt, m => { seen.Add((m.Id, ((IntMsg)m).Value)); return IntResult.Create(1); })
@@ -97,12 +101,17 @@ public sealed class HubTests
                 PlayerPrefsMgr.SetInt(StartPopupModule.AutoFirstKey, before);
                 var today = Time.LocalNow.DayOfYear;
                 PlayerPrefsMgr.SetInt(StartPopupModule.SignDayKey, signedToday ? today : today % 365 + 1);
+                // The sign-in window installs its opener on the wallet's window side.
+                ((CoinWindows)CoinWallet.Windows!).SignOpener = () => signOpened++;
             });
 
         Assert.Equal(before + 1, PlayerPrefsMgr.GetInt(StartPopupModule.AutoFirstKey));
         Assert.Equal(before, StartPopupModule.LaunchCount);
+        Assert.Equal(before, Vexa.Game.Services.Ads.AdMgr.LaunchCount);
         if (expected == null) Assert.Empty(seen);
         else Assert.Equal(new[] { (expected.Value, expected == MsgId.ShowRatingPrompt ? 1 : 0) }, seen);
+        // The request reaches the window, not only the bus.
+        Assert.Equal(expected == MsgId.OpenSignWnd ? 1 : 0, signOpened);
     }
 
     public static TheoryData<int, int, string, string, bool> BadgeCases() => new()

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Vexa.Engine.Diagnostics;
+using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.UI;
 using Vexa.Tests.Support;
@@ -32,6 +33,8 @@ public sealed partial class WindowLintTests
         var scene = ScreenshotScenes.Find(window)!;
         using var game = new GameHost(pastStartup: false);
         var wnd = OpenSettled(game, new ScreenshotDirector(scene));
+        // What the code asked for as it built the window, not a list kept beside it.
+        Assert.Contains(wnd.AskedParts, p => p.Required);
         Assert.Empty(wnd.MissingParts());
         Assert.DoesNotContain(game.LogLines.Lines, l => l.Level == LogLevel.Error && l.Line.StartsWith("ui:", StringComparison.Ordinal));
     }
@@ -62,13 +65,31 @@ public sealed partial class WindowLintTests
     [Fact]
     public void Every_key_the_code_sets_is_in_every_locale()
     {
-        var keys = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Root, "src", "Vexa.Game"), "*.cs", SearchOption.AllDirectories))
+        var sources = Directory.EnumerateFiles(Path.Combine(RepoPaths.Root, "src", "Vexa.Game"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
+            .Select(File.ReadAllText).ToList();
+        // Keys are often held in constants; a name at a call site stands for every string constant of that name.
+        var constants = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var text in sources)
         {
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
-            foreach (Match m in KeyUse().Matches(File.ReadAllText(file))) keys.Add(m.Groups["key"].Value);
+            foreach (Match m in StringConstant().Matches(text))
+            {
+                if (!constants.TryGetValue(m.Groups["name"].Value, out var values)) constants[m.Groups["name"].Value] = values = new();
+                values.Add(m.Groups["value"].Value);
+            }
+        }
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var text in sources)
+        {
+            foreach (Match m in KeyUse().Matches(text))
+            {
+                if (m.Groups["key"].Success) keys.Add(m.Groups["key"].Value);
+                else if (constants.TryGetValue(m.Groups["name"].Value, out var values)) keys.UnionWith(values);
+            }
         }
         Assert.Contains("语言！", keys);
+        Assert.Contains(Vexa.Game.Modes.WaterSort.GameOverWnd.StreakHintKey, keys);
+        Assert.Contains(Vexa.Game.Modes.WaterSort.BottleRack.BusyTip, keys);
         var missing = new List<string>();
         foreach (var code in LanguageSetting.Codes)
         {
@@ -79,7 +100,14 @@ public sealed partial class WindowLintTests
         Assert.True(missing.Count == 0, "keys used by the code but missing from the locales (add them to tools/Vexa.Tools/Locales/*.tsv):\n" + string.Join("\n", missing));
     }
 
-    /// <summary>The literal keys of _MText, MTextFormat, SetTitle, SetTitleFormat and Localize calls.</summary>
-    [GeneratedRegex("""(?:_MText\s*=\s*|MTextFormat\(\s*|SetTitle\(\s*|SetTitleFormat\(\s*|Localize\(\s*)"(?<key>[^"\\]+)""")]
+    /// <summary>
+    /// The key of an _MText, MTextFormat, SetTitle, SetTitleFormat, Localize, FlashTip or StickyTip call (or of the second
+    /// argument of a SetLabel call): a literal, or the name (last segment) of what holds it.
+    /// </summary>
+    [GeneratedRegex("""(?:_MText\s*=\s*|(?:MTextFormat|SetTitle|SetTitleFormat|Localize|FlashTip|FlashTipFormat|StickyTip|StickyTipFormat)\(\s*|SetLabel\(\s*"[^"]*",\s*)(?:"(?<key>[^"\\]+)"|(?:\w+\.)*(?<name>[A-Za-z_]\w*)\b(?!\s*[.(\[]))""")]
     private static partial Regex KeyUse();
+
+    /// <summary>A string constant or static read-only string with a literal value.</summary>
+    [GeneratedRegex("""(?:const|static\s+readonly)\s+string\s+(?<name>\w+)\s*=\s*"(?<value>[^"\\]*)"\s*;""")]
+    private static partial Regex StringConstant();
 }

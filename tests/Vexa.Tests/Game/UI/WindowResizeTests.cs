@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Game.App;
+using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.Tests.Support;
 

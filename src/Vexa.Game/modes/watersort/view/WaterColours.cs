@@ -13,8 +13,7 @@ public static class WaterColours
     {
         if (id <= 0) return Color.Transparent;
         if ((uint)id < (uint)Cache.Length && Known[id]) return Cache[id];
-        var row = BottleColorManager.GetSingleData(id);
-        var c32 = row?.GetColor() ?? Vexa.Game.Core.Color32.White;
+        var c32 = BottleColor.ColorOf(id);
         var c = new Color(c32.R, c32.G, c32.B, 255);
         if ((uint)id < (uint)Cache.Length)
         {

@@ -141,20 +141,13 @@ internal static class WaterSortScenes
         {
             if (used.Contains(s) || rack.Bottle(s).Activity != RackBottle.Idle) continue;
             var sb = rack.Bottle(s);
-            var st = sb.ShownTop();
-            if (st < 0) continue;
             for (var t = 0; t < rack.Count; t++)
             {
                 if (t == s || used.Contains(t) || rack.Bottle(t).Activity == RackBottle.Moving) continue;
                 var tb = rack.Bottle(t);
-                if (tb.ShownEmpty() == 0) continue;
-                var tt = tb.ShownTop();
-                if (tt < 0)
-                {
-                    if (fallback.Item1 < 0) fallback = (s, t);
-                    continue;
-                }
-                if (tb.ShownColour(tt) == sb.ShownColour(st)) return (s, t);
+                if (sb.PourAmount(tb) == 0) continue;
+                if (tb.ShownTop().Colour != 0) return (s, t);
+                if (fallback.Item1 < 0) fallback = (s, t);
             }
         }
         return fallback;

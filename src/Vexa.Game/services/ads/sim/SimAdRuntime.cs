@@ -115,9 +115,8 @@ public sealed class SimAdRuntime : IFrameSystem
         {
             Presenter.Present(session);
         }
-        catch (Exception e)
+        catch (Exception e) when (Faults.Contain(e, "sim ads: the presenter"))
         {
-            Log.Error("sim ads: the presenter failed: " + e.Message);
             session.Fail("presenter error");
         }
     }
@@ -160,9 +159,8 @@ public sealed class SimAdRuntime : IFrameSystem
         {
             action();
         }
-        catch (Exception e)
+        catch (Exception e) when (Faults.Contain(e, "sim ads: a scheduled step"))
         {
-            Log.Error("sim ads: " + e.Message);
         }
     }
 

@@ -1,5 +1,4 @@
 using Vexa.Engine;
-using Vexa.Game.App;
 using Vexa.Game.Platform;
 
 namespace Vexa.Game.Services.Ads;
@@ -81,6 +80,6 @@ public sealed class SimPrimaryNetwork : IPrimaryAdNetwork
     private void SendOkBack(bool personalised)
     {
         var status = personalised ? "PERSONALIZED" : "NON_PERSONALIZED";
-        _rt.After(0, () => Vexa.Engine.Engine.Current.Scene.Find(GameBoot.MainObjectName)?.SendMessage("OkBack", status));
+        _rt.After(0, () => Vexa.Engine.Engine.Current.Scene.Find(SDKUtils.MainObjectName)?.SendMessage("OkBack", status));
     }
 }

@@ -38,7 +38,7 @@ internal static class AdScreenshots
         {
             Name = "AdBanner",
             // The real path: the window on top asks for the bottom banner and the network fills it once consent is in.
-            Setup = () => new Vexa.Game.Config.LanguageWnd().Open(),
+            Setup = () => new Vexa.Game.UI.LanguageWnd().Open(),
             IsSettled = () =>
             {
                 var p = Presenter();

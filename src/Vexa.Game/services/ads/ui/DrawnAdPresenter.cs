@@ -264,7 +264,7 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
 
     private static void OpenPrivacy()
     {
-        var url = Vexa.Game.App.LayoutInfo.PrivacyUrl;
+        var url = Vexa.Game.Platform.LayoutInfo.PrivacyUrl;
         if (url.Length == 0) Log.Warning("ads: no privacy page to open");
         else Vexa.Engine.App.OpenUrl(url);
     }

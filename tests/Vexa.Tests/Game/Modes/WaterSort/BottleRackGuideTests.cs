@@ -1,4 +1,3 @@
-using Vexa.Game.Core;
 using Vexa.Game.Modes.WaterSort;
 
 namespace Vexa.Tests.Game.Modes.WaterSort;
@@ -6,16 +5,6 @@ namespace Vexa.Tests.Game.Modes.WaterSort;
 public sealed class BottleRackGuideTests : IDisposable
 {
     private readonly WaterSortKit _kit = new();
-    private int _guideReports;
-
-    public BottleRackGuideTests()
-    {
-        _kit.Bus.On(MsgId.WaterGuidePourDone, _ =>
-        {
-            _guideReports++;
-            return null;
-        });
-    }
 
     public void Dispose() => _kit.Dispose();
 
@@ -33,10 +22,12 @@ public sealed class BottleRackGuideTests : IDisposable
         Assert.Equal(-1, _kit.Rack.GuideTarget);
         Assert.Equal(new[] { "advance", "clear tip", "hide hand", "block" }, _kit.Host.Calls);
         Assert.Equal("pour 0>1", _kit.View.Calls.Last());
-        Assert.Equal(0, _guideReports);
+        Assert.Equal(0, _kit.Host.PoursDone);
 
         _kit.Finish(0);
-        Assert.Equal(1, _guideReports);
+        // The board check, then the guide's report, both straight to the core; the arrow goes in between.
+        Assert.Equal(new[] { "check", "pour done" }, _kit.Host.Calls.TakeLast(2));
+        Assert.Equal(1, _kit.Host.PoursDone);
         Assert.Equal("arrow 1", _kit.View.Calls.Last());
     }
 
@@ -50,7 +41,7 @@ public sealed class BottleRackGuideTests : IDisposable
 
         _kit.Tap(2);
 
-        Assert.Equal(1, _guideReports);
+        Assert.Equal(1, _kit.Host.PoursDone);
         Assert.Equal(new[] { "down 0", "arrow 1" }, _kit.View.Calls.Skip(1));
         // Nothing is lifted, so the guide's next step starts from a rack at rest; a player's refused tap would lift the target.
         Assert.Equal(-1, _kit.Rack.Selected);

@@ -93,8 +93,6 @@ public sealed class BottleRackPourTests : IDisposable
     public void Three_pours_in_flight_finish_in_any_order_and_the_board_is_checked_once_all_are_at_rest()
     {
         _kit.Board("0,0,1,2|0,0,1,2|0,0,3,4|0,0,3,4|0,0,5,6|0,0,5,6");
-        var guideReports = 0;
-        _kit.Bus.On(MsgId.WaterGuidePourDone, _ => { guideReports++; return null; });
 
         _kit.Pour(0, 1);
         _kit.Pour(2, 3);
@@ -122,7 +120,7 @@ public sealed class BottleRackPourTests : IDisposable
         Assert.Equal(1, _kit.Rack.Bottle(1).Activity);
         _kit.Finish(0);
         Assert.Equal(1, _kit.Host.BoardChecks);
-        Assert.Equal(3, guideReports);
+        Assert.Equal(3, _kit.Host.PoursDone);
         Assert.Equal(new[] { "arrow 3", "arrow 5", "arrow 1" }, _kit.View.Calls.Where(c => c.StartsWith("arrow")));
         Assert.Equal("0,0,0,2|0,1,1,2|0,0,0,4|0,3,3,4|0,0,0,6|0,5,5,6", string.Join("|", Enumerable.Range(0, 6).Select(_kit.Logical)));
         Assert.Equal("0,0,0,2|0,1,1,2|0,0,0,4|0,3,3,4|0,0,0,6|0,5,5,6", string.Join("|", Enumerable.Range(0, 6).Select(_kit.Shown)));

@@ -99,6 +99,22 @@ public sealed class BottleRackToolTests : IDisposable
     }
 
     [Fact]
+    public void A_board_handed_out_again_after_an_undo_holds_only_the_position_it_records()
+    {
+        // The undo returns the board after the pour to the pool; the next pour's snapshot is made from it.
+        PourAndFinish(1, 4);
+        Assert.True(_kit.Rack.UndoAction());
+        PourAndFinish(0, 4);
+        Assert.Equal("0,0,0,2|0,0,2,1|0,1,2,3|0,3,3,3|0,0,0,1", Rack());
+
+        Assert.True(_kit.Rack.UndoAction());
+
+        Assert.Equal(Level + "|0,0,0,0", Rack());
+        Assert.Equal(5, _kit.State.Board.Count);
+        Assert.Equal(Rack(), string.Join("|", _kit.State.Board.Bottles.Select(b => string.Join(",", b.Layers))));
+    }
+
+    [Fact]
     public void An_undo_leaves_a_lifted_bottle_lifted()
     {
         PourAndFinish(1, 4);

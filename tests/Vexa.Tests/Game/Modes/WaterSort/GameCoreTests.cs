@@ -1,7 +1,8 @@
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
+using Vexa.Game.Modes;
 using Vexa.Game.Modes.WaterSort;
-using static Vexa.Game.Modes.WaterSort.GameCore;
+using static Vexa.Game.Modes.GameCore;
 
 namespace Vexa.Tests.Game.Modes.WaterSort;
 

@@ -1,4 +1,5 @@
 using Vexa.Game.Modes.WaterSort;
+using Vexa.Game.App;
 using Vexa.Game.UI;
 using Vexa.Tests.Support;
 

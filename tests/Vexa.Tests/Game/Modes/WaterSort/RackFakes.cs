@@ -47,12 +47,16 @@ public sealed class FakeRackView : IBottleRackView
     public void RemoveArrow(int bottle) => Calls.Add("arrow " + bottle);
 }
 
-/// <summary>A window side that records tips, guide calls and board checks.</summary>
-public sealed class FakeRackHost : IWaterRackHost
+/// <summary>
+/// The window's look and the core's hearing of the rack in one stand-in, so that the order of both kinds of call
+/// shows in one list: tips, the hand, guide reports and board checks.
+/// </summary>
+public sealed class FakeRackHost : IWaterRackHost, IWaterRackListener
 {
     public List<string> Calls { get; } = new();
     public List<string> Tips { get; } = new();
     public int BoardChecks { get; private set; }
+    public int PoursDone { get; private set; }
 
     /// <summary>Run at each board check (the test reads the board there).</summary>
     public Action? OnCheck { get; set; }
@@ -72,14 +76,20 @@ public sealed class FakeRackHost : IWaterRackHost
     public void ClearTip() => Calls.Add("clear tip");
     public void PlayAddButtonTip() => Calls.Add("showTip");
     public void HideGuideHand() => Calls.Add("hide hand");
-    public void AdvanceGuide() => Calls.Add("advance");
-    public void BlockTouchesForGuide() => Calls.Add("block");
+    public void BottleLifted() => Calls.Add("advance");
+    public void GuidedPourStarted() => Calls.Add("block");
 
-    public void CheckBoard()
+    public void BoardAtRest()
     {
         BoardChecks++;
         Calls.Add("check");
         OnCheck?.Invoke();
+    }
+
+    public void PourDone()
+    {
+        PoursDone++;
+        Calls.Add("pour done");
     }
 
     public void ShowDeadEnd(bool deadEnd) => Calls.Add("dead end " + deadEnd);

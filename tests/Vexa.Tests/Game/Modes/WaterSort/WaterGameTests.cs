@@ -146,10 +146,7 @@ public sealed class WaterGameTests : IDisposable
         for (var t = 0; t < Rack.Count; t++)
         {
             if (s == t) continue;
-            var a = Rack.Bottle(s);
-            var b = Rack.Bottle(t);
-            if (a.ShownTop() < 0 || b.ShownEmpty() == 0) continue;
-            if (b.ShownTop() < 0 || b.ShownColour(b.ShownTop()) == a.ShownColour(a.ShownTop())) return (s, t);
+            if (Rack.Bottle(s).PourAmount(Rack.Bottle(t)) > 0) return (s, t);
         }
         throw new InvalidOperationException("no pour");
     }
@@ -231,6 +228,54 @@ public sealed class WaterGameTests : IDisposable
         Assert.Equal(-1, Rack.Selected);
         ClickBottle(2);
         Assert.Equal(2, Rack.Selected);
+    }
+
+    // The pour's end travels from the views through the rack to the core, whose board check lights the hint.
+    [Fact]
+    public void A_pour_into_a_dead_end_lights_the_add_bottle_hint_once_the_bottles_are_at_rest()
+    {
+        StartLevel(12);
+        LoadCustom("0,1,2,2|0,0,1,2", 2, 2);
+        Assert.False(Wnd.TopBar!.DeadEndShown);
+
+        ClickBottle(1);
+        ClickBottle(0);
+        Assert.True(Rack.AnyBusy);
+        Assert.False(Wnd.TopBar.DeadEndShown);
+        WaitIdle();
+
+        Assert.Equal("1,1,2,2|0,0,0,2", string.Join("|", Core.State!.Board.Bottles.Select(b => string.Join(",", b.Layers))));
+        Assert.True(Wnd.TopBar.DeadEndShown);
+        Assert.False(Core.WinUnderWay);
+    }
+
+    // A free period ending 2 s from now: the add button, the add-bottle tool and the level end all read it as free
+    // until the frame in which the clock reaches its end, and as over from that frame on.
+    [Fact]
+    public void The_free_period_ends_for_the_top_bar_the_tool_and_the_level_end_in_the_same_frame()
+    {
+        StartLevel(12);
+        WaterSortData.AddBottleCount = 0;
+        var until = (int)Math.Ceiling(TimeMgr.LocalSeconds()) + 2;
+        WaterSortData.FreeToolsUntil = until;
+        var page = ((Vexa.UI.UiComponent)_game.Driver.Find("WaterGameWnd/_AddBtn")!).GetController("_Model")!;
+        _game.Host.Step();
+        Assert.Equal(2, page.SelectedIndex);
+        var during = LevelEnd.ShowFor(() => { });
+        Assert.IsType<GameOverWnd3>(during);
+        during.Close();
+        var bottles = Rack.Count;
+        Rack.AddBottleAction();
+        Assert.Equal(bottles + 1, Rack.Count);
+        Assert.Equal(0, WaterSortData.AddBottleCount);
+
+        _game.Host.RunUntil(() => page.SelectedIndex != 2, "the free period to end", 5);
+
+        Assert.InRange(TimeMgr.LocalSeconds(), until, until + 0.1);
+        Assert.False(WaterSortData.ToolsFree);
+        Assert.Equal(1, page.SelectedIndex);
+        Assert.IsType<GameOverWnd>(LevelEnd.ShowFor(() => { }));
+        Assert.Equal(until, WaterSortData.FreeToolsUntil);
     }
 
     [Fact]
@@ -335,15 +380,9 @@ public sealed class WaterGameTests : IDisposable
         for (var s = 0; s < Rack.Count; s++)
         {
             var sb = Rack.Bottle(s);
-            if (used.Contains(s) || sb.ShownTop() < 0 || sb.Activity != RackBottle.Idle) continue;
+            if (used.Contains(s) || sb.Activity != RackBottle.Idle) continue;
             for (var t = 0; t < Rack.Count; t++)
-            {
-                if (t == s || used.Contains(t)) continue;
-                var tb = Rack.Bottle(t);
-                if (tb.ShownEmpty() == 0) continue;
-                var tt = tb.ShownTop();
-                if (tt < 0 || tb.ShownColour(tt) == sb.ShownColour(sb.ShownTop())) return (s, t);
-            }
+                if (t != s && !used.Contains(t) && sb.PourAmount(Rack.Bottle(t)) > 0) return (s, t);
         }
         return (-1, -1);
     }

@@ -6,32 +6,6 @@ public class WaterSolverTests
 {
     private const int R = 1, B = 2, G = 3;
 
-    [Theory]
-    [InlineData(new[] { 0, 0, R, R }, new[] { 0, 0, 0, B }, 0, new[] { 0, 0, R, R }, new[] { 0, 0, 0, B })]
-    [InlineData(new[] { R, R, R, B }, new[] { 0, R, G, G }, 1, new[] { 0, R, R, B }, new[] { R, R, G, G })]
-    [InlineData(new[] { 0, R, R, R }, new[] { 0, 0, 0, 0 }, 3, new[] { 0, 0, 0, 0 }, new[] { 0, R, R, R })]
-    [InlineData(new[] { 0, 0, 0, R }, new[] { R, R, R, R }, 0, new[] { 0, 0, 0, R }, new[] { R, R, R, R })]
-    [InlineData(new[] { 0, 0, 0, 0 }, new[] { 0, 0, 0, 0 }, 0, new[] { 0, 0, 0, 0 }, new[] { 0, 0, 0, 0 })]
-    [InlineData(new[] { 0, B, B, R }, new[] { 0, 0, B, G }, 2, new[] { 0, 0, 0, R }, new[] { B, B, B, G })]
-    public void PackedPoursFollowTheRule(int[] from, int[] to, int moved, int[] fromAfter, int[] toAfter)
-    {
-        var f = WaterSolver.Pack(from);
-        var t = WaterSolver.Pack(to);
-        Assert.Equal(moved > 0, WaterSolver.CanPour(f, t));
-        if (moved > 0) Assert.Equal(moved, WaterSolver.Pour(ref f, ref t));
-        var fa = new int[4];
-        var ta = new int[4];
-        WaterSolver.Unpack(f, fa);
-        WaterSolver.Unpack(t, ta);
-        Assert.Equal(fromAfter, fa);
-        Assert.Equal(toAfter, ta);
-
-        var board = Referee.Copy(new[] { from, to });
-        Assert.Equal(moved, Referee.Pour(board, 0, 1));
-        Assert.Equal(fromAfter, board[0]);
-        Assert.Equal(toAfter, board[1]);
-    }
-
     [Fact]
     public void PackingWrapsColourIdsAndSettlesWaterLikeTheBottleModel()
     {

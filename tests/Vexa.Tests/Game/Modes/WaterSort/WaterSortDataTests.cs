@@ -1,5 +1,6 @@
 using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
+using Vexa.Engine.Storage;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Hub;
@@ -32,6 +33,25 @@ public sealed class WaterSortDataTests : IDisposable
         WaterSortData.Init();
         Assert.Equal(1, WaterSortData.CurLevel);
         Assert.Contains(_kit.Env.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("stored level"));
+    }
+
+    // The free period ends at 10 000 s; a reading at 5 000 s is a clock that went back.
+    [Theory]
+    [InlineData(9_999.5, 0.5)]
+    [InlineData(10_000, 0)]
+    [InlineData(10_001, 0)]
+    [InlineData(9_100, 900)]
+    [InlineData(5_000, 900)]
+    public void The_free_time_left_is_read_without_changing_the_period_and_never_exceeds_a_grant(double now, double left)
+    {
+        WaterSortData.FreeToolsUntil = 10_000;
+
+        Assert.Equal(left, WaterSortData.FreeSecondsLeft(now));
+        Assert.Equal(10_000, WaterSortData.FreeToolsUntil);
+
+        // The correction is a step of its own: only an end more than a grant ahead moves.
+        WaterSortData.PullInFreePeriod(now);
+        Assert.Equal(now < 9_100 ? (int)now + 900 : 10_000, WaterSortData.FreeToolsUntil);
     }
 
     [Theory]
@@ -104,13 +124,17 @@ public sealed class WaterSortDataTests : IDisposable
         _kit.Bus.On(MsgId.SubmitGameScore, m => { submitted = (((TextLongMsg)m).Text, ((TextLongMsg)m).Value); return null; });
         var tasks = new List<TaskType>();
         _kit.Bus.On(MsgId.TaskProgress, m => { tasks.Add(((TaskProgressMsg)m).Type); return null; });
-        Settings.Store.Set(WaterSortData.LevelBoardSetting, "CgkIxxxxxxxxxxEAIQ");
+        // The game runs with the shipped settings file; the board id is the one that file names.
+        var shipped = new SettingsStore(Path.Combine(WaterSortKit.AssetsRoot, SettingsStore.FileName), null);
+        foreach (var (key, value) in shipped.Values) Settings.Store.Set(key, value);
+        var board = shipped.GetString("leaderboard.waterSortBoardId");
+        Assert.NotEqual("", board);
         WaterSortData.CurLevel = 41;
         WaterSortData.RefreshCount = 4;
 
         WaterSortData.CompleteLevel();
 
-        Assert.Equal(("CgkIxxxxxxxxxxEAIQ", 41L), submitted);
+        Assert.Equal((board, 41L), submitted);
         Assert.Equal(42, WaterSortData.CurLevel);
         Assert.Equal(42, PlayerPrefsMgr.GetInt("WaterSort._CurLv"));
         Assert.Equal(new[] { TaskType.TaskType_CompleteLv }, tasks);

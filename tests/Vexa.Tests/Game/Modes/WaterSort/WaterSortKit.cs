@@ -2,6 +2,7 @@ using Vexa.Engine.Resources;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Modes.WaterSort;
+using Vexa.Game.Modes;
 using Vexa.Tests.Support;
 
 namespace Vexa.Tests.Game.Modes.WaterSort;
@@ -27,7 +28,7 @@ public sealed class WaterSortKit : IDisposable
         State = new WaterBoardState();
         View = new FakeRackView();
         Host = new FakeRackHost();
-        Rack = new BottleRack(State, View, Host);
+        Rack = new BottleRack(State, View, Host, Host);
         View.Rack = Rack;
     }
 

@@ -1,3 +1,4 @@
+using Vexa.Game.App;
 using Vexa.Game.Hub;
 using Vexa.Game.Services.Ads;
 using Vexa.Game.UI;

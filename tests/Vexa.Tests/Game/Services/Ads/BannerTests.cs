@@ -59,6 +59,26 @@ public sealed class BannerTests
     }
 
     [Fact]
+    public void A_layout_without_the_top_bit_takes_the_top_banner_request_back()
+    {
+        using var rig = new AdRig();
+        rig.RunFor(1);
+        MsgSend.Send(MsgId.SetBannerLayout, 5);
+        rig.Frames(3);
+        Assert.True(ZBUtilsAds._BannerShowTop);
+        Assert.True(rig.Ads._TopAds!.Banner.ShowFlag);
+
+        // The next window shows only the bottom banner: nothing may still want the top one, or it would appear
+        // over that window as soon as a top banner loads.
+        MsgSend.Send(MsgId.SetBannerLayout, 4);
+        rig.Frames(3);
+
+        Assert.False(ZBUtilsAds._BannerShowTop);
+        Assert.False(rig.Ads._TopAds.Banner.ShowFlag);
+        Assert.True(Bottom(rig)!.Visible);
+    }
+
+    [Fact]
     public void A_layout_sent_before_the_ads_start_takes_effect_when_the_banners_load()
     {
         using var rig = new AdRig(boot: false);

@@ -1,4 +1,4 @@
-namespace Vexa.Game.App;
+namespace Vexa.Game.Core;
 
 /// <summary>A module driven by the 16 ms module tick.</summary>
 public interface ITickable

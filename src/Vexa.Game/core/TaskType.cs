@@ -1,4 +1,4 @@
-namespace Vexa.Game.Hub;
+namespace Vexa.Game.Core;
 
 /// <summary>The kinds of task; the "Task" table's bType column holds these numbers.</summary>
 public enum TaskType

@@ -1,6 +1,6 @@
-using Vexa.Game.App;
+using Vexa.Game.UI;
 
-namespace Vexa.Game.UI;
+namespace Vexa.Game.App;
 
 /// <summary>
 /// Runs one screenshot scene on a started game, a frame at a time: waits for the start-up when the scene
@@ -9,7 +9,7 @@ namespace Vexa.Game.UI;
 public sealed class ScreenshotDirector
 {
     /// <summary>Extra engine time after settling, so the last frame of every motion has been drawn.</summary>
-    public const double SettleExtraSeconds = 0.25;
+    public const double SettleExtraSeconds = ScreenshotScene.SettleExtraSeconds;
 
     private readonly ScreenshotScene _scene;
     private bool _setUp;

@@ -1,4 +1,4 @@
-namespace Vexa.Game.App;
+namespace Vexa.Game.Platform;
 
 public static class GameInfo
 {

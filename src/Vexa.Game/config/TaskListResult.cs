@@ -1,6 +1,6 @@
-using Vexa.Game.Hub;
+using Vexa.Game.Core;
 
-namespace Vexa.Game.Core;
+namespace Vexa.Game.Config;
 
 /// <summary>A list of task records; readers take <see cref="Value"/>. It offers no conversions.</summary>
 public sealed class TaskListResult : PooledResult
@@ -9,11 +9,11 @@ public sealed class TaskListResult : PooledResult
 
     public List<TaskData>? Value;
 
-    private TaskListResult() { }
+    private TaskListResult() : base(PoolSlots.TaskListResult) { }
 
     public static TaskListResult Create(List<TaskData>? value)
     {
-        var r = (TaskListResult)ObjectPool.Inst.Get(typeof(TaskListResult), New);
+        var r = (TaskListResult)ObjectPool.Inst.Get(PoolSlots.TaskListResult, typeof(TaskListResult), New);
         r.Value = value;
         return r;
     }

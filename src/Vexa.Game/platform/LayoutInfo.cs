@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vexa.Game.App;
+namespace Vexa.Game.Platform;
 
 /// <summary>Screen and safe-area values every window and effect reads; set when the screen metrics arrive.</summary>
 public static class LayoutInfo

@@ -1,4 +1,4 @@
-namespace Vexa.Game.Modes.WaterSort;
+namespace Vexa.Game.Core;
 
 /// <summary>The id a game-mode core reports for itself; also the index of its analytics label.</summary>
 public enum GameMode

@@ -1,4 +1,4 @@
-namespace Vexa.Game.App;
+namespace Vexa.Game.Core;
 
 /// <summary>A feature module, created once by the module manager and alive for the whole run.</summary>
 public interface IModule

@@ -1,6 +1,6 @@
-using Vexa.Game.Config;
+using Vexa.Game.Core;
 
-namespace Vexa.Game.Hub;
+namespace Vexa.Game.Config;
 
 /// <summary>
 /// The player's progress on one task (one per "Task" row). The stored fields come first; the row is

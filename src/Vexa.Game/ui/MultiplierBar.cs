@@ -1,4 +1,4 @@
-namespace Vexa.Game.Hub;
+namespace Vexa.Game.UI;
 
 /// <summary>
 /// The multiplier bar of FreeCoinsWnd2 (UI component "zhuanpan"): five segments "item0".."item4" under a sweeping

@@ -1,6 +1,6 @@
-using Vexa.Game.Hub;
+using Vexa.Game.Core;
 
-namespace Vexa.Game.Core;
+namespace Vexa.Game.Config;
 
 /// <summary>A task's progress record.</summary>
 public sealed class TaskMsg : PooledMsg
@@ -9,11 +9,11 @@ public sealed class TaskMsg : PooledMsg
 
     public TaskData? Task;
 
-    private TaskMsg() { }
+    private TaskMsg() : base(PoolSlots.TaskMsg) { }
 
     public static TaskMsg Create(MsgId id, TaskData? task)
     {
-        var m = (TaskMsg)ObjectPool.Inst.Get(typeof(TaskMsg), New);
+        var m = (TaskMsg)ObjectPool.Inst.Get(PoolSlots.TaskMsg, typeof(TaskMsg), New);
         m.Id = id;
         m.Task = task;
         return m;

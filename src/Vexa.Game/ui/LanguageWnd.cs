@@ -1,7 +1,7 @@
-using Vexa.Game.UI;
+using Vexa.Game.Config;
 using Vexa.UI;
 
-namespace Vexa.Game.Config;
+namespace Vexa.Game.UI;
 
 /// <summary>The language list: one row per language in table order; a click switches the language and the window stays.</summary>
 public sealed class LanguageWnd : BaseWnd
@@ -11,13 +11,12 @@ public sealed class LanguageWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "LanguageWnd";
 
-    public override IReadOnlyList<string> RequiredParts { get; } = new[] { "_List", "_BtmPanel/title" };
 
     public ListView? List => _list;
 
     protected override bool OnOpen()
     {
-        _list = FindChild("_List") as ListView;
+        _list = Child<ListView>("_List");
         if (_list != null)
         {
             _list.ItemRenderer = RenderItem;

@@ -1,8 +1,6 @@
-using Vexa.Game.App;
 using Vexa.Game.Core;
-using Vexa.Game.Hub;
 
-namespace Vexa.Game.Modes.WaterSort;
+namespace Vexa.Game.Modes;
 
 /// <summary>
 /// Base of the game-mode modules: owns the mode's status, answers pause and resume, and does the bookkeeping

@@ -1,0 +1,91 @@
+using Vexa.Engine.Diagnostics;
+using Vexa.Engine.Resources;
+using Vexa.UI.Text;
+
+namespace Vexa.Tests.UI.Text;
+
+public sealed class FontValidatorTests
+{
+    private static readonly string Shipped = ResourceStore.FindDefaultRoot() ?? throw new InvalidOperationException("no assets folder");
+
+    private static byte[] Face(string file) => File.ReadAllBytes(Path.Combine(Shipped, "fonts", file));
+
+    [Theory]
+    [InlineData("Dosis-SemiBold.ttf")]
+    [InlineData("Nunito-Bold.ttf")]
+    [InlineData("NotoSansArabic-Bold.ttf")]
+    [InlineData("NotoSansCJKsc-Bold.otf")]
+    public void The_shipped_faces_pass(string file) => Assert.Null(FontValidator.Check(Face(file)));
+
+    public static TheoryData<string, byte[]> DamagedFaces()
+    {
+        var data = new TheoryData<string, byte[]>();
+        var random = new byte[40000];
+        new Random(3).NextBytes(random);
+        data.Add("random bytes", random);
+        data.Add("empty", Array.Empty<byte>());
+        foreach (var file in new[] { "NotoSansCJKsc-Bold.otf", "Dosis-SemiBold.ttf" })
+        {
+            var f = Face(file);
+            data.Add(file + " cut to a third", f[..(f.Length / 3)]);
+            data.Add(file + " cut to its table directory", f[..300]);
+        }
+        // A random-bytes body behind an intact header and table directory.
+        var scrambled = Face("Nunito-Bold.ttf");
+        new Random(5).NextBytes(scrambled.AsSpan(220));
+        data.Add("scrambled tables", scrambled);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFaces))]
+    public void A_damaged_face_is_refused_before_the_reader_sees_it(string what, byte[] bytes)
+    {
+        Assert.NotNull(FontValidator.Check(bytes));
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            Assert.Null(Font.Load(what, bytes, what));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains(what));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void With_the_primary_face_and_a_fallback_damaged_the_rest_of_the_chain_draws_the_text()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "vexa-fonts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(assets, "fonts"));
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var junk = new byte[5000];
+            new Random(9).NextBytes(junk);
+            File.WriteAllBytes(Path.Combine(assets, FontRegistry.PrimaryFile), junk);
+            var cjk = Face("NotoSansCJKsc-Bold.otf");
+            File.WriteAllBytes(Path.Combine(assets, "fonts", "NotoSansCJKsc-Bold.otf"), cjk[..(cjk.Length / 3)]);
+            File.Copy(Path.Combine(Shipped, "fonts", "Nunito-Bold.ttf"), Path.Combine(assets, "fonts", "Nunito-Bold.ttf"));
+            File.WriteAllText(Path.Combine(assets, FontRegistry.FallbackList), "NotoSansCJKsc-Bold.otf\nNunito-Bold.ttf\n");
+
+            FontRegistry.Clear();
+            FontRegistry.LoadFromAssets(new ResourceStore(assets));
+
+            var (font, glyph) = FontRegistry.Resolve('Ж', FontRegistry.Primary(null));
+            Assert.Equal("Nunito-Bold", font?.Name);
+            Assert.NotEqual(0, glyph);
+            Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Line.Contains("damaged")));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+            FontRegistry.Clear();
+            UiFixture.EnsureFonts();
+            Directory.Delete(assets, true);
+        }
+    }
+}
