@@ -157,7 +157,8 @@ public static class DesktopHost
             var phase = bench != null && game.SceneReady ? bench.PhaseOf(benchFrame) : FrameBench.Phase.Warmup;
             if (phase == FrameBench.Phase.Done)
             {
-                var report = bench!.Report();
+                var report = bench!.Report() + Environment.NewLine
+                    + $"kept layer: drawn anew in {game.Renderer.LayerBuilds} frames, copied in as it was in {game.Renderer.LayerReuses}";
                 Console.WriteLine(report);
                 Log.Info(report);
                 break;

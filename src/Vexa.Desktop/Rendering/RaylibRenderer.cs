@@ -68,6 +68,10 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     private int _previousWidth, _previousHeight;
     private UiColor _previousClear;
 
+    /// <summary>Frames that drew the kept layer anew, and frames that copied it in as it was.</summary>
+    public int LayerBuilds { get; private set; }
+    public int LayerReuses { get; private set; }
+
     /// <summary>What the last finished frame sent.</summary>
     public RenderStats LastFrame { get; private set; }
 
@@ -167,6 +171,7 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         if (_layerIndices > 0 && same >= _layerIndices && !(unchanged && _layerIndices < n))
         {
             from = _layerIndices;
+            LayerReuses++;
         }
         else if (same > 0 && same >= n / LayerMinShare)
         {
@@ -175,6 +180,7 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
             uploaded = true;
             DrawLayer(from);
             _layerIndices = from;
+            LayerBuilds++;
         }
         else
         {
