@@ -63,15 +63,14 @@ public abstract class BatchRenderer : IRenderer
     {
         Submit(endOfFrame: true);
         _clips.Clear();
-        _batch.Reset();
         EndTarget();
     }
 
     /// <summary>Sends what is queued now (before a texture it uses changes, or when the batch is full).</summary>
     protected void SubmitQueued()
     {
-        if (_batch.IndexCount > 0) Submit(endOfFrame: false);
-        _batch.Clear();
+        if (_batch.IndexCount > _batch.KeptIndex) Submit(endOfFrame: false);
+        if (_batch.VertexCount > 0) _batch.Clear();
     }
 
     public void SetTransform(in Matrix3x2 localToPixels)
@@ -100,7 +99,7 @@ public abstract class BatchRenderer : IRenderer
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
         // The windows under a full-screen opaque one would only be painted over.
-        if (radius <= 0 && top.A == 255 && bottom.A == 255 && CoversTarget(rect)) _batch.Clear();
+        if (radius <= 0 && top.A == 255 && bottom.A == 255 && CoversTarget(rect)) _batch.DropQueued();
         var mesh = Mesh(new ShapeKey(ShapeKey.FillRect, rect, radius, 0, top, bottom, _pxPerUnit, 0, 0), default, out var found);
         if (!found) _tess.FillRect(mesh, rect, radius, top, bottom);
         Add(mesh);

@@ -146,26 +146,28 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     {
         var batch = Batch;
         if (!endOfFrame) _splitFrame = true;
-        if (batch.IndexCount == 0) return;
-        _placed += batch.VertexCount;
+        if (batch.IndexCount == batch.KeptIndex) return;
+        _placed += batch.KeptVertexCount;
         if (!_gpuReady) InitGpu();
         var identity = Rlgl.GetMatrixModelview().IsIdentity;
+        var kept = batch.KeptIndex;
         if (!endOfFrame || _splitFrame || _target != null || !UseLayer || !identity)
         {
             // A frame sent in parts, a screenshot or a moved view: drawn as it comes, and nothing to compare with next time.
             _previousValid = false;
             _layerIndices = 0;
             ClearTarget();
-            Upload(0, 0);
+            Upload(kept, batch.KeptVertex);
             Begin();
-            DrawRange(0, batch.IndexCount);
+            DrawRange(kept, batch.IndexCount);
             End();
             return;
         }
-        var n = batch.IndexCount;
+        // Counted from the start of what is drawn.
+        var n = batch.IndexCount - kept;
         var same = _previousValid && _previousWidth == FrameWidth && _previousHeight == FrameHeight && _previousClear == ClearColor
             ? VertexBatch.CommonPrefix(batch, _previous) : 0;
-        var unchanged = same == n && n == _previous.IndexCount;
+        var unchanged = same == n && n == _previous.IndexCount - _previous.KeptIndex;
         int from;
         var uploaded = false;
         if (_layerIndices > 0 && same >= _layerIndices && !(unchanged && _layerIndices < n))
@@ -176,9 +178,9 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         else if (same > 0 && same >= n / LayerMinShare)
         {
             from = same;
-            Upload(0, 0);
+            Upload(kept, batch.KeptVertex);
             uploaded = true;
-            DrawLayer(from);
+            DrawLayer(kept + from);
             _layerIndices = from;
             LayerBuilds++;
         }
@@ -191,9 +193,9 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         else ClearTarget();
         if (from < n)
         {
-            if (!uploaded) Upload(from, MinIndex(from));
+            if (!uploaded) Upload(kept + from, MinIndex(kept + from));
             Begin();
-            DrawRange(from, n);
+            DrawRange(kept + from, batch.IndexCount);
             End();
         }
         batch.CopyTo(_previous);
@@ -287,7 +289,7 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         Rlgl.Scissor(x, FrameHeight - (y + h), w, h);
     }
 
-    /// <summary>Draws the first <paramref name="indices"/> of the uploaded batch into the layer, over the clear colour.</summary>
+    /// <summary>Draws the uploaded batch up to index <paramref name="indices"/> into the layer, over the clear colour.</summary>
     private void DrawLayer(int indices)
     {
         if (_layer is not { } old || old.Texture.Width != FrameWidth || old.Texture.Height != FrameHeight)

@@ -22,8 +22,12 @@ public sealed class ShapeMesh
     /// <summary>The frame the mesh was last drawn in; the cache drops meshes left unused for a while.</summary>
     public long LastUsed;
 
+    /// <summary>Moves each time the mesh is cleared to be built again, so a batch can tell it is not what it placed before.</summary>
+    public int Version { get; private set; }
+
     public void Clear()
     {
+        Version++;
         VertexCount = 0;
         IndexCount = 0;
     }

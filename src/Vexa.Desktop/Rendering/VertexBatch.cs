@@ -40,12 +40,42 @@ public sealed class VertexBatch
     private bool _clipped;
     private Rect _clip;
 
+    // What each call of this frame and the last placed where. Within a frame the batch only grows, so a mesh
+    // placed again by the same call with the same transform at the same place finds its vertices and indices
+    // still in the arrays and skips writing them. A batch emptied mid-frame writes over its start, so that frame
+    // and the next write everything.
+    private struct Placement
+    {
+        public ShapeMesh? Mesh;
+        public int Version;
+        public Matrix3x2 M;
+        public int FirstVertex;
+        public int FirstIndex;
+    }
+
+    private Placement[] _placements = new Placement[256];
+    private Placement[] _lastPlacements = new Placement[256];
+    private int _placementCount;
+    private int _lastPlacementCount;
+    private bool _emptiedThisFrame;
+    private bool _emptiedLastFrame;
+
     /// <summary>The texture shapes are drawn with: 0 (any) when the shader tells them apart by their coordinates.</summary>
     public uint ShapeTexture { get; set; }
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
     public int RunCount { get; private set; }
+
+    /// <summary>Where what is drawn starts: what an opaque cover dropped stays before it, unsent.</summary>
+    public int KeptVertex { get; private set; }
+    public int KeptIndex { get; private set; }
+
+    /// <summary>Vertices placed since the last drop.</summary>
+    public int KeptVertexCount => VertexCount - KeptVertex;
+
+    /// <summary>Mesh placements whose vertices were found in place and not written again.</summary>
+    public int Reused { get; private set; }
 
     public ReadOnlySpan<BatchVertex> Vertices => _vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
@@ -95,19 +125,34 @@ public sealed class VertexBatch
     {
         if (mesh.IndexCount == 0) return;
         var first = Begin(mesh.VertexCount, mesh.IndexCount, ShapeTexture);
-        var pos = mesh.Positions;
-        var col = mesh.Colors;
-        for (var i = 0; i < mesh.VertexCount; i++)
+        var call = _placementCount;
+        var same = !_emptiedThisFrame && !_emptiedLastFrame && call < _lastPlacementCount && ReferenceEquals(_lastPlacements[call].Mesh, mesh)
+            && _lastPlacements[call].Version == mesh.Version && _lastPlacements[call].FirstVertex == first
+            && _lastPlacements[call].FirstIndex == IndexCount && _lastPlacements[call].M == m;
+        Record(mesh, m, first);
+        if (same) Reused++;
+        else
         {
-            var p = Vector2.Transform(pos[i], m);
-            ref var v = ref _vertices[first + i];
-            v.X = p.X; v.Y = p.Y; v.U = Untextured; v.V = Untextured; v.Color = col[i];
+            var pos = mesh.Positions;
+            var col = mesh.Colors;
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                var p = Vector2.Transform(pos[i], m);
+                ref var v = ref _vertices[first + i];
+                v.X = p.X; v.Y = p.Y; v.U = Untextured; v.V = Untextured; v.Color = col[i];
+            }
+            var idx = mesh.Indices;
+            for (var i = 0; i < mesh.IndexCount; i++) _indices[IndexCount + i] = (ushort)(idx[i] + first);
         }
-        var idx = mesh.Indices;
-        for (var i = 0; i < mesh.IndexCount; i++) _indices[IndexCount + i] = (ushort)(idx[i] + first);
         VertexCount += mesh.VertexCount;
         IndexCount += mesh.IndexCount;
         _runs[RunCount - 1].IndexCount += mesh.IndexCount;
+    }
+
+    private void Record(ShapeMesh? mesh, in Matrix3x2 m, int first)
+    {
+        if (_placementCount == _placements.Length) Array.Resize(ref _placements, _placements.Length * 2);
+        _placements[_placementCount++] = new Placement { Mesh = mesh, Version = mesh?.Version ?? 0, M = m, FirstVertex = first, FirstIndex = IndexCount };
     }
 
     // How far back a corner is looked for among the call's vertices: far enough for fans and strips.
@@ -122,6 +167,7 @@ public sealed class VertexBatch
         var count = points.Length / 3 * 3;
         if (count == 0) return;
         var first = Begin(count, count, ShapeTexture);
+        Record(null, m, first);
         var added = 0;
         for (var i = 0; i < count; i++)
         {
@@ -156,6 +202,7 @@ public sealed class VertexBatch
     public void AddQuad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, UiColor tint)
     {
         var first = Begin(4, 6, texture);
+        Record(null, Matrix3x2.Identity, first);
         _vertices[first] = new BatchVertex { X = p0.X, Y = p0.Y, U = u0, V = v0, Color = tint };
         _vertices[first + 1] = new BatchVertex { X = p1.X, Y = p1.Y, U = u0, V = v1, Color = tint };
         _vertices[first + 2] = new BatchVertex { X = p2.X, Y = p2.Y, U = u1, V = v1, Color = tint };
@@ -184,17 +231,22 @@ public sealed class VertexBatch
         dest.VertexCount = VertexCount;
         dest.IndexCount = IndexCount;
         dest.RunCount = RunCount;
+        dest.KeptVertex = KeptVertex;
+        dest.KeptIndex = KeptIndex;
     }
 
     /// <summary>
-    /// How many indices, from the start and in whole triangles, draw exactly the same in both batches: the same
-    /// indices over the same vertices, in runs of the same texture and clip.
+    /// How many of the drawn indices, from the start of the kept part and in whole triangles, draw exactly the same
+    /// in both batches: the same indices over the same vertices, in runs of the same texture and clip.
     /// </summary>
     public static int CommonPrefix(VertexBatch a, VertexBatch b)
     {
-        var sameVertices = MemoryMarshal.AsBytes(a.Vertices).CommonPrefixLength(MemoryMarshal.AsBytes(b.Vertices)) / Marshal.SizeOf<BatchVertex>();
-        var ai = a.Indices;
-        var p = ai.CommonPrefixLength(b.Indices);
+        if (a.KeptVertex != b.KeptVertex || a.KeptIndex != b.KeptIndex) return 0;
+        var kv = a.KeptVertex;
+        var ki = a.KeptIndex;
+        var sameVertices = kv + MemoryMarshal.AsBytes(a.Vertices[kv..]).CommonPrefixLength(MemoryMarshal.AsBytes(b.Vertices[kv..])) / Marshal.SizeOf<BatchVertex>();
+        var ai = a.Indices[ki..];
+        var p = ai.CommonPrefixLength(b.Indices[ki..]);
         for (var j = 0; j < p; j++)
         {
             if (ai[j] < sameVertices) continue;
@@ -205,8 +257,8 @@ public sealed class VertexBatch
         var runs = Math.Max(a.RunCount, b.RunCount);
         for (var r = 0; r < runs; r++)
         {
-            var fa = r < a.RunCount ? a._runs[r].FirstIndex : int.MaxValue;
-            var fb = r < b.RunCount ? b._runs[r].FirstIndex : int.MaxValue;
+            var fa = r < a.RunCount ? a._runs[r].FirstIndex - ki : int.MaxValue;
+            var fb = r < b.RunCount ? b._runs[r].FirstIndex - ki : int.MaxValue;
             var first = Math.Min(fa, fb);
             if (first >= p) return p;
             if (fa != fb) return first;
@@ -217,18 +269,39 @@ public sealed class VertexBatch
         return p;
     }
 
-    /// <summary>Empties the batch; the clip in force stays for what follows.</summary>
-    public void Clear()
+    /// <summary>Leaves what was queued out of the drawing (an opaque cover hides it) without writing over it.</summary>
+    public void DropQueued()
     {
-        VertexCount = 0;
-        IndexCount = 0;
+        KeptVertex = VertexCount;
+        KeptIndex = IndexCount;
         RunCount = 0;
     }
 
-    /// <summary>Empties the batch and forgets the clip (a new frame).</summary>
+    /// <summary>Empties the batch once it was sent mid-frame; the clip in force stays for what follows.</summary>
+    public void Clear()
+    {
+        _emptiedThisFrame = true;
+        VertexCount = 0;
+        IndexCount = 0;
+        KeptVertex = 0;
+        KeptIndex = 0;
+        RunCount = 0;
+    }
+
+    /// <summary>Empties the batch and forgets the clip (a new frame); this frame's placements become the last frame's.</summary>
     public void Reset()
     {
-        Clear();
+        (_placements, _lastPlacements) = (_lastPlacements, _placements);
+        _lastPlacementCount = _placementCount;
+        _placementCount = 0;
+        _emptiedLastFrame = _emptiedThisFrame;
+        _emptiedThisFrame = false;
+        Reused = 0;
+        VertexCount = 0;
+        IndexCount = 0;
+        KeptVertex = 0;
+        KeptIndex = 0;
+        RunCount = 0;
         _clipped = false;
         _clip = default;
     }

@@ -16,15 +16,16 @@ public sealed class BatchRendererTests
     private sealed class CountingRenderer : BatchRenderer
     {
         private int _next = 1;
-        public int Vertices, Indices, Submits;
+        public int Vertices, Indices, Submits, Reused;
         public readonly VertexBatch Last = new();
 
-        protected override void BeginTarget(int width, int height, UiColor clear) => Vertices = Indices = Submits = 0;
+        protected override void BeginTarget(int width, int height, UiColor clear) => Vertices = Indices = Submits = Reused = 0;
 
         protected override void Submit(bool endOfFrame)
         {
-            Vertices += Batch.VertexCount;
-            Indices += Batch.IndexCount;
+            Vertices += Batch.KeptVertexCount;
+            Indices += Batch.IndexCount - Batch.KeptIndex;
+            Reused += Batch.Reused;
             Submits++;
             Batch.CopyTo(Last);
         }
@@ -68,6 +69,37 @@ public sealed class BatchRendererTests
         for (var i = 1; i < runs.Length; i++)
             Assert.True(runs[i].Texture != runs[i - 1].Texture || runs[i].Clipped != runs[i - 1].Clipped || runs[i].Clip != runs[i - 1].Clip,
                 $"runs {i - 1} and {i} could have been one");
+    }
+
+    [Theory]
+    [InlineData("WaterLargestPours")]
+    [InlineData("GameOverWnd")]
+    public void A_frame_placed_over_the_last_one_holds_exactly_what_a_fresh_renderer_places(string scene)
+    {
+        using var game = new GameHost(pastStartup: false);
+        Settle(game, scene);
+        var stage = Stage.Current!;
+        var kept = new CountingRenderer();
+        var reused = 0;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            stage.Render(kept, 540, 960);
+            reused += kept.Reused;
+            var fresh = new CountingRenderer();
+            stage.Render(fresh, 540, 960);
+            AssertSameDrawing(fresh.Last, kept.Last, $"frame {frame}");
+            game.Host.Step();
+        }
+        Assert.True(reused > 40 * 20, $"only {reused} placements found in place");
+    }
+
+    // Texture ids differ between two renderers; everything else must match.
+    private static void AssertSameDrawing(VertexBatch expected, VertexBatch actual, string what)
+    {
+        Assert.True(System.Runtime.InteropServices.MemoryMarshal.AsBytes(expected.Vertices[expected.KeptVertex..])
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(actual.Vertices[actual.KeptVertex..])), what + ": vertices differ");
+        Assert.True(expected.Indices[expected.KeptIndex..].SequenceEqual(actual.Indices[actual.KeptIndex..]), what + ": indices differ");
+        Assert.Equal(expected.Runs.ToArray().Select(r => (r.FirstIndex, r.IndexCount, r.Clipped, r.Clip)), actual.Runs.ToArray().Select(r => (r.FirstIndex, r.IndexCount, r.Clipped, r.Clip)));
     }
 
     [Fact]
