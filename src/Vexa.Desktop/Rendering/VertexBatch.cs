@@ -51,6 +51,11 @@ public sealed class VertexBatch
         public Matrix3x2 M;
         public int FirstVertex;
         public int FirstIndex;
+        // Plain triangles: their points (a buffer the slot keeps), colour and the vertices they took.
+        public Vector2[]? Points;
+        public int PointCount;
+        public UiColor Color;
+        public int Added;
     }
 
     private Placement[] _placements = new Placement[256];
@@ -126,7 +131,7 @@ public sealed class VertexBatch
         if (mesh.IndexCount == 0) return;
         var first = Begin(mesh.VertexCount, mesh.IndexCount, ShapeTexture);
         var call = _placementCount;
-        var same = !_emptiedThisFrame && !_emptiedLastFrame && call < _lastPlacementCount && ReferenceEquals(_lastPlacements[call].Mesh, mesh)
+        var same = CanReuse(call) && ReferenceEquals(_lastPlacements[call].Mesh, mesh)
             && _lastPlacements[call].Version == mesh.Version && _lastPlacements[call].FirstVertex == first
             && _lastPlacements[call].FirstIndex == IndexCount && _lastPlacements[call].M == m;
         Record(mesh, m, first);
@@ -149,11 +154,20 @@ public sealed class VertexBatch
         _runs[RunCount - 1].IndexCount += mesh.IndexCount;
     }
 
-    private void Record(ShapeMesh? mesh, in Matrix3x2 m, int first)
+    private ref Placement Record(ShapeMesh? mesh, in Matrix3x2 m, int first)
     {
         if (_placementCount == _placements.Length) Array.Resize(ref _placements, _placements.Length * 2);
-        _placements[_placementCount++] = new Placement { Mesh = mesh, Version = mesh?.Version ?? 0, M = m, FirstVertex = first, FirstIndex = IndexCount };
+        ref var p = ref _placements[_placementCount++];
+        p.Mesh = mesh;
+        p.Version = mesh?.Version ?? 0;
+        p.M = m;
+        p.FirstVertex = first;
+        p.FirstIndex = IndexCount;
+        p.PointCount = 0;
+        return ref p;
     }
+
+    private bool CanReuse(int call) => !_emptiedThisFrame && !_emptiedLastFrame && call < _lastPlacementCount;
 
     // How far back a corner is looked for among the call's vertices: far enough for fans and strips.
     private const int ShareWindow = 16;
@@ -167,7 +181,24 @@ public sealed class VertexBatch
         var count = points.Length / 3 * 3;
         if (count == 0) return;
         var first = Begin(count, count, ShapeTexture);
-        Record(null, m, first);
+        var call = _placementCount;
+        var same = CanReuse(call) && _lastPlacements[call] is { Mesh: null } last && last.PointCount == count && last.Color == color
+            && last.FirstVertex == first && last.FirstIndex == IndexCount && last.M == m && points[..count].SequenceEqual(last.Points.AsSpan(0, count));
+        var lastAdded = same ? _lastPlacements[call].Added : 0;
+        ref var record = ref Record(null, m, first);
+        if (record.Points == null || record.Points.Length < count) record.Points = new Vector2[Math.Max(count, 64)];
+        points[..count].CopyTo(record.Points);
+        record.PointCount = count;
+        record.Color = color;
+        if (same)
+        {
+            record.Added = lastAdded;
+            Reused++;
+            VertexCount += lastAdded;
+            IndexCount += count;
+            _runs[RunCount - 1].IndexCount += count;
+            return;
+        }
         var added = 0;
         for (var i = 0; i < count; i++)
         {
@@ -191,6 +222,7 @@ public sealed class VertexBatch
             }
             _indices[IndexCount + i] = (ushort)index;
         }
+        record.Added = added;
         VertexCount += added;
         IndexCount += count;
         _runs[RunCount - 1].IndexCount += count;

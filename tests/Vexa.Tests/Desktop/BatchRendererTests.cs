@@ -103,6 +103,40 @@ public sealed class BatchRendererTests
     }
 
     [Fact]
+    public void A_placement_is_written_again_when_its_points_transform_colour_or_mesh_changed()
+    {
+        var tess = new Tessellator();
+        var rect = new ShapeMesh();
+        tess.FillRect(rect, new Rect(0, 0, 40, 20), 5, UiColor.White, UiColor.Black);
+        var batch = new VertexBatch();
+        var fresh = new VertexBatch();
+        void Frame(VertexBatch b, float y, UiColor c, Matrix3x2 m)
+        {
+            b.Reset();
+            b.AddTriangles([new(0, y), new(10, y), new(10, 10), new(0, y), new(10, 10), new(0, 10)], c, m);
+            b.AddMesh(rect, m);
+        }
+        void Check(float y, UiColor c, Matrix3x2 m, int reused)
+        {
+            Frame(batch, y, c, m);
+            Frame(fresh, y, c, m);
+            Assert.Equal(reused, batch.Reused);
+            AssertSameDrawing(fresh, batch, $"y {y} {c} {m}");
+        }
+
+        Check(0, UiColor.White, Matrix3x2.Identity, reused: 0);
+        Check(0, UiColor.White, Matrix3x2.Identity, reused: 2);
+        // The triangles moved: the mesh after them is still in place.
+        Check(1, UiColor.White, Matrix3x2.Identity, reused: 1);
+        Check(1, UiColor.Black, Matrix3x2.Identity, reused: 1);
+        Check(1, UiColor.Black, Matrix3x2.CreateTranslation(3, 0), reused: 0);
+        // The same mesh object built again for another shape.
+        rect.Clear();
+        tess.FillRect(rect, new Rect(0, 0, 40, 30), 5, UiColor.White, UiColor.Black);
+        Check(1, UiColor.Black, Matrix3x2.CreateTranslation(3, 0), reused: 1);
+    }
+
+    [Fact]
     public void An_opaque_full_screen_rectangle_drops_what_was_queued_under_it_but_not_a_translucent_or_rounded_one()
     {
         var r = new CountingRenderer();
