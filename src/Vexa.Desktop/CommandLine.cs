@@ -30,6 +30,7 @@ public sealed class CommandLine
     public string? FrameBench { get; private set; }
     public int BenchFrames { get; private set; } = 600;
     public int BenchWarmup { get; private set; } = 120;
+    public int? FaultAfter { get; private set; }
     public string? Error { get; private set; }
 
     public const string Usage = """
@@ -60,6 +61,7 @@ public sealed class CommandLine
           --no-asset-check    developer: do not check the shipped files against the build's manifest
                               (for runs with edited assets)
           --crash-after N     developer: fail on purpose after N frames (tests the crash report)
+          --fault-after N     developer: after N frames, click a button whose handler throws (the game goes on)
           --help              print this help
         """;
 
@@ -97,6 +99,7 @@ public sealed class CommandLine
                 case "--verbose": c.Verbose = true; break;
                 case "--no-asset-check": c.NoAssetCheck = true; break;
                 case "--crash-after": c.CrashAfter = NextInt(0); break;
+                case "--fault-after": c.FaultAfter = NextInt(0); break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--assets": c.AssetsDir = Next(); break;
                 case "--frames": c.Frames = NextInt(1); break;

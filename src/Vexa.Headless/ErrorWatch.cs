@@ -68,6 +68,19 @@ public sealed class ErrorWatch : ILogSink
         Log.AddSink(this);
     }
 
+    /// <summary>Stops watching without judging anything (a run that failed to start).</summary>
+    public void Abandon()
+    {
+        if (!_attached) return;
+        _attached = false;
+        Log.RemoveSink(this);
+        lock (_gate)
+        {
+            _expected.Clear();
+            _unexpected.Clear();
+        }
+    }
+
     /// <summary>Stops watching; every expectation still open must have been met.</summary>
     public void Detach()
     {

@@ -46,9 +46,18 @@ public sealed class HeadlessHost : IDisposable
             ScreenHeight = Options.ScreenHeight,
             SafeTopInset = Options.Notch,
             RefreshRate = Options.RefreshRate,
-            FaultPolicy = Vexa.Engine.Diagnostics.Faults.Propagate,
+            FaultPolicy = Options.FaultPolicy ?? Vexa.Engine.Diagnostics.Faults.Propagate,
         });
-        if (Options.StartGame) HeadlessGame.Start(Engine, Options.DrawnAds);
+        try
+        {
+            if (Options.StartGame) HeadlessGame.Start(Engine, Options.DrawnAds);
+        }
+        catch
+        {
+            // The caller gets the start-up failure and no host to dispose: leave no watch on the log.
+            Errors.Abandon();
+            throw;
+        }
     }
 
     public HeadlessOptions Options { get; }
@@ -131,6 +140,7 @@ public sealed class HeadlessHost : IDisposable
             StartUtc = Clock.UtcNow,
             StartGame = Options.StartGame,
             DrawnAds = Options.DrawnAds,
+            FaultPolicy = Options.FaultPolicy,
             Errors = Errors,
         };
         var host = new HeadlessHost(change?.Invoke(next) ?? next);

@@ -24,6 +24,12 @@ public sealed class HeadlessOptions
     /// the scripted presenter that answers consent non-personalised and watches every ad to its end.</summary>
     public bool DrawnAds { get; init; } = true;
 
+    /// <summary>
+    /// What happens to an exception thrown into the frame; by default it propagates out of the step that ran it.
+    /// A test of the player's game passes the desktop's policy.
+    /// </summary>
+    public Vexa.Engine.Diagnostics.IFaultPolicy? FaultPolicy { get; init; }
+
     /// <summary>The log watch to use (a restarted run keeps its predecessor's); a new one when null.</summary>
     public ErrorWatch? Errors { get; init; }
 }

@@ -7,8 +7,8 @@ namespace Vexa.Game.App;
 /// <summary>
 /// The start-up check of the shipped files against the build's manifest. Tables, UI packages and the English
 /// texts are required: without them the game cannot run, and the host stops with a message naming them.
-/// Everything else is logged and replaced by its default; a damaged font or sound is withheld from its reader
-/// (the fallback fonts, silence), since those readers trust the bytes they are given.
+/// Everything else is logged and replaced by its default: a damaged font is withheld from its reader before the
+/// first frame (the fallback fonts take over), a damaged sound once the background check finds it (silence).
 /// </summary>
 public sealed class AssetCheck
 {
@@ -19,8 +19,13 @@ public sealed class AssetCheck
     private static bool IsWithheld(string path) =>
         path.StartsWith("fonts/", StringComparison.Ordinal) || path.StartsWith("sounds/", StringComparison.Ordinal);
 
-    // Sounds are most of the bytes and no first frame needs them: they are checked in the background.
-    private static bool IsLate(string path) => path.StartsWith("sounds/", StringComparison.Ordinal);
+    // Only what start-up cannot do without, and the fonts (withheld before their reader sees them), are checked
+    // before the first frame; the rest (sounds are most of the bytes) in the background once the game runs,
+    // where the damage can only be logged: those readers check their own input.
+    private static bool IsLate(string path) => !IsRequired(path) && !path.StartsWith("fonts/", StringComparison.Ordinal);
+
+    /// <summary>How long after start-up the background check begins, so it does not compete with the first frames.</summary>
+    public static readonly TimeSpan LateDelay = TimeSpan.FromSeconds(5);
 
     private readonly string _root;
     private readonly System.Threading.Tasks.Task<(List<AssetManifest.Entry> Entries, List<AssetProblem> Problems, double Ms)?> _early;
@@ -40,7 +45,7 @@ public sealed class AssetCheck
         });
     }
 
-    /// <summary>The sounds' check, running in the background after <see cref="Finish"/>.</summary>
+    /// <summary>The check of the other files, running in the background after <see cref="Finish"/>.</summary>
     public System.Threading.Tasks.Task Late { get; private set; } = System.Threading.Tasks.Task.CompletedTask;
 
     /// <summary>Starts checking the files under <paramref name="root"/>.</summary>
@@ -48,9 +53,9 @@ public sealed class AssetCheck
 
     /// <summary>
     /// Waits for the check of everything the first frames need, withholds or logs the damaged optional files and
-    /// starts the sounds' check. Returns the required files that are damaged or missing (empty when the game can start).
+    /// schedules the check of the rest. Returns the required files that are damaged or missing (empty when the game can start).
     /// </summary>
-    public List<AssetProblem> Finish(ResourceStore resources)
+    public List<AssetProblem> Finish(ResourceStore resources, TimeSpan? lateDelay = null)
     {
         var waited = Stopwatch.StartNew();
         var early = _early.GetAwaiter().GetResult();
@@ -62,7 +67,8 @@ public sealed class AssetCheck
         var (entries, problems, ms) = early.Value;
         Handle(resources, problems);
         Log.Info($"assets: {entries.Count(e => !IsLate(e.Path))} files checked in {ms:F1} ms; start-up waited {waited.Elapsed.TotalMilliseconds:F1} ms for it");
-        Late = System.Threading.Tasks.Task.Run(() => Handle(resources, AssetManifest.Check(_root, entries, IsRequired, IsLate)));
+        Late = System.Threading.Tasks.Task.Delay(lateDelay ?? LateDelay).ContinueWith(
+            _ => Handle(resources, AssetManifest.Check(_root, entries, IsRequired, IsLate)), System.Threading.Tasks.TaskScheduler.Default);
         return problems.Where(p => p.Required).ToList();
     }
 

@@ -39,7 +39,7 @@ public sealed class Levels : TableRow
         }
         else
         {
-            Log.Error($"关卡数据错误: level {ID}: {error} in \"{Desc}\"");
+            Log.Error($"关卡数据错误: cfg/levels/lvdata level {ID}: {error} in \"{Desc}\"");
             _WaterData = Array.Empty<WaterData>();
         }
         return _WaterData;

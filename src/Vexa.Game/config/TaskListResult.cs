@@ -5,7 +5,7 @@ namespace Vexa.Game.Config;
 /// <summary>A list of task records; readers take <see cref="Value"/>. It offers no conversions.</summary>
 public sealed class TaskListResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new TaskListResult();
+    private static readonly PoolKind Kind = new(PoolSlots.TaskListResult, typeof(TaskListResult), () => new TaskListResult());
 
     public List<TaskData>? Value;
 
@@ -13,7 +13,7 @@ public sealed class TaskListResult : PooledResult
 
     public static TaskListResult Create(List<TaskData>? value)
     {
-        var r = (TaskListResult)ObjectPool.Inst.Get(PoolSlots.TaskListResult, typeof(TaskListResult), New);
+        var r = (TaskListResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

@@ -5,7 +5,7 @@ namespace Vexa.Game.Config;
 /// <summary>A task's progress record.</summary>
 public sealed class TaskMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TaskMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TaskMsg, typeof(TaskMsg), () => new TaskMsg());
 
     public TaskData? Task;
 
@@ -13,7 +13,7 @@ public sealed class TaskMsg : PooledMsg
 
     public static TaskMsg Create(MsgId id, TaskData? task)
     {
-        var m = (TaskMsg)ObjectPool.Inst.Get(PoolSlots.TaskMsg, typeof(TaskMsg), New);
+        var m = (TaskMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Task = task;
         return m;

@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>A big number.</summary>
 public sealed class BigMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new BigMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.BigMsg, typeof(BigMsg), () => new BigMsg());
 
     public BigData Value;
 
@@ -11,7 +11,7 @@ public sealed class BigMsg : PooledMsg
 
     public static BigMsg Create(MsgId id, BigData value)
     {
-        var m = (BigMsg)ObjectPool.Inst.Get(PoolSlots.BigMsg, typeof(BigMsg), New);
+        var m = (BigMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Value = value;
         return m;

@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>A big-number answer; readers take <see cref="Value"/>.</summary>
 public sealed class BigResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new BigResult();
+    private static readonly PoolKind Kind = new(PoolSlots.BigResult, typeof(BigResult), () => new BigResult());
 
     public BigData Value;
 
@@ -11,7 +11,7 @@ public sealed class BigResult : PooledResult
 
     public static BigResult Create(BigData value)
     {
-        var r = (BigResult)ObjectPool.Inst.Get(PoolSlots.BigResult, typeof(BigResult), New);
+        var r = (BigResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>A yes/no answer of a query.</summary>
 public sealed class BoolResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new BoolResult();
+    private static readonly PoolKind Kind = new(PoolSlots.BoolResult, typeof(BoolResult), () => new BoolResult());
 
     public bool Value;
 
@@ -11,7 +11,7 @@ public sealed class BoolResult : PooledResult
 
     public static BoolResult Create(bool value)
     {
-        var r = (BoolResult)ObjectPool.Inst.Get(PoolSlots.BoolResult, typeof(BoolResult), New);
+        var r = (BoolResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

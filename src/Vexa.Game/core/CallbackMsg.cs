@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>A callback told whether the work succeeded.</summary>
 public sealed class CallbackMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new CallbackMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.CallbackMsg, typeof(CallbackMsg), () => new CallbackMsg());
 
     public Action<bool>? Callback;
 
@@ -11,7 +11,7 @@ public sealed class CallbackMsg : PooledMsg
 
     public static CallbackMsg Create(MsgId id, Action<bool>? callback)
     {
-        var m = (CallbackMsg)ObjectPool.Inst.Get(PoolSlots.CallbackMsg, typeof(CallbackMsg), New);
+        var m = (CallbackMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Callback = callback;
         return m;

@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>A callback and a string.</summary>
 public sealed class CallbackTextMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new CallbackTextMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.CallbackTextMsg, typeof(CallbackTextMsg), () => new CallbackTextMsg());
 
     public Action<bool>? Callback;
     public string? Text;
@@ -12,7 +12,7 @@ public sealed class CallbackTextMsg : PooledMsg
 
     public static CallbackTextMsg Create(MsgId id, Action<bool>? callback, string? text)
     {
-        var m = (CallbackTextMsg)ObjectPool.Inst.Get(PoolSlots.CallbackTextMsg, typeof(CallbackTextMsg), New);
+        var m = (CallbackTextMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Callback = callback;
         m.Text = text;

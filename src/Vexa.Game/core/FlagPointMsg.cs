@@ -5,7 +5,7 @@ namespace Vexa.Game.Core;
 /// <summary>A flag and a 2D point.</summary>
 public sealed class FlagPointMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new FlagPointMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.FlagPointMsg, typeof(FlagPointMsg), () => new FlagPointMsg());
 
     public bool Flag;
     public Vector2 Point;
@@ -14,7 +14,7 @@ public sealed class FlagPointMsg : PooledMsg
 
     public static FlagPointMsg Create(MsgId id, bool flag, Vector2 point)
     {
-        var m = (FlagPointMsg)ObjectPool.Inst.Get(PoolSlots.FlagPointMsg, typeof(FlagPointMsg), New);
+        var m = (FlagPointMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Flag = flag;
         m.Point = point;

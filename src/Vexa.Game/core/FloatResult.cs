@@ -5,7 +5,7 @@ namespace Vexa.Game.Core;
 /// <summary>A float answer; true only for exactly 1.0.</summary>
 public sealed class FloatResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new FloatResult();
+    private static readonly PoolKind Kind = new(PoolSlots.FloatResult, typeof(FloatResult), () => new FloatResult());
 
     public float Value;
 
@@ -13,7 +13,7 @@ public sealed class FloatResult : PooledResult
 
     public static FloatResult Create(float value)
     {
-        var r = (FloatResult)ObjectPool.Inst.Get(PoolSlots.FloatResult, typeof(FloatResult), New);
+        var r = (FloatResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

@@ -5,7 +5,7 @@ namespace Vexa.Game.Core;
 /// <summary>Icons flying from one point to another: the target image pulses on every landing, the action runs after the last.</summary>
 public sealed class FlyMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new FlyMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.FlyMsg, typeof(FlyMsg), () => new FlyMsg());
 
     public Vector2 From;
     public Vector2 To;
@@ -19,7 +19,7 @@ public sealed class FlyMsg : PooledMsg
 
     public static FlyMsg Create(MsgId id, Vector2 from, Vector2 to, Action? done, object? targetImage, float iconScale, string? iconUrl, int count)
     {
-        var m = (FlyMsg)ObjectPool.Inst.Get(PoolSlots.FlyMsg, typeof(FlyMsg), New);
+        var m = (FlyMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.From = from;
         m.To = to;

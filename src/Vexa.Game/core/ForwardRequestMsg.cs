@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>A request to pass on: the id of the message to send, two ints and a reply callback (text, code).</summary>
 public sealed class ForwardRequestMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new ForwardRequestMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.ForwardRequestMsg, typeof(ForwardRequestMsg), () => new ForwardRequestMsg());
 
     public MsgId Request;
     public int A;
@@ -14,7 +14,7 @@ public sealed class ForwardRequestMsg : PooledMsg
 
     public static ForwardRequestMsg Create(MsgId id, MsgId request, int a, int b, Action<string, int>? reply)
     {
-        var m = (ForwardRequestMsg)ObjectPool.Inst.Get(PoolSlots.ForwardRequestMsg, typeof(ForwardRequestMsg), New);
+        var m = (ForwardRequestMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Request = request;
         m.A = a;

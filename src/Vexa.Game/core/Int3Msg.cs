@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>Three ints.</summary>
 public sealed class Int3Msg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new Int3Msg();
+    private static readonly PoolKind Kind = new(PoolSlots.Int3Msg, typeof(Int3Msg), () => new Int3Msg());
 
     public int A;
     public int B;
@@ -13,7 +13,7 @@ public sealed class Int3Msg : PooledMsg
 
     public static Int3Msg Create(MsgId id, int a, int b, int c)
     {
-        var m = (Int3Msg)ObjectPool.Inst.Get(PoolSlots.Int3Msg, typeof(Int3Msg), New);
+        var m = (Int3Msg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.A = a;
         m.B = b;

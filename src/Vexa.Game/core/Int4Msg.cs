@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>Four ints.</summary>
 public sealed class Int4Msg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new Int4Msg();
+    private static readonly PoolKind Kind = new(PoolSlots.Int4Msg, typeof(Int4Msg), () => new Int4Msg());
 
     public int A;
     public int B;
@@ -14,7 +14,7 @@ public sealed class Int4Msg : PooledMsg
 
     public static Int4Msg Create(MsgId id, int a, int b, int c, int d)
     {
-        var m = (Int4Msg)ObjectPool.Inst.Get(PoolSlots.Int4Msg, typeof(Int4Msg), New);
+        var m = (Int4Msg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.A = a;
         m.B = b;

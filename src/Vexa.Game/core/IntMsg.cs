@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>One int.</summary>
 public sealed class IntMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new IntMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.IntMsg, typeof(IntMsg), () => new IntMsg());
 
     public int Value;
 
@@ -11,7 +11,7 @@ public sealed class IntMsg : PooledMsg
 
     public static IntMsg Create(MsgId id, int value)
     {
-        var m = (IntMsg)ObjectPool.Inst.Get(PoolSlots.IntMsg, typeof(IntMsg), New);
+        var m = (IntMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Value = value;
         return m;

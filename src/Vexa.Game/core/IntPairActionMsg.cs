@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>Two ints and an action run when the work is done.</summary>
 public sealed class IntPairActionMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new IntPairActionMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.IntPairActionMsg, typeof(IntPairActionMsg), () => new IntPairActionMsg());
 
     public int A;
     public int B;
@@ -13,7 +13,7 @@ public sealed class IntPairActionMsg : PooledMsg
 
     public static IntPairActionMsg Create(MsgId id, int a, int b, Action? done)
     {
-        var m = (IntPairActionMsg)ObjectPool.Inst.Get(PoolSlots.IntPairActionMsg, typeof(IntPairActionMsg), New);
+        var m = (IntPairActionMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.A = a;
         m.B = b;

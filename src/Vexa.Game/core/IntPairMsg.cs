@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>Two ints.</summary>
 public sealed class IntPairMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new IntPairMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.IntPairMsg, typeof(IntPairMsg), () => new IntPairMsg());
 
     public int A;
     public int B;
@@ -12,7 +12,7 @@ public sealed class IntPairMsg : PooledMsg
 
     public static IntPairMsg Create(MsgId id, int a, int b)
     {
-        var m = (IntPairMsg)ObjectPool.Inst.Get(PoolSlots.IntPairMsg, typeof(IntPairMsg), New);
+        var m = (IntPairMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.A = a;
         m.B = b;

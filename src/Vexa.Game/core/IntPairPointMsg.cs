@@ -5,7 +5,7 @@ namespace Vexa.Game.Core;
 /// <summary>Two ints and a 2D point.</summary>
 public sealed class IntPairPointMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new IntPairPointMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.IntPairPointMsg, typeof(IntPairPointMsg), () => new IntPairPointMsg());
 
     public int A;
     public int B;
@@ -15,7 +15,7 @@ public sealed class IntPairPointMsg : PooledMsg
 
     public static IntPairPointMsg Create(MsgId id, int a, int b, Vector2 point)
     {
-        var m = (IntPairPointMsg)ObjectPool.Inst.Get(PoolSlots.IntPairPointMsg, typeof(IntPairPointMsg), New);
+        var m = (IntPairPointMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.A = a;
         m.B = b;

@@ -5,7 +5,7 @@ namespace Vexa.Game.Core;
 /// <summary>An int and a 2D point.</summary>
 public sealed class IntPointMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new IntPointMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.IntPointMsg, typeof(IntPointMsg), () => new IntPointMsg());
 
     public int Value;
     public Vector2 Point;
@@ -14,7 +14,7 @@ public sealed class IntPointMsg : PooledMsg
 
     public static IntPointMsg Create(MsgId id, int value, Vector2 point)
     {
-        var m = (IntPointMsg)ObjectPool.Inst.Get(PoolSlots.IntPointMsg, typeof(IntPointMsg), New);
+        var m = (IntPointMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Value = value;
         m.Point = point;

@@ -5,7 +5,7 @@ namespace Vexa.Game.Core;
 /// <summary>An int answer; true only for 1. 1 is the usual "done" of a handler with nothing to report.</summary>
 public sealed class IntResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new IntResult();
+    private static readonly PoolKind Kind = new(PoolSlots.IntResult, typeof(IntResult), () => new IntResult());
 
     public int Value;
 
@@ -13,7 +13,7 @@ public sealed class IntResult : PooledResult
 
     public static IntResult Create(int value)
     {
-        var r = (IntResult)ObjectPool.Inst.Get(PoolSlots.IntResult, typeof(IntResult), New);
+        var r = (IntResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>One 64-bit int.</summary>
 public sealed class LongMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new LongMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.LongMsg, typeof(LongMsg), () => new LongMsg());
 
     public long Value;
 
@@ -11,7 +11,7 @@ public sealed class LongMsg : PooledMsg
 
     public static LongMsg Create(MsgId id, long value)
     {
-        var m = (LongMsg)ObjectPool.Inst.Get(PoolSlots.LongMsg, typeof(LongMsg), New);
+        var m = (LongMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Value = value;
         return m;

@@ -5,7 +5,7 @@ namespace Vexa.Game.Core;
 /// <summary>A 64-bit answer; true for any non-zero value.</summary>
 public sealed class LongResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new LongResult();
+    private static readonly PoolKind Kind = new(PoolSlots.LongResult, typeof(LongResult), () => new LongResult());
 
     public long Value;
 
@@ -13,7 +13,7 @@ public sealed class LongResult : PooledResult
 
     public static LongResult Create(long value)
     {
-        var r = (LongResult)ObjectPool.Inst.Get(PoolSlots.LongResult, typeof(LongResult), New);
+        var r = (LongResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

@@ -19,7 +19,7 @@ public sealed class MsgBus : IModule, ITickable
     private static MsgBus? _inst;
 
     private readonly List<Registration> _holders = new();
-    private readonly Queue<MsgResult> _recycle = new();
+    private readonly RefQueue<MsgResult> _recycle = new();
     private readonly List<Slot> _scratch = new();
     private Slot[]?[] _rows = new Slot[]?[256];
     private long _nextSeq;

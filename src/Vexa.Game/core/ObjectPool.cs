@@ -23,7 +23,7 @@ public sealed class ObjectPool
     public T Get<T>() where T : class, IPoolable, new() => (T)PoolOf(typeof(T), Factory<T>.New).Get();
 
     /// <summary>A message or result kind's object, taken from its free list by slot.</summary>
-    internal PooledBusObject Get(int slot, Type type, Func<IPoolable> factory) => (_slots[slot] ??= PoolOf(type, factory)).GetBusObject();
+    internal PooledBusObject Get(PoolKind kind) => (_slots[kind.Slot] ?? AddSlot(kind)).GetBusObject();
 
     /// <summary>Takes a message back to its kind's free list; other messages take the by-type path.</summary>
     internal void ReturnMsg(Msg? msg) => ReturnBusObject(msg);
@@ -54,6 +54,8 @@ public sealed class ObjectPool
         if (obj is PooledBusObject o && _slots[o.PoolSlot] is { } pool) pool.ReturnBusObject(o);
         else Return(obj as IPoolable);
     }
+
+    private TypePool AddSlot(PoolKind kind) => _slots[kind.Slot] = PoolOf(kind.Type, kind.Factory);
 
     private TypePool PoolOf(Type type, Func<IPoolable>? factory)
     {

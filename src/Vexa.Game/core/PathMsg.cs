@@ -5,7 +5,7 @@ namespace Vexa.Game.Core;
 /// <summary>A path from one point to another and an action run at the end.</summary>
 public sealed class PathMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new PathMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.PathMsg, typeof(PathMsg), () => new PathMsg());
 
     public Vector2 From;
     public Vector2 To;
@@ -15,7 +15,7 @@ public sealed class PathMsg : PooledMsg
 
     public static PathMsg Create(MsgId id, Vector2 from, Vector2 to, Action? done)
     {
-        var m = (PathMsg)ObjectPool.Inst.Get(PoolSlots.PathMsg, typeof(PathMsg), New);
+        var m = (PathMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.From = from;
         m.To = to;

@@ -5,7 +5,7 @@ namespace Vexa.Game.Core;
 /// <summary>A 2D point.</summary>
 public sealed class PointMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new PointMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.PointMsg, typeof(PointMsg), () => new PointMsg());
 
     public Vector2 Point;
 
@@ -13,7 +13,7 @@ public sealed class PointMsg : PooledMsg
 
     public static PointMsg Create(MsgId id, Vector2 point)
     {
-        var m = (PointMsg)ObjectPool.Inst.Get(PoolSlots.PointMsg, typeof(PointMsg), New);
+        var m = (PointMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Point = point;
         return m;

@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>Two ints and a reply callback (text, code).</summary>
 public sealed class RequestMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new RequestMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.RequestMsg, typeof(RequestMsg), () => new RequestMsg());
 
     public int A;
     public int B;
@@ -13,7 +13,7 @@ public sealed class RequestMsg : PooledMsg
 
     public static RequestMsg Create(MsgId id, int a, int b, Action<string, int>? reply)
     {
-        var m = (RequestMsg)ObjectPool.Inst.Get(PoolSlots.RequestMsg, typeof(RequestMsg), New);
+        var m = (RequestMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.A = a;
         m.B = b;

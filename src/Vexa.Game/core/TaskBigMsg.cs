@@ -4,7 +4,7 @@ namespace Vexa.Game.Core;
 /// <summary>A task kind and a block value.</summary>
 public sealed class TaskBigMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TaskBigMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TaskBigMsg, typeof(TaskBigMsg), () => new TaskBigMsg());
 
     public TaskType Type;
     public BigData Value;
@@ -13,7 +13,7 @@ public sealed class TaskBigMsg : PooledMsg
 
     public static TaskBigMsg Create(MsgId id, TaskType type, BigData value)
     {
-        var m = (TaskBigMsg)ObjectPool.Inst.Get(PoolSlots.TaskBigMsg, typeof(TaskBigMsg), New);
+        var m = (TaskBigMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Type = type;
         m.Value = value;

@@ -4,7 +4,7 @@ namespace Vexa.Game.Core;
 /// <summary>Progress for every task of a kind: an amount and whether it adds to or sets the progress.</summary>
 public sealed class TaskProgressMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TaskProgressMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TaskProgressMsg, typeof(TaskProgressMsg), () => new TaskProgressMsg());
 
     public TaskType Type;
     public int Amount;
@@ -14,7 +14,7 @@ public sealed class TaskProgressMsg : PooledMsg
 
     public static TaskProgressMsg Create(MsgId id, TaskType type, int amount, bool flag)
     {
-        var m = (TaskProgressMsg)ObjectPool.Inst.Get(PoolSlots.TaskProgressMsg, typeof(TaskProgressMsg), New);
+        var m = (TaskProgressMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Type = type;
         m.Amount = amount;

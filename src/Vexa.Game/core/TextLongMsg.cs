@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>A string and a 64-bit int.</summary>
 public sealed class TextLongMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TextLongMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TextLongMsg, typeof(TextLongMsg), () => new TextLongMsg());
 
     public string? Text;
     public long Value;
@@ -12,7 +12,7 @@ public sealed class TextLongMsg : PooledMsg
 
     public static TextLongMsg Create(MsgId id, string? text, long value)
     {
-        var m = (TextLongMsg)ObjectPool.Inst.Get(PoolSlots.TextLongMsg, typeof(TextLongMsg), New);
+        var m = (TextLongMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Text = text;
         m.Value = value;

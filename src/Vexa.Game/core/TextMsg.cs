@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>One string.</summary>
 public sealed class TextMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TextMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TextMsg, typeof(TextMsg), () => new TextMsg());
 
     public string? Text;
 
@@ -11,7 +11,7 @@ public sealed class TextMsg : PooledMsg
 
     public static TextMsg Create(MsgId id, string? text)
     {
-        var m = (TextMsg)ObjectPool.Inst.Get(PoolSlots.TextMsg, typeof(TextMsg), New);
+        var m = (TextMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Text = text;
         return m;

@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>Two strings.</summary>
 public sealed class TextPairMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TextPairMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TextPairMsg, typeof(TextPairMsg), () => new TextPairMsg());
 
     public string? First;
     public string? Second;
@@ -12,7 +12,7 @@ public sealed class TextPairMsg : PooledMsg
 
     public static TextPairMsg Create(MsgId id, string? first, string? second)
     {
-        var m = (TextPairMsg)ObjectPool.Inst.Get(PoolSlots.TextPairMsg, typeof(TextPairMsg), New);
+        var m = (TextPairMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.First = first;
         m.Second = second;

@@ -3,7 +3,7 @@ namespace Vexa.Game.Core;
 /// <summary>A text answer; its numeric conversions are 0 and its truth is false.</summary>
 public sealed class TextResult : PooledResult
 {
-    private static readonly Func<IPoolable> New = () => new TextResult();
+    private static readonly PoolKind Kind = new(PoolSlots.TextResult, typeof(TextResult), () => new TextResult());
 
     public string? Value;
 
@@ -11,7 +11,7 @@ public sealed class TextResult : PooledResult
 
     public static TextResult Create(string? value)
     {
-        var r = (TextResult)ObjectPool.Inst.Get(PoolSlots.TextResult, typeof(TextResult), New);
+        var r = (TextResult)ObjectPool.Inst.Get(Kind);
         r.Value = value;
         return r;
     }

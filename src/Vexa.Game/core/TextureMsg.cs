@@ -5,7 +5,7 @@ namespace Vexa.Game.Core;
 /// <summary>A picture (a downloaded avatar or icon).</summary>
 public sealed class TextureMsg : PooledMsg
 {
-    private static readonly Func<IPoolable> New = () => new TextureMsg();
+    private static readonly PoolKind Kind = new(PoolSlots.TextureMsg, typeof(TextureMsg), () => new TextureMsg());
 
     public UiTexture? Texture;
 
@@ -13,7 +13,7 @@ public sealed class TextureMsg : PooledMsg
 
     public static TextureMsg Create(MsgId id, UiTexture? texture)
     {
-        var m = (TextureMsg)ObjectPool.Inst.Get(PoolSlots.TextureMsg, typeof(TextureMsg), New);
+        var m = (TextureMsg)ObjectPool.Inst.Get(Kind);
         m.Id = id;
         m.Texture = texture;
         return m;

@@ -5,7 +5,7 @@ public sealed class TypePool
 {
     public const int DefaultCapacity = 30000;
 
-    private readonly Queue<IPoolable> _free = new();
+    private readonly RefQueue<IPoolable> _free = new();
     private readonly Func<IPoolable> _factory;
 
     public TypePool(Type type, Func<IPoolable> factory, int capacity = DefaultCapacity)

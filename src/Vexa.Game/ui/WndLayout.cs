@@ -7,6 +7,27 @@ namespace Vexa.Game.UI;
 /// <summary>Where windows go on the toolkit's stage.</summary>
 public static class WndLayout
 {
+    /// <summary>The usual height of a bottom banner in design units, kept free until a banner says otherwise.</summary>
+    public const float DefaultBottomBanner = 112;
+
+    /// <summary>Height of the bottom banner in design units (its real size once one has been placed).</summary>
+    public static float BottomBannerHeight { get; set; } = DefaultBottomBanner;
+
+    /// <summary>The usual height of the large banner at the top in design units.</summary>
+    public const float DefaultTopBigBanner = 400;
+
+    /// <summary>Height of the large banner at the top in design units (its real size once it has been placed).</summary>
+    public static float TopBigBannerHeight { get; set; } = DefaultTopBigBanner;
+
+    /// <summary>Room kept between a banner and what it must not cover.</summary>
+    public const float BannerMargin = 12;
+
+    internal static void ResetForTests()
+    {
+        BottomBannerHeight = DefaultBottomBanner;
+        TopBigBannerHeight = DefaultTopBigBanner;
+    }
+
     /// <summary>
     /// <see cref="LayoutInfo.SafeCenter"/> is measured from the screen's top-left corner; the stage letterboxes
     /// the design area, so the point moves by the letterbox offset. Before the screen is known, the design centre.

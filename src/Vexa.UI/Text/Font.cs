@@ -60,7 +60,8 @@ public sealed class Font
             var info = StbTrueType.CreateFont(data, offset);
             if (info != null) return new Font(name, info);
         }
-        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or NullReferenceException or InvalidOperationException)
+        // The reader reports what it cannot use with plain exceptions of any kind.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Vexa.Engine.Diagnostics.Log.Error($"ui: font {what} cannot be read: {e.Message}");
             return null;

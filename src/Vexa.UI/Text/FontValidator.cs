@@ -189,8 +189,12 @@ public static class FontValidator
     {
         var n = U16(d, cmap.Offset + 2);
         Need(cmap.Offset + 4 + 8L * n <= cmap.End, "the 'cmap' table is cut short");
+        var unicode = false;
         for (var i = 0; i < n; i++)
         {
+            var platform = U16(d, cmap.Offset + 4 + 8L * i);
+            var encoding = U16(d, cmap.Offset + 4 + 8L * i + 2);
+            unicode |= platform == 0 || platform == 3 && encoding is 1 or 10;
             var sub = cmap.Offset + U32(d, cmap.Offset + 4 + 8L * i + 4);
             Need(sub + 4 <= cmap.End, "a character map lies past the end of the 'cmap' table");
             var format = U16(d, sub);
@@ -232,6 +236,7 @@ public static class FontValidator
                     break;
             }
         }
+        Need(unicode, "the font has no Unicode character map");
     }
 
     private static void CheckKern(ReadOnlySpan<byte> d, Table kern)

@@ -24,11 +24,19 @@ public sealed class WindowSmokeTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // xvfb-run exits with 5 of its own when it cannot remove its temporary folder (seen on a loaded machine),
+        // hiding the game's code; the game's own code goes through a file instead.
+        var codeFile = Path.Combine(Path.GetTempPath(), "vexa-exit-" + Guid.NewGuid().ToString("N"));
         if (!hasDisplay)
         {
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add("sh");
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("f=$1; shift; \"$@\"; echo $? > \"$f\"");
+            psi.ArgumentList.Add("sh");
+            psi.ArgumentList.Add(codeFile);
             psi.ArgumentList.Add("dotnet");
         }
         psi.ArgumentList.Add("exec");
@@ -42,7 +50,13 @@ public sealed class WindowSmokeTests : IDisposable
             p.Kill(true);
             throw new TimeoutException("the desktop host did not quit");
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var exit = p.ExitCode;
+        if (File.Exists(codeFile))
+        {
+            exit = int.Parse(File.ReadAllText(codeFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            File.Delete(codeFile);
+        }
+        return (exit, stdout.Result + stderr.Result);
     }
 
     private static string? FindOnPath(string name) =>
@@ -63,6 +77,28 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_damaged_table_stops_the_start_with_a_message_naming_it_unless_the_check_is_skipped()
+    {
+        var assets = Path.Combine(_dir, "assets");
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets"), "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(assets, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "assets"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var colours = Path.Combine(assets, "cfg", "Color.txt");
+        File.WriteAllBytes(colours, File.ReadAllBytes(colours)[..100]);
+
+        var (exit, output) = RunDesktop("--frames", "30", "--data-dir", Path.Combine(_dir, "data"), "--assets", assets);
+        Assert.True(exit == 5, output);
+        Assert.Contains("cfg/Color.txt: damaged", output);
+
+        (exit, output) = RunDesktop("--frames", "30", "--data-dir", Path.Combine(_dir, "data"), "--assets", assets, "--no-asset-check");
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("cannot start", output);
+    }
+
+    [SkippableFact]
     public void A_crash_writes_a_report_tells_the_player_and_keeps_the_saves()
     {
         var saved = new Vexa.Engine.Storage.PrefsStore(_dir);
@@ -78,6 +114,20 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains(reports[0], output);
         Assert.Equal(345, new Vexa.Engine.Storage.PrefsStore(_dir).GetInt("ZBCoin"));
         Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
+
+    [SkippableFact]
+    public void A_throwing_button_handler_is_logged_with_its_stack_and_the_game_runs_on_to_a_clean_exit()
+    {
+        var (exit, output) = RunDesktop("--frames", "120", "--fault-after", "60", "--data-dir", _dir, "--verbose");
+
+        Assert.True(exit == 0, output);
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "vexa.log"));
+        Assert.Contains("[error] ui: Click handler of _FaultBtn failed: System.InvalidOperationException: fault requested by --fault-after", log);
+        Assert.Contains("PressFailingButton", log);
+        Assert.Contains("the click after the fault was handled", log);
+        Assert.Contains("Vexa stopped", log);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "crashes")) && Directory.GetFiles(Path.Combine(_dir, "crashes")).Length > 0);
     }
 
     [Fact]

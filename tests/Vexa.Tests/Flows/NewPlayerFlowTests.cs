@@ -48,6 +48,8 @@ public sealed class NewPlayerFlowTests : IDisposable
         // Water Sort from the hub: level 1 with the guide.
         _game.Driver.Click(hub.List!.GetItemAt(MainWnd.WaterIndex));
         Wait(() => WaterSortCore.Inst?.Wnd is { IsShown: true }, "the Water Sort window");
+        // A tap at the hub item's place this soon would be the rest of the click that opened the level.
+        _game.Host.RunFor(Vexa.UI.Stage.DoubleClickTime);
         Assert.Equal(1, WaterSortData.CurLevel);
         Assert.True(WaterSortCore.Inst!.Guide!.Active);
         Assert.True(Water.HandShown);
@@ -58,9 +60,11 @@ public sealed class NewPlayerFlowTests : IDisposable
         var end = LevelEndWindow();
         Wait(() => MsgSend.CanShowRewardVideo(), "a rewarded video to load", 30);
         _game.Driver.Click(end.Root!.GetChildByPath("_BtmPanel/_LookAdsBtn")!);
-        var won = end.Multiplier.Amount;
-        Assert.True(won > 0);
+        Assert.True(end.Multiplier.Amount > 0);
         Wait(() => !end.IsCreated, "the video, the coin reward and the close", 60);
+        // The bar keeps sweeping until the video pays: the coins are where it stopped.
+        var won = end.CoinAmount;
+        Assert.True(won > 0);
         Wait(() => MsgSend.GetCoin() == startCoins + won, "the coins to be added");
 
         // Level 2, still guided, then its level end without a video.
@@ -115,7 +119,7 @@ public sealed class NewPlayerFlowTests : IDisposable
 
     private void Pause()
     {
-        Wait(() => _game.Driver.IsVisible("WaterGameWnd/_PauseBtn") && Water.IsInputOpen(), "the pause button");
+        Wait(() => ReferenceEquals(_game.Mgr.TopWnd, Water) && _game.Driver.IsVisible("WaterGameWnd/_PauseBtn") && Water.IsInputOpen(), "the pause button");
         _game.Driver.Click("WaterGameWnd/_PauseBtn");
     }
 

@@ -13,13 +13,18 @@ namespace Vexa.Tests.Support;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false, ErrorWatch? errors = null)
+    public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false, ErrorWatch? errors = null,
+        IFaultPolicy? faults = null, (int Width, int Height)? screen = null)
     {
         GameTestEnv.ResetGameState();
         // Loaded clips are handles of the previous engine's audio device.
         Vexa.Game.Config.SoundManager.Reset();
         Log.AddSink(LogLines);
-        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds, Errors = errors });
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds, FaultPolicy = faults, Errors = errors,
+            ScreenWidth = screen?.Width ?? 720, ScreenHeight = screen?.Height ?? 1280,
+        });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
     }
@@ -40,7 +45,7 @@ public sealed class GameHost : IDisposable
         var folder = Host.DataFolder;
         GameTestEnv.ResetGameState();
         Vexa.Game.Config.SoundManager.Reset();
-        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds, Errors = Host.Errors });
+        var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds, FaultPolicy = Host.Options.FaultPolicy, Errors = Host.Errors });
         _folders.Add(folder);
         Host = next;
         Driver = new UiDriver(Stage.Current!, () => Host.Step());

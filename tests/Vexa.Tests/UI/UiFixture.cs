@@ -18,12 +18,12 @@ public sealed class UiFixture : IDisposable
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
     };
 
-    public UiFixture(int screenW = 720, int screenH = 1280)
+    public UiFixture(int screenW = 720, int screenH = 1280, IFaultPolicy? faults = null)
     {
         Assets = Path.Combine(Path.GetTempPath(), "vexa-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Assets, "UI"));
         Directory.CreateDirectory(Path.Combine(Assets, "cfg"));
-        Engine = new Engine.Engine(new EngineOptions { Clock = Clock, AssetsRoot = Assets, ScreenWidth = screenW, ScreenHeight = screenH });
+        Engine = new Engine.Engine(new EngineOptions { Clock = Clock, AssetsRoot = Assets, ScreenWidth = screenW, ScreenHeight = screenH, FaultPolicy = faults });
         Stage = new Stage(Engine);
         Log.AddSink(Logs);
         EnsureFonts();

@@ -52,6 +52,10 @@ public static class FuzzTargets
     };
 
     [ThreadStatic] private static GlyphAtlas? _atlas;
+    private static long _fontsRead;
+
+    /// <summary>Mutated fonts that passed the check and went through the whole reader, so far in this process.</summary>
+    public static long FontsRead => Interlocked.Read(ref _fontsRead);
 
     /// <summary>The check, and for a face it lets through the whole reader: metrics, glyph lookups, kerning and rasterising.</summary>
     private static void FeedFont(byte[] input)
@@ -59,6 +63,7 @@ public static class FuzzTargets
         if (FontValidator.Check(input) != null) return;
         var font = Font.Load("fuzz", input, "fuzz");
         if (font == null) return;
+        Interlocked.Increment(ref _fontsRead);
         _atlas ??= new GlyphAtlas();
         var previous = 0;
         foreach (var c in "Aag0,Жя你好한글عربي")

@@ -45,9 +45,11 @@ public sealed class FuzzTool : ITool
             foreach (var name in names)
             {
                 var target = FuzzTargets.Create(name, RepoPaths.Assets);
+                var fontsBefore = FuzzTargets.FontsRead;
                 var report = Fuzzer.Run(target, execs, seed, progress: r =>
                     stderr.WriteLine($"  {r.Target}: {r.Executions:N0} executions, {r.Failures.Count} failures, {r.Hangs} hangs, {r.Executions / r.Seconds:N0}/s"));
                 Print(report, outDir);
+                if (name == "fonts") Console.WriteLine($"  {FuzzTargets.FontsRead - fontsBefore:N0} of the mutated fonts passed the check and went through the whole reader");
                 bad |= report.Failures.Count > 0 || report.Hangs > 0;
             }
         }

@@ -45,7 +45,16 @@ public sealed class GameOverWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "GameOverWnd";
     public override bool UseBatching => false;
-    public override bool BlankCloses => false;
+    // A tap anywhere off the card continues, as the "tap to continue" line says.
+    public override bool BlankCloses => true;
+
+    protected override void OnBlankClick() => Continue();
+
+    public override bool OnBack()
+    {
+        Continue();
+        return true;
+    }
 
 
     /// <summary>What runs when the window has closed: the next level. Set by the level flow before or after opening.</summary>

@@ -34,6 +34,6 @@ public interface IBottleRackView
     /// <summary>The bottle has just been filled with one colour and nothing is pouring into it any more.</summary>
     void BottleCompleted(int bottle);
 
-    /// <summary>Removes the guide arrow from the bottle, if it has one. The rules send the guide's pour report themselves.</summary>
+    /// <summary>Removes the guide arrow from the bottle, if it has one. The rules report the pour's end themselves.</summary>
     void RemoveArrow(int bottle);
 }

@@ -3,12 +3,6 @@ using System.Runtime.CompilerServices;
 namespace Vexa.Game.Modes.WaterSort;
 
 /// <summary>
-/// The top of a bottle as the pour rule reads it: the top colour (0 for an empty bottle), its index (the layers
-/// above it), the run of that colour from there down (empty layers in between skipped) and the empty layers.
-/// </summary>
-public readonly record struct BottleTop(int Colour, int TopIndex, int Run, int Empty);
-
-/// <summary>
 /// The pour rule of water sort, the one the rack, the board model and the solver all play by: the whole top run
 /// moves, as far as the target has room, onto an empty bottle or onto the same colour.
 /// </summary>

@@ -20,7 +20,7 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     private Tween? _handTween;
     private readonly Action<UiEvent> _onTap;
     private WaterBoardState? _state;
-    private IWaterRackListener _listener = NoListener.Instance;
+    private IWaterRackListener _listener = new NoListener();
 
     public WaterGameWnd() => _onTap = OnTap;
 
@@ -28,6 +28,14 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     public override string _WndName => "WaterGameWnd";
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
+
+    private static readonly string[] ToolButtons = { "_RefashBtn", "_BackBtn", "_AddBtn" };
+    private static readonly string[] RackArea = { "center" };
+
+    protected override IReadOnlyList<string> BannerDocked => ToolButtons;
+
+    // The bottles fit the area between the bar and the tool buttons.
+    protected override IReadOnlyList<string> BannerYielding => RackArea;
 
 
     /// <summary>The board the rack plays and who hears the course of play; taken when the window opens.</summary>
@@ -72,6 +80,14 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     }
 
     public override void RefreshTexts() => TopBar?.SetTitle();
+
+    /// <summary>Back pauses, as the pause button does.</summary>
+    public override bool OnBack()
+    {
+        if (TopBar == null) return false;
+        TopBar.OnPause();
+        return true;
+    }
 
     /// <summary>Binds the rack to the loaded board and places every bottle at once.</summary>
     public void PlaceBottles()
@@ -177,8 +193,6 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     // A window opened without a core (nothing attached) still plays; nobody hears the course of play.
     private sealed class NoListener : IWaterRackListener
     {
-        public static readonly NoListener Instance = new();
-
         public void BottleLifted() { }
         public void GuidedPourStarted() { }
         public void BoardAtRest() { }

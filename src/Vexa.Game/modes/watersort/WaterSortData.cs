@@ -34,6 +34,9 @@ public static class WaterSortData
     /// <summary>Put-down and refused taps since the last rule hint.</summary>
     public static int WrongTapCount;
 
+    /// <summary>The rule tip has been shown in this run; players past the guide need it once, not after every slip.</summary>
+    public static bool RuleTipShown;
+
     /// <summary>Level refreshes since the last completed level.</summary>
     public static int RefreshCount;
 
@@ -182,6 +185,7 @@ public static class WaterSortData
         AddBottleCount = InitialAddBottleCount;
         FreeToolsUntil = 0;
         WrongTapCount = 0;
+        RuleTipShown = false;
         RefreshCount = 0;
         ScaleFactor = 1f;
     }

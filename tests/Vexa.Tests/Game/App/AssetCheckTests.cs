@@ -15,7 +15,7 @@ public sealed class AssetCheckTests : IDisposable
         foreach (var (path, text) in new[]
                  {
                      ("cfg/Color.txt", "ID\tValue\n0\t#00000000\n1\t#566CFF\n"), ("cfg/locales/en.txt", "a=b\n"), ("cfg/locales/fr.txt", "a=c\n"),
-                     ("UI/NewVexa/WaterGameWnd.ui", "component WaterGameWnd size=720,1280\n  button _Pause\n"), ("fonts/Face.ttf", "not really a font"),
+                     ("UI/NewVexa/WaterGameWnd.ui", "component WaterGameWnd size=720,1280\n  button _PauseBtn\n  text _LevelTxt\n"), ("fonts/Face.ttf", "not really a font"),
                      ("sounds/coin.wav", "RIFF....WAVE"), ("effects/firework.txt", "emitter a rate=3\n"),
                  })
         {
@@ -53,7 +53,7 @@ public sealed class AssetCheckTests : IDisposable
     public async Task Intact_files_pass_without_a_word()
     {
         var check = AssetCheck.Start(_root);
-        Assert.Empty(check.Finish(new ResourceStore(_root)));
+        Assert.Empty(check.Finish(new ResourceStore(_root), TimeSpan.Zero));
         await check.Late;
         Assert.DoesNotContain(_log.Lines, l => l.Level != LogLevel.Info);
     }
@@ -62,7 +62,9 @@ public sealed class AssetCheckTests : IDisposable
     public async Task Damaged_and_missing_files_are_named_and_only_required_ones_stop_the_game()
     {
         Cut("cfg/Color.txt");
-        File.Delete(Path.Combine(_root, "UI/NewVexa/WaterGameWnd.ui"));
+        // Cut at a line end, so that what is left still parses: only the check can tell the children are gone.
+        File.WriteAllText(Path.Combine(_root, "UI/NewVexa/WaterGameWnd.ui"), "component WaterGameWnd size=720,1280\n");
+        File.Delete(Path.Combine(_root, "cfg/locales/en.txt"));
         Cut("fonts/Face.ttf");
         Cut("sounds/coin.wav");
         Cut("cfg/locales/fr.txt");
@@ -70,13 +72,14 @@ public sealed class AssetCheckTests : IDisposable
         var resources = new ResourceStore(_root);
 
         var check = AssetCheck.Start(_root);
-        var required = check.Finish(resources);
+        var required = check.Finish(resources, TimeSpan.Zero);
         await check.Late;
 
-        Assert.Equal(new[] { "UI/NewVexa/WaterGameWnd.ui", "cfg/Color.txt" }, required.Select(p => p.Path).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "UI/NewVexa/WaterGameWnd.ui", "cfg/Color.txt", "cfg/locales/en.txt" }, required.Select(p => p.Path).Order(StringComparer.Ordinal));
         var message = AssetCheck.Message(required);
         Assert.Contains("cfg/Color.txt: damaged", message);
-        Assert.Contains("UI/NewVexa/WaterGameWnd.ui: missing", message);
+        Assert.Contains("UI/NewVexa/WaterGameWnd.ui: damaged", message);
+        Assert.Contains("cfg/locales/en.txt: missing", message);
         // Fonts and sounds are withheld from their readers; text files are read by their own defensive parsers.
         Assert.Null(resources.Resolve("fonts/Face.ttf", new[] { "" }));
         Assert.Null(resources.Resolve("sounds/coin.wav", new[] { "" }));

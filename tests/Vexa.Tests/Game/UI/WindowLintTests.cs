@@ -90,6 +90,7 @@ public sealed partial class WindowLintTests
         Assert.Contains("语言！", keys);
         Assert.Contains(Vexa.Game.Modes.WaterSort.GameOverWnd.StreakHintKey, keys);
         Assert.Contains(Vexa.Game.Modes.WaterSort.BottleRack.BusyTip, keys);
+        Assert.Contains("立即游玩", keys);
         var missing = new List<string>();
         foreach (var code in LanguageSetting.Codes)
         {
@@ -101,10 +102,11 @@ public sealed partial class WindowLintTests
     }
 
     /// <summary>
-    /// The key of an _MText, MTextFormat, SetTitle, SetTitleFormat, Localize, FlashTip or StickyTip call (or of the second
-    /// argument of a SetLabel call): a literal, or the name (last segment) of what holds it.
+    /// The key of an _MText, MTextFormat, SetTitle, SetTitleFormat, Localize, FlashTip, StickyTip or Text call (the
+    /// argument after the child name of SetLabel and of the three-argument Text): a literal, or the name (last segment)
+    /// of what holds it.
     /// </summary>
-    [GeneratedRegex("""(?:_MText\s*=\s*|(?:MTextFormat|SetTitle|SetTitleFormat|Localize|FlashTip|FlashTipFormat|StickyTip|StickyTipFormat)\(\s*|SetLabel\(\s*"[^"]*",\s*)(?:"(?<key>[^"\\]+)"|(?:\w+\.)*(?<name>[A-Za-z_]\w*)\b(?!\s*[.(\[]))""")]
+    [GeneratedRegex("""(?:_MText\s*=\s*|\bSetLabel\(\s*"[^"]*",\s*|\bText\(\s*\w+,\s*"[^"]*",\s*|\b(?:MTextFormat|SetTitle|SetTitleFormat|Localize|FlashTip|FlashTipFormat|StickyTip|StickyTipFormat|Text)\(\s*)(?:"(?<key>[^"\\]+)"|(?:\w+\.)*(?<name>[A-Za-z_]\w*)\b(?!\s*[.(\[]))""")]
     private static partial Regex KeyUse();
 
     /// <summary>A string constant or static read-only string with a literal value.</summary>

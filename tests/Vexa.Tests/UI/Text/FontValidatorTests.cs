@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Resources;
 using Vexa.UI.Text;
@@ -34,7 +35,23 @@ public sealed class FontValidatorTests
         var scrambled = Face("Nunito-Bold.ttf");
         new Random(5).NextBytes(scrambled.AsSpan(220));
         data.Add("scrambled tables", scrambled);
+        data.Add("no Unicode character map", WithoutUnicodeMap(Face("Nunito-Bold.ttf")));
         return data;
+    }
+
+    /// <summary>Every character map record turned into a Macintosh one, which the reader cannot use.</summary>
+    private static byte[] WithoutUnicodeMap(byte[] f)
+    {
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(4));
+        for (var i = 0; i < tables; i++)
+        {
+            var rec = 12 + 16 * i;
+            if (System.Text.Encoding.ASCII.GetString(f, rec, 4) != "cmap") continue;
+            var cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(rec + 8));
+            var maps = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(cmap + 2));
+            for (var m = 0; m < maps; m++) BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(cmap + 4 + 8 * m), 1);
+        }
+        return f;
     }
 
     [Theory]
