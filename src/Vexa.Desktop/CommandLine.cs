@@ -49,6 +49,7 @@ public sealed class CommandLine
           --scene NAME        run this named scripted scene for the screenshot
           --lang NAME         language for this run (English, ChineseSimplified, Korean, ...)
           --mode watersort    developer shortcut: start Water Sort directly
+          --mode launch       developer shortcut: start the Launch game directly
           --level N           with --mode watersort: set the stored level first
           --verbose           echo info lines of the log to stderr
           --vsync on|off      wait for the display's refresh (default on)
@@ -131,7 +132,7 @@ public sealed class CommandLine
                     break;
             }
         }
-        if (c.Mode != null && c.Mode != "watersort") c.Error ??= $"unknown mode '{c.Mode}' (only watersort)";
+        if (c.Mode != null && c.Mode != "watersort" && c.Mode != "launch") c.Error ??= $"unknown mode '{c.Mode}' (watersort or launch)";
         if (c.Screenshot != null && c.Window != null && c.SceneName != null) c.Error ??= "--window and --scene cannot be used together";
         if (c.FrameBench != null && c.Screenshot != null) c.Error ??= "--framebench and --screenshot cannot be used together";
         return c;

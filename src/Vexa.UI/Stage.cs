@@ -47,9 +47,10 @@ public sealed class Stage : IFrameSystem, IDisposable
     public Stage(Engine.Engine engine)
     {
         _engine = engine;
+        UiRun.Begin();
         _root = new StageRoot(this);
         _root.SetSize(DesignWidth, DesignHeight);
-        Current = this;
+        _current = this;
         engine.AddSystem(this);
         // The shipped fonts, unless the host registered fonts already.
         if (Text.FontRegistry.Get(Text.FontRegistry.DefaultFont) == null) Text.FontRegistry.LoadFromAssets(engine.Resources);
@@ -57,7 +58,10 @@ public sealed class Stage : IFrameSystem, IDisposable
     }
 
     /// <summary>The stage of the running game (the last one made).</summary>
-    public static Stage? Current { get; private set; }
+    public static Stage? Current => _current;
+
+    // Per thread: each run's stage is the current one on the thread that runs it.
+    [ThreadStatic] private static Stage? _current;
 
     public UiComponent Root => _root;
     public TweenManager Tweens { get; } = new();
@@ -330,7 +334,7 @@ public sealed class Stage : IFrameSystem, IDisposable
         _engine.RemoveSystem(this);
         Tweens.Clear();
         _root.Dispose();
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(_current, this)) _current = null;
     }
 }
 

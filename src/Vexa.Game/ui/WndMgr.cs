@@ -22,15 +22,22 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
     private bool _idleReported;
     private int _bannerMs;
 
-    public static WndMgr? Inst { get; private set; }
+    /// <summary>The run's window manager, once set up.</summary>
+    public static WndMgr? Inst => GameRun.CurrentOrNull?.Find<WndMgr>();
+
+    private sealed class Hooks
+    {
+        public Action? StopTapHint;
+        public Func<bool>? BackHeldElsewhere;
+    }
 
     /// <summary>Stops the idle tap hint; set by the hint's owner. Called on the first touch after an idle report.</summary>
-    public static Action? StopTapHint { get; set; }
+    public static Action? StopTapHint { get => GameRun.Current.Get<Hooks>().StopTapHint; set => GameRun.Current.Get<Hooks>().StopTapHint = value; }
 
     public UiComponent Container { get; private set; } = null!;
 
     /// <summary>True while something above the windows owns the back key (a full-screen ad, the consent question).</summary>
-    public static Func<bool>? BackHeldElsewhere { get; set; }
+    public static Func<bool>? BackHeldElsewhere { get => GameRun.Current.Get<Hooks>().BackHeldElsewhere; set => GameRun.Current.Get<Hooks>().BackHeldElsewhere = value; }
 
     private long _backSeen = -1;
 
@@ -41,7 +48,7 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
 
     public void Setup()
     {
-        Inst = this;
+        GameRun.Current.Set(this);
         var stage = Stage.Current;
         if (stage == null)
         {
@@ -232,13 +239,5 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
     {
         foreach (var w in _wnds.ToArray()) w.RefreshTexts();
         return IntResult.Create(1);
-    }
-
-    internal static void ResetForTests()
-    {
-        Inst = null;
-        StopTapHint = null;
-        BackHeldElsewhere = null;
-        WndLayout.ResetForTests();
     }
 }

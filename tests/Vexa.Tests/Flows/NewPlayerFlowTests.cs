@@ -12,7 +12,8 @@ namespace Vexa.Tests.Flows;
 /// A new player's first session on the whole headless game, played through the UI as a person would:
 /// the real ad manager and simulated networks, the real wallet, the real windows.
 /// </summary>
-public sealed class NewPlayerFlowTests : IDisposable
+[Collection(RepeatedFlow.Name)]
+public class NewPlayerFlowTests : IDisposable
 {
     private readonly GameHost _game = new();
 
@@ -132,3 +133,7 @@ public sealed class NewPlayerFlowTests : IDisposable
         return (move.From, move.To);
     }
 }
+
+/// <summary>The same session once more in the same process, right after the first: nothing of that run may show in this one.</summary>
+[Collection(RepeatedFlow.Name)]
+public sealed class NewPlayerFlowAgainTests : NewPlayerFlowTests;

@@ -265,12 +265,12 @@ public sealed class GameOverWnd : BaseWnd
     private static readonly string[] SegmentNames = { "item0", "item1", "item2", "item3", "item4" };
 
     // The sweep passes the same few amounts over and over; their texts are made once.
-    private static readonly Dictionary<int, string> AmountTexts = new();
+    private readonly Dictionary<int, string> _amountTexts = new();
 
-    private static string AmountText(int amount)
+    private string AmountText(int amount)
     {
-        if (!AmountTexts.TryGetValue(amount, out var text))
-            AmountTexts[amount] = text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        if (!_amountTexts.TryGetValue(amount, out var text))
+            _amountTexts[amount] = text = "+" + amount.ToString(CultureInfo.InvariantCulture);
         return text;
     }
 

@@ -146,3 +146,23 @@ public sealed class LaunchRecordsTests : IDisposable
         Assert.Equal(1, again.UseBomCount);
     }
 }
+
+public sealed class LaunchStartShortcutTests
+{
+    [Fact]
+    public void The_developer_start_enters_the_launch_game_on_the_first_hub_request_only()
+    {
+        using var env = new GameTestEnv();
+        env.AddClock();
+        env.Engine.Settings.Set(SettingKeys.DevStartLaunch, "true");
+        env.Step(0.016);
+        var core = new LaunchCore();
+        core.Setup();
+
+        MsgSend.Send(MsgId.OpenMainWnd);
+        Assert.True(core.Active);
+        MsgSend.Send(MsgId.LaunchLeave);
+        MsgSend.Send(MsgId.OpenMainWnd);
+        Assert.False(core.Active);
+    }
+}

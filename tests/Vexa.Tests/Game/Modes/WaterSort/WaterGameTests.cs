@@ -8,6 +8,7 @@ using Vexa.Tests.Support;
 namespace Vexa.Tests.Game.Modes.WaterSort;
 
 /// <summary>Water sort on the whole headless game: the window, the views and the guide, driven by clicks.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class WaterGameTests : IDisposable
 {
     private readonly GameHost _game = new();
