@@ -10,6 +10,7 @@ using UiColor = Vexa.UI.Color;
 namespace Vexa.Tests.Desktop;
 
 /// <summary>The desktop renderer's drawing half on real scenes and small shapes, without a window.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class BatchRendererTests
 {
     /// <summary>Keeps what each frame would send: vertices and triangles placed, and the runs they went out in.</summary>

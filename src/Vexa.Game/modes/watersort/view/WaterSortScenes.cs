@@ -113,7 +113,7 @@ internal static class WaterSortScenes
                 }
                 else core.Enter(null);
             }
-            if (!_settled && view.StreamsRunning >= pours) _settled = true;
+            if (!Settled && view.StreamsRunning >= pours) Settled = true;
         });
     }
 
