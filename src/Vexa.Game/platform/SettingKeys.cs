@@ -27,6 +27,7 @@ public static class SettingKeys
     public const string LeaderboardServerUrl = "leaderboard.serverUrl";
     public const string LeaderboardLaunchId = "leaderboard.launchBoardId";
     public const string LeaderboardWaterSortId = "leaderboard.waterSortBoardId";
+    public const string LeaderboardEmbedded = "leaderboard.embeddedServer";
 
     public const string MoreGamesServerUrl = "crossPromo.moreGamesServerUrl";
     public const string MatrixServerUrl = "crossPromo.matrixServerUrl";
