@@ -40,6 +40,7 @@ public sealed class CommandLine
           --scene NAME        run this named scripted scene for the screenshot
           --lang NAME         language for this run (English, ChineseSimplified, Korean, ...)
           --mode watersort    developer shortcut: start Water Sort directly
+          --mode launch       developer shortcut: start the Launch game directly
           --level N           with --mode watersort: set the stored level first
           --verbose           echo info lines of the log to stderr
           --no-asset-check    developer: do not check the shipped files against the build's manifest
@@ -101,7 +102,7 @@ public sealed class CommandLine
                     break;
             }
         }
-        if (c.Mode != null && c.Mode != "watersort") c.Error ??= $"unknown mode '{c.Mode}' (only watersort)";
+        if (c.Mode != null && c.Mode != "watersort" && c.Mode != "launch") c.Error ??= $"unknown mode '{c.Mode}' (watersort or launch)";
         if (c.Screenshot != null && c.Window != null && c.SceneName != null) c.Error ??= "--window and --scene cannot be used together";
         return c;
     }

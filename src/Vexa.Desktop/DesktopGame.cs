@@ -20,6 +20,7 @@ public sealed class DesktopGame : IDisposable
     private readonly Vexa.Engine.Engine _engine;
     private readonly CommandLine _cli;
     private readonly RaylibRenderer _renderer = new() { ManagesDrawing = false };
+    private readonly Vexa.Game.Core.GameRun _run;
     private ScreenshotDirector? _director;
     private double _deadline;
 
@@ -27,6 +28,8 @@ public sealed class DesktopGame : IDisposable
     {
         _engine = engine;
         _cli = cli;
+        // The game's state for this run; dropped with the game after the engine has shut down.
+        _run = Vexa.Game.Core.GameRun.Begin();
     }
 
     public bool Finished { get; private set; }
@@ -56,6 +59,7 @@ public sealed class DesktopGame : IDisposable
         }
 
         if (_cli.Mode == "watersort") Vexa.Game.Modes.WaterSort.WaterSortStart.Request(_cli.Level ?? 0);
+        if (_cli.Mode == "launch") _engine.Settings.Set(Vexa.Game.Platform.SettingKeys.DevStartLaunch, "true");
         // Screenshots of other windows keep the consent dialog out of the picture.
         Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { HoldConsent = _cli.Screenshot != null };
         Vexa.Game.App.GameBoot.Start(_engine);
@@ -114,5 +118,9 @@ public sealed class DesktopGame : IDisposable
         Finished = true;
     }
 
-    public void Dispose() => _renderer.Dispose();
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _run.End();
+    }
 }

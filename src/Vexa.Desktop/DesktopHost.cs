@@ -128,7 +128,7 @@ public static class DesktopHost
 
     private static int Loop(Vexa.Engine.Engine engine, DesktopGame game, CommandLine cli)
     {
-        var input = new MouseInput(engine.Input);
+        var input = new MouseInput(engine.Input, MouseButtonHook.TryInstall());
         var appliedFps = -1;
         var shownBadge = 0;
         long frames = 0;
@@ -277,10 +277,16 @@ public static class DesktopHost
     private sealed class MouseInput
     {
         private readonly InputState _input;
+        private readonly bool _events;
         private Vector2 _last;
         private bool _down;
 
-        public MouseInput(InputState input) => _input = input;
+        /// <param name="events">The button hook delivers every press and release; else the state is polled per frame.</param>
+        public MouseInput(InputState input, bool events)
+        {
+            _input = input;
+            _events = events;
+        }
 
         public void Poll()
         {
@@ -288,6 +294,31 @@ public static class DesktopHost
             // Mouse coordinates are in window units; the game works in render pixels.
             var scale = Raylib.GetWindowScaleDPI();
             p = new Vector2(p.X * scale.X, p.Y * scale.Y);
+            if (_events) PollEvents(p);
+            else PollState(p);
+            _last = p;
+            var wheel = Raylib.GetMouseWheelMove();
+            if (wheel != 0) _input.PushWheel(wheel);
+            // The key queue keeps a press released within the frame, which the key state would lose.
+            var back = false;
+            for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+                if (k == (int)KeyboardKey.Escape || k == (int)KeyboardKey.Backspace && Raylib.IsKeyDown(KeyboardKey.LeftAlt)) back = true;
+            if (back) _input.PushBack();
+        }
+
+        private void PollEvents(Vector2 p)
+        {
+            if (_down && p != _last) _input.PushPointer(PointerPhase.Moved, p);
+            while (MouseButtonHook.TryTake(out var button, out var down))
+            {
+                if (button != (int)MouseButton.Left || down == _down) continue;
+                _down = down;
+                _input.PushPointer(down ? PointerPhase.Began : PointerPhase.Ended, p);
+            }
+        }
+
+        private void PollState(Vector2 p)
+        {
             if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             {
                 _down = true;
@@ -302,10 +333,6 @@ public static class DesktopHost
                 _down = false;
                 _input.PushPointer(PointerPhase.Ended, p);
             }
-            _last = p;
-            var wheel = Raylib.GetMouseWheelMove();
-            if (wheel != 0) _input.PushWheel(wheel);
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace) && Raylib.IsKeyDown(KeyboardKey.LeftAlt)) _input.PushBack();
         }
     }
 }

@@ -38,11 +38,12 @@ public interface IFrameSystem
 
 /// <summary>
 /// The engine: scene, time, input, preferences, resources, audio, HTTP and the frame loop.
-/// One instance per process (the hosts make it); <see cref="Current"/> reaches it.
+/// One instance per run (the hosts make it); <see cref="Current"/> reaches the one of the calling thread.
 /// </summary>
 public sealed class Engine
 {
-    private static Engine? _current;
+    // Per thread: each run's engine is the current one on the thread that runs it.
+    [ThreadStatic] private static Engine? _current;
     private readonly List<IFrameSystem> _systems = new();
     private bool _quitDone;
     private int _mainThread;

@@ -65,7 +65,7 @@ public sealed class ErrorWatch : ILogSink
     {
         if (_attached) return;
         _attached = true;
-        Log.AddSink(this);
+        Log.AddThreadSink(this);
     }
 
     /// <summary>Stops watching without judging anything (a run that failed to start).</summary>
@@ -73,7 +73,7 @@ public sealed class ErrorWatch : ILogSink
     {
         if (!_attached) return;
         _attached = false;
-        Log.RemoveSink(this);
+        Log.RemoveThreadSink(this);
         lock (_gate)
         {
             _expected.Clear();
@@ -86,7 +86,7 @@ public sealed class ErrorWatch : ILogSink
     {
         if (!_attached) return;
         _attached = false;
-        Log.RemoveSink(this);
+        Log.RemoveThreadSink(this);
         Expectation[] open;
         lock (_gate) open = _expected.Where(x => x.Open).ToArray();
         foreach (var x in open) x.Dispose();

@@ -6,17 +6,14 @@ namespace Vexa.Headless;
 /// <summary>Starts the game on a headless engine and builds its frames.</summary>
 internal static class HeadlessGame
 {
-    /// <summary>The last frame's draw calls (tests read what was drawn).</summary>
-    public static RecordingRenderer Renderer { get; } = new();
-
     public static void Start(Vexa.Engine.Engine engine, bool drawnAds = true)
     {
         if (drawnAds) Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter();
         Vexa.Game.App.GameBoot.Start(engine);
     }
 
-    public static void Render(Vexa.Engine.Engine engine)
+    public static void Render(Vexa.Engine.Engine engine, RecordingRenderer renderer)
     {
-        Stage.Current?.Render(Renderer, engine.ScreenWidth, engine.ScreenHeight);
+        Stage.Current?.Render(renderer, engine.ScreenWidth, engine.ScreenHeight);
     }
 }

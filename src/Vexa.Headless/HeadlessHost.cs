@@ -28,8 +28,8 @@ public sealed class HeadlessHost : IDisposable
             ?? throw new DirectoryNotFoundException("assets folder not found beside the tests");
         _ownsFolder = Options.DataFolder == null;
         DataFolder = Options.DataFolder ?? Path.Combine(Path.GetTempPath(), "vexa-test-" + Guid.NewGuid().ToString("N"));
-        // A second run in one process must not see the first run's singletons.
-        Vexa.Game.App.ProcessState.Reset();
+        // The game's state for this run: nothing of an earlier run on this thread is seen.
+        Run = Vexa.Game.Core.GameRun.Begin();
         Errors = Options.Errors ?? new ErrorWatch();
         Errors.Attach();
         Clock = new ManualClock(Options.StartUtc);
@@ -61,6 +61,12 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public HeadlessOptions Options { get; }
+
+    /// <summary>The game's state of this run; it ends when the host is disposed.</summary>
+    public Vexa.Game.Core.GameRun Run { get; }
+
+    /// <summary>The last frame's draw calls (tests read what was drawn).</summary>
+    public Vexa.UI.Rendering.RecordingRenderer Renderer { get; } = new();
     public Vexa.Engine.Engine Engine { get; }
     public ManualClock Clock { get; }
     public HeadlessPlatformServices Platform { get; }
@@ -76,7 +82,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Clock.Advance(seconds);
         Engine.Frame();
-        HeadlessGame.Render(Engine);
+        HeadlessGame.Render(Engine, Renderer);
         Errors.ThrowIfUnexpected();
     }
 
@@ -169,6 +175,7 @@ public sealed class HeadlessHost : IDisposable
                 catch (IOException) { }
                 catch (UnauthorizedAccessException) { }
             }
+            Run.End();
             // Last, so that a failure reported here leaves nothing behind.
             Errors.Detach();
         }

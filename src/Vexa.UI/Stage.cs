@@ -22,6 +22,10 @@ public sealed class Stage : IFrameSystem, IDisposable
     /// <summary>A drag starts once the finger has moved this far (design units).</summary>
     public const float DragThreshold = 10;
 
+    /// <summary>A second press this soon after a click (seconds) and this near it (design units) is the same gesture repeated.</summary>
+    public const float DoubleClickTime = 0.4f;
+    public const float DoubleClickDistance = 48;
+
     private readonly Engine.Engine _engine;
     private readonly StageRoot _root;
     private readonly List<UiEvent> _events = new();
@@ -35,13 +39,18 @@ public sealed class Stage : IFrameSystem, IDisposable
     private UiObject? _dragObject;
     private Vector2 _dragGrab;
     private int _viewWidth, _viewHeight;
+    private double _lastClickTime = double.NegativeInfinity;
+    private Vector2 _lastClickPos;
+    private double _repeatGuardUntil = double.NegativeInfinity;
+    private bool _swallowing;
 
     public Stage(Engine.Engine engine)
     {
         _engine = engine;
+        UiRun.Begin();
         _root = new StageRoot(this);
         _root.SetSize(DesignWidth, DesignHeight);
-        Current = this;
+        _current = this;
         engine.AddSystem(this);
         // The shipped fonts, unless the host registered fonts already.
         if (Text.FontRegistry.Get(Text.FontRegistry.DefaultFont) == null) Text.FontRegistry.LoadFromAssets(engine.Resources);
@@ -49,7 +58,10 @@ public sealed class Stage : IFrameSystem, IDisposable
     }
 
     /// <summary>The stage of the running game (the last one made).</summary>
-    public static Stage? Current { get; private set; }
+    public static Stage? Current => _current;
+
+    // Per thread: each run's stage is the current one on the thread that runs it.
+    [ThreadStatic] private static Stage? _current;
 
     public UiComponent Root => _root;
     public TweenManager Tweens { get; } = new();
@@ -101,6 +113,17 @@ public sealed class Stage : IFrameSystem, IDisposable
     public void RemoveTicker(IUiTicker ticker)
     {
         if (_tickerSet.Remove(ticker)) _tickers.Remove(ticker);
+    }
+
+    /// <summary>
+    /// A new screen has just opened. When a click opened it, the rest of that gesture (the second click of a double
+    /// click at the same place) must not land on the new screen: such a press is dropped until the double-click time
+    /// after the click has passed.
+    /// </summary>
+    public void NoteScreenOpened()
+    {
+        var now = _engine.TimeSeconds;
+        if (now - _lastClickTime <= DoubleClickTime) _repeatGuardUntil = _lastClickTime + DoubleClickTime;
     }
 
     /// <summary>The current touch produces no click (a list began to scroll, something was dragged).</summary>
@@ -168,10 +191,21 @@ public sealed class Stage : IFrameSystem, IDisposable
     {
         var p = ScreenToDesignPoint(e.Position);
         if (!_touchEnabled) return;
+        if (_swallowing)
+        {
+            if (e.Phase == PointerPhase.Ended) _swallowing = false;
+            if (e.Phase != PointerPhase.Began) return;
+            _swallowing = false;
+        }
         switch (e.Phase)
         {
             case PointerPhase.Began:
                 if (_downTarget != null) EndTouch(_lastPos);
+                if (_engine.TimeSeconds <= _repeatGuardUntil && Vector2.Distance(p, _lastClickPos) <= DoubleClickDistance)
+                {
+                    _swallowing = true;
+                    return;
+                }
                 _downTarget = ObjectAt(p);
                 _downPos = _lastPos = p;
                 _clickCancelled = false;
@@ -203,7 +237,10 @@ public sealed class Stage : IFrameSystem, IDisposable
             : null;
         _dragObject = null;
         _dragging = false;
-        if (clicked != null) Dispatch(UiEventType.Click, clicked, p);
+        if (clicked == null) return;
+        _lastClickTime = _engine.TimeSeconds;
+        _lastClickPos = p;
+        Dispatch(UiEventType.Click, clicked, p);
     }
 
     /// <summary>
@@ -297,7 +334,7 @@ public sealed class Stage : IFrameSystem, IDisposable
         _engine.RemoveSystem(this);
         Tweens.Clear();
         _root.Dispose();
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(_current, this)) _current = null;
     }
 }
 

@@ -1,2 +1,3 @@
-// The game keeps process-wide singletons (bus, pool, clock, preferences), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each run of the game lives on its test's thread (engine, stage, game run), so test classes run in parallel;
+// the few that need one process-wide thing join the ProcessWide collection, which runs alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

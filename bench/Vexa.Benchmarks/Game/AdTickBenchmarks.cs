@@ -22,11 +22,7 @@ public class AdTickBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        MsgBus.ResetForTests();
-        ObjectPool.ResetForTests();
-        TimeMgr.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        AdMgr.ResetForTests();
+        GameRun.Begin();
         var clock = new ManualClock();
         _engine = new Vexa.Engine.Engine(new EngineOptions { Clock = clock, AssetsRoot = AppContext.BaseDirectory });
         var holder = _engine.Scene.Create("clock");

@@ -38,8 +38,7 @@ public class EffectsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        MsgBus.ResetForTests();
-        ObjectPool.ResetForTests();
+        GameRun.Begin();
         _engine = new Vexa.Engine.Engine(new EngineOptions { Clock = new ManualClock(), AssetsRoot = ResourceStore.FindDefaultRoot() ?? AppContext.BaseDirectory });
         _stage = new Stage(_engine);
         _fx = new ParticleEffect(EffectDefParser.Parse(Mix, "bench")) { Seed = 5 };

@@ -23,9 +23,7 @@ public class ModuleTickBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        MsgBus.ResetForTests();
-        ObjectPool.ResetForTests();
-        TimeMgr.ResetForTests();
+        GameRun.Begin();
         _engine = new Vexa.Engine.Engine(new EngineOptions { Clock = new ManualClock(), AssetsRoot = AppContext.BaseDirectory });
         _engine.Scene.Create("clock").AddComponent<TimeMgr>();
         _mgr = new ModuleMgr(Slots(FirstTickable, first: true), Slots(SecondTickable, first: false));

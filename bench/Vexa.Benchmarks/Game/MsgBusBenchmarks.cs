@@ -22,8 +22,7 @@ public class MsgBusBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        MsgBus.ResetForTests();
-        ObjectPool.ResetForTests();
+        GameRun.Begin();
         _bus = new MsgBus();
         for (var i = 0; i < 29; i++) new Holder((MsgId)(200 + i), null);
         new Holder(MsgId.AddCoin, m => IntResult.Create(((IntMsg)m).Value));

@@ -30,10 +30,7 @@ public class WaterRackBenchmarks
     [GlobalSetup(Target = nameof(PourCycle))]
     public void Setup()
     {
-        MsgBus.ResetForTests();
-        ObjectPool.ResetForTests();
-        PlayerPrefsMgr.ResetForTests();
-        WaterSortData.ResetForTests();
+        GameRun.Begin();
         var root = ResourceStore.FindDefaultRoot() ?? AppContext.BaseDirectory;
         _engine = new Vexa.Engine.Engine(new EngineOptions { Clock = new ManualClock(), AssetsRoot = root });
         _bus = new MsgBus();

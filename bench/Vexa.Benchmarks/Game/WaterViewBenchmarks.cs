@@ -79,7 +79,7 @@ public class WaterViewBenchmarks
     private int Frame()
     {
         _host.Step();
-        return HeadlessGame.Renderer.Count;
+        return _host.Renderer.Count;
     }
 
     private static (int, int) FindPour(BottleRack rack, HashSet<int> used)

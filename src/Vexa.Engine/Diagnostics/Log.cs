@@ -10,11 +10,17 @@ public interface ILogSink
     void Write(LogLevel level, string line);
 }
 
-/// <summary>The engine log: warnings and errors go to stderr and to every added sink.</summary>
+/// <summary>
+/// The engine log: warnings and errors go to stderr, to every process sink (the desktop's file) and to the sinks
+/// of the writing thread (a test's capture), so runs on other threads never reach a test's capture.
+/// </summary>
 public static class Log
 {
     private static readonly List<ILogSink> Sinks = new();
     private static readonly object Gate = new();
+
+    // Replaced, never changed in place, so a thread's sinks can be handed to a worker that writes for it.
+    [ThreadStatic] private static ILogSink[]? _threadSinks;
 
     /// <summary>Info lines are written to sinks but not to stderr unless this is set.</summary>
     public static bool EchoInfo { get; set; }
@@ -27,6 +33,27 @@ public static class Log
     public static void RemoveSink(ILogSink sink)
     {
         lock (Gate) Sinks.Remove(sink);
+    }
+
+    /// <summary>Adds a sink that gets the lines written on this thread only.</summary>
+    public static void AddThreadSink(ILogSink sink) => _threadSinks = [.. _threadSinks ?? [], sink];
+
+    public static void RemoveThreadSink(ILogSink sink)
+    {
+        if (_threadSinks == null) return;
+        var left = Array.FindAll(_threadSinks, s => !ReferenceEquals(s, sink));
+        _threadSinks = left.Length == 0 ? null : left;
+    }
+
+    /// <summary>This thread's sinks, to hand to a worker that writes on its behalf.</summary>
+    public static ILogSink[]? ThreadSinks => _threadSinks;
+
+    /// <summary>Puts the given sinks in place of this thread's own (a worker writing for another thread) and returns the old ones.</summary>
+    public static ILogSink[]? UseThreadSinks(ILogSink[]? sinks)
+    {
+        var own = _threadSinks;
+        _threadSinks = sinks;
+        return own;
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -42,13 +69,18 @@ public static class Log
             {
                 try { Console.Error.WriteLine(line); } catch (IOException) { }
             }
-            foreach (var sink in Sinks)
-            {
-                try { sink.Write(level, line); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            }
+            foreach (var sink in Sinks) WriteTo(sink, level, line);
         }
+        var own = _threadSinks;
+        if (own == null) return;
+        foreach (var sink in own) WriteTo(sink, level, line);
+    }
+
+    private static void WriteTo(ILogSink sink, LogLevel level, string line)
+    {
+        try { sink.Write(level, line); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private static string Tag(LogLevel level) => level switch

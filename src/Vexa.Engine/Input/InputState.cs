@@ -25,6 +25,9 @@ public sealed class InputState
     public bool FingerDown { get; private set; }
     public Vector2 Position { get; private set; }
     public bool BackPressed { get; private set; }
+
+    /// <summary>Back presses since the start; a reader that does not run every frame compares counts instead of missing one.</summary>
+    public long BackCount { get; private set; }
     public float WheelDelta { get; private set; }
 
     /// <summary>Screen pixels since the last frame while no finger is down still count as activity.</summary>
@@ -53,6 +56,7 @@ public sealed class InputState
             _frame.AddRange(_pending);
             _pending.Clear();
             BackPressed = _backPending;
+            if (_backPending) BackCount++;
             _backPending = false;
             WheelDelta = _wheelPending;
             _wheelPending = 0;

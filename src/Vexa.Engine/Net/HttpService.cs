@@ -82,6 +82,6 @@ public sealed class HttpService
         {
             var result = t.IsCompletedSuccessfully ? t.Result : new HttpResult { Ok = false, Error = t.Exception?.GetBaseException().Message ?? "failed" };
             _main.Post(() => done(result));
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

@@ -67,8 +67,14 @@ public sealed class AssetCheck
         var (entries, problems, ms) = early.Value;
         Handle(resources, problems);
         Log.Info($"assets: {entries.Count(e => !IsLate(e.Path))} files checked in {ms:F1} ms; start-up waited {waited.Elapsed.TotalMilliseconds:F1} ms for it");
-        Late = System.Threading.Tasks.Task.Delay(lateDelay ?? LateDelay).ContinueWith(
-            _ => Handle(resources, AssetManifest.Check(_root, entries, IsRequired, IsLate)), System.Threading.Tasks.TaskScheduler.Default);
+        // The late findings go to the log sinks of the run that asked, though a pool thread writes them.
+        var sinks = Log.ThreadSinks;
+        Late = System.Threading.Tasks.Task.Delay(lateDelay ?? LateDelay).ContinueWith(_ =>
+        {
+            var own = Log.UseThreadSinks(sinks);
+            try { Handle(resources, AssetManifest.Check(_root, entries, IsRequired, IsLate)); }
+            finally { Log.UseThreadSinks(own); }
+        }, System.Threading.Tasks.TaskScheduler.Default);
         return problems.Where(p => p.Required).ToList();
     }
 

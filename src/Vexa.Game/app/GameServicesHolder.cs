@@ -8,10 +8,11 @@ public sealed class GameServicesHolder : IModule
 {
     public GameServicesHolder()
     {
-        Inst = this;
+        GameRun.Current.Set(this);
     }
 
-    public static GameServicesHolder? Inst { get; private set; }
+    /// <summary>The run's holder, once the first wave made it.</summary>
+    public static GameServicesHolder? Inst => GameRun.CurrentOrNull?.Find<GameServicesHolder>();
 
     /// <summary>The game-services component on its own scene object; null until that component exists.</summary>
     public Component? UserSDK { get; private set; }
@@ -22,6 +23,4 @@ public sealed class GameServicesHolder : IModule
     }
 
     public void Release() { }
-
-    internal static void ResetForTests() => Inst = null;
 }

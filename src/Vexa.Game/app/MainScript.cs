@@ -29,11 +29,11 @@ public sealed class MainScript : Component
     public AppRoot? _Root;
 
     /// <summary>The one instance; the sound module puts its audio sources on its object.</summary>
-    public static MainScript? iinst { get; private set; }
+    public static MainScript? iinst => GameRun.CurrentOrNull?.Find<MainScript>();
 
     protected override void Awake()
     {
-        iinst = this;
+        GameRun.Current.Set(this);
         Screen.MultiTouch = false;
         Screen.KeepAwake = true;
         LayoutInfo.ContentScale = LayoutInfo.ScaleFor(Screen.Width, Screen.Height);
@@ -78,6 +78,4 @@ public sealed class MainScript : Component
             $"GameMain: width {width}, height {height}, inset {inset}, scale {s}, SafeCenter ({LayoutInfo.SafeCenter.X}, {LayoutInfo.SafeCenter.Y})"));
         MsgSend.Send(MsgId.OpenSplash);
     }
-
-    internal static void ResetForTests() => iinst = null;
 }

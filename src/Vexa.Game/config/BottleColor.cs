@@ -52,24 +52,24 @@ public sealed class BottleColor : TableRow
         return (uint)id < (uint)BuiltIn.Length ? BuiltIn[id] : "#FFFFFF";
     }
 
-    private static readonly HashSet<int> Reported = new();
+    // Each run reports a bad colour once: the run's log, not the process's, is what a player or a test reads.
+    private sealed class ReportedIds
+    {
+        public readonly HashSet<int> Ids = new();
+    }
+
+    private static HashSet<int> Reported => GameRun.Current.Get<ReportedIds>().Ids;
 
     private static Color32 Fallback(int id, string why)
     {
         var known = (uint)id < (uint)BuiltIn.Length && HtmlColor.TryParse(BuiltIn[id], out _);
-        lock (Reported)
-        {
-            if (Reported.Add(id))
-                Log.Error($"cfg/Color: water colour {id}: {why}; {(known ? "the built-in colour " + BuiltIn[id] : "white")} is used");
-        }
+        if (Reported.Add(id))
+            Log.Error($"cfg/Color: water colour {id}: {why}; {(known ? "the built-in colour " + BuiltIn[id] : "white")} is used");
         if (known && HtmlColor.TryParse(BuiltIn[id], out var c)) return c;
         return Color32.White;
     }
 
-    internal static void ResetForTests()
-    {
-        lock (Reported) Reported.Clear();
-    }
+    internal static void ResetForTests() => Reported.Clear();
 
     internal static Color32 ParseOrWhite(string? text, string table, int id)
     {

@@ -33,10 +33,12 @@ public sealed class LanguageSetting
     public static readonly IReadOnlyDictionary<string, int> IndexByName =
         Names.Select((n, i) => (n, i)).ToDictionary(p => p.n, p => p.i, StringComparer.Ordinal);
 
-    private static LanguageSetting? _inst;
     private string _current = "";
 
-    public static LanguageSetting Inst => _inst ??= new LanguageSetting();
+    public static LanguageSetting Inst => GameRun.Current.Get<LanguageSetting>();
+
+    /// <summary>Forgets the run's choice so that the next read goes to the store again.</summary>
+    internal static void ResetForTests() => GameRun.Current.Set<LanguageSetting>(null);
 
     public string CurrentLanguage
     {
@@ -87,5 +89,4 @@ public sealed class LanguageSetting
         return true;
     }
 
-    internal static void ResetForTests() => _inst = null;
 }

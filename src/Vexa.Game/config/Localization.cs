@@ -1,4 +1,5 @@
 using Vexa.Engine.Diagnostics;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Config;
 
@@ -10,23 +11,29 @@ public static class Localization
 {
     public const string LocalePath = "cfg/locales/";
 
-    private static readonly Dictionary<string, string> Table = new(StringComparer.Ordinal);
-    private static string _loaded = "";
+    // Per run: the assets (and so the locale files) belong to the run's engine.
+    private sealed class Loaded
+    {
+        public readonly Dictionary<string, string> Table = new(StringComparer.Ordinal);
+        public string Language = "";
+    }
 
     /// <summary>The text of a key in the current language, or null (logged) when the table has none.</summary>
     public static string? Localize(string key)
     {
         var lang = LanguageSetting.Inst.CurrentLanguage;
-        if (lang != _loaded)
+        var loaded = GameRun.Current.Get<Loaded>();
+        var table = loaded.Table;
+        if (lang != loaded.Language)
         {
-            _loaded = lang;
-            Table.Clear();
+            loaded.Language = lang;
+            table.Clear();
             var code = LanguageSetting.IndexByName.TryGetValue(lang, out var i) ? LanguageSetting.Codes[i] : "";
             var text = code.Length > 0 ? Vexa.Engine.Engine.Current.Resources.LoadText(LocalePath + code) : null;
             if (text == null) Log.Error($"locale file {LocalePath}{code} is missing; texts of {lang} show nothing");
-            else Parse(text, Table);
+            else Parse(text, table);
         }
-        if (Table.TryGetValue(key, out var value)) return value;
+        if (table.TryGetValue(key, out var value)) return value;
         Log.Error("没查到：" + key);
         return null;
     }
@@ -67,11 +74,5 @@ public static class Localization
             s = s.Replace("{" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}", arg, StringComparison.Ordinal);
         }
         return s;
-    }
-
-    internal static void ResetForTests()
-    {
-        Table.Clear();
-        _loaded = "";
     }
 }

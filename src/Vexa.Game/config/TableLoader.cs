@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Vexa.Engine.Diagnostics;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Config;
 
@@ -14,7 +15,11 @@ public static class TableLoader
     /// <summary>Its presence marks a table stored as Base64; every occurrence is removed before decoding.</summary>
     public const string Marker = "zelbrun";
 
-    private static Func<string, string?>? _source;
+    // Per run: a test's texts never reach another run.
+    private sealed class Source
+    {
+        public Func<string, string?>? Texts;
+    }
 
     /// <summary>
     /// Replaces the engine's resources as the place texts come from (the argument is the full path, "cfg/" + name);
@@ -22,9 +27,10 @@ public static class TableLoader
     /// </summary>
     public static IDisposable UseSource(Func<string, string?> source)
     {
-        var previous = _source;
-        _source = source;
-        return new Restore(() => _source = previous);
+        var slot = GameRun.Current.Get<Source>();
+        var previous = slot.Texts;
+        slot.Texts = source;
+        return new Restore(() => slot.Texts = previous);
     }
 
     /// <summary>The text asset "cfg/" + name, or null when the name is empty or there is no such asset.</summary>
@@ -32,7 +38,8 @@ public static class TableLoader
     {
         if (string.IsNullOrEmpty(name)) return null;
         var path = "cfg/" + name;
-        if (_source != null) return _source(path);
+        var source = GameRun.Current.Get<Source>().Texts;
+        if (source != null) return source(path);
         return Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Engine.Current.Resources.LoadText(path) : null;
     }
 

@@ -1,4 +1,5 @@
 namespace Vexa.Game.Config;
+using Vexa.Game.Core;
 
 /// <summary>
 /// Loads one table on first use and keeps it for the run, indexed by <see cref="TableRow.Key"/>.
@@ -60,10 +61,10 @@ public abstract class TableMgr<TMgr, TRow> : TableMgr
     where TMgr : TableMgr<TMgr, TRow>, new()
     where TRow : TableRow, new()
 {
-    private static TMgr? _instance;
     private TRow[]? _typed;
 
-    public static TMgr Instance => _instance ??= new TMgr();
+    /// <summary>The run's manager: each run loads its tables from its own engine's assets.</summary>
+    public static TMgr Instance => GameRun.Current.Get<TMgr>();
 
     public override bool Open => true;
 
@@ -78,8 +79,8 @@ public abstract class TableMgr<TMgr, TRow> : TableMgr
     /// <summary>Drops the singleton and its rows so that the next access loads again.</summary>
     internal static void Reset()
     {
-        _instance?.Unload();
-        _instance = null;
+        GameRun.Current.Find<TMgr>()?.Unload();
+        GameRun.Current.Set<TMgr>(null);
     }
 
     internal override void Unload()

@@ -16,8 +16,6 @@ namespace Vexa.Game.Core;
 /// </remarks>
 public sealed class MsgBus : IModule, ITickable
 {
-    private static MsgBus? _inst;
-
     private readonly List<Registration> _holders = new();
     private readonly RefQueue<MsgResult> _recycle = new();
     private readonly List<Slot> _scratch = new();
@@ -26,13 +24,14 @@ public sealed class MsgBus : IModule, ITickable
 
     public MsgBus()
     {
-        if (_inst != null && _inst._holders.Count > 0)
-            Log.Warning($"a new message bus replaces one with {_inst._holders.Count} holders; they no longer receive messages");
-        _inst = this;
+        var run = GameRun.Current;
+        if (run.Bus != null && run.Bus._holders.Count > 0)
+            Log.Warning($"a new message bus replaces one with {run.Bus._holders.Count} holders; they no longer receive messages");
+        run.Bus = this;
     }
 
-    /// <summary>The bus singleton; the module manager makes it first, a lone caller gets one made lazily.</summary>
-    public static MsgBus Inst => _inst ??= new MsgBus();
+    /// <summary>The run's bus; the module manager makes it first, a lone caller gets one made lazily.</summary>
+    public static MsgBus Inst => GameRun.Current.Bus ?? new MsgBus();
 
     public int HolderCount => _holders.Count;
     public int PendingResults => _recycle.Count;
@@ -83,8 +82,6 @@ public sealed class MsgBus : IModule, ITickable
         while (_recycle.Count > 0) pool.ReturnResult(_recycle.Dequeue());
         return true;
     }
-
-    internal static void ResetForTests() => _inst = null;
 
     /// <summary>A module changed its handler of the id: the id's row is rebuilt at its next send.</summary>
     internal void HandlersChanged(MsgId id)

@@ -6,12 +6,11 @@ namespace Vexa.Game.Core;
 /// <summary>Per-type pools of reusable objects (messages, results, effects, views).</summary>
 public sealed class ObjectPool
 {
-    private static ObjectPool? _inst;
     private readonly Dictionary<Type, TypePool> _pools = new();
     // The message and result kinds' pools by fixed slot: the same pools as in the dictionary, reached without a lookup.
     private readonly TypePool?[] _slots = new TypePool?[PoolSlots.Count];
 
-    public static ObjectPool Inst => _inst ??= new ObjectPool();
+    public static ObjectPool Inst => GameRun.Current.Pool;
 
     /// <summary>An object of the type, reused when one is free. Types without a known factory are built through their parameterless constructor.</summary>
     public IPoolable Get(Type type) => PoolOf(type, null).Get();
@@ -46,8 +45,6 @@ public sealed class ObjectPool
 
     /// <summary>The pool of a type, or null when none was created yet.</summary>
     public TypePool? Find(Type type) => _pools.TryGetValue(type, out var p) ? p : null;
-
-    internal static void ResetForTests() => _inst = null;
 
     private void ReturnBusObject(object? obj)
     {

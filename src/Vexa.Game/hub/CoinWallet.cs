@@ -37,7 +37,13 @@ public sealed class CoinWallet : BaseModule, IModule
     }
 
     /// <summary>The window side of the wallet; null until the coin windows exist.</summary>
-    public static ICoinWindows? Windows { get; set; }
+    public static ICoinWindows? Windows { get => GameRun.Current.Get<WindowsSlot>().Value; set => GameRun.Current.Get<WindowsSlot>().Value = value; }
+
+    // Set by the boot before the wallet exists; the run keeps it.
+    private sealed class WindowsSlot
+    {
+        public ICoinWindows? Value;
+    }
 
     public int Coins { get; private set; }
 

@@ -18,6 +18,9 @@ public sealed class ExitWnd : BaseWnd
     public override string _WndName => "ExitWnd";
     public override int GetBannerLayout() => 6;
 
+    // The large banner takes the top of the screen: the card sits below it, its title readable.
+    protected override string? BetweenBanners => "_BtmPanel";
+
 
     protected override bool OnOpen()
     {

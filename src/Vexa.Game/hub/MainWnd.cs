@@ -28,6 +28,10 @@ public sealed class MainWnd : BaseWnd
     public override string _WndName => "MainWnd";
     public override int GetBannerLayout() => 4;
 
+    private static readonly string[] BottomButtons = { "_Main/_ShopBtn", "_Main/_TaskBtn", "_Main/_PhbBtn", "_Main/_SettingBtn" };
+
+    protected override IReadOnlyList<string> BannerDocked => BottomButtons;
+
 
     /// <summary>The child the online-reward button is built on.</summary>
     public UiObject? OnlineBtn { get; private set; }
@@ -61,6 +65,13 @@ public sealed class MainWnd : BaseWnd
     {
         FillItems();
         return base.OnShown();
+    }
+
+    /// <summary>Back on the hub asks whether to quit.</summary>
+    public override bool OnBack()
+    {
+        MsgSend.Send(MsgId.OpenExitWnd);
+        return true;
     }
 
     public override void RefreshTexts()

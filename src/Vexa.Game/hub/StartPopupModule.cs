@@ -14,7 +14,11 @@ public sealed class StartPopupModule : BaseModule, IModule
     public const string SignDayKey = "_SignDay";
 
     /// <summary>Completed start-ups before this one, as read at this start-up.</summary>
-    public static int LaunchCount { get; private set; }
+    public static int LaunchCount => GameRun.CurrentOrNull?.Find<StartPopupModule>()?._launchCount ?? 0;
+
+    private int _launchCount;
+
+    public StartPopupModule() => GameRun.Current.Set(this);
 
     public void Setup() => AddHandler(MsgId.RunStartPopups, _ =>
     {
@@ -24,10 +28,10 @@ public sealed class StartPopupModule : BaseModule, IModule
 
     public void Release() => ClearHandlers();
 
-    private static void Run()
+    private void Run()
     {
         var n = PlayerPrefsMgr.GetInt(AutoFirstKey);
-        LaunchCount = n;
+        _launchCount = n;
         PlayerPrefsMgr.SetInt(AutoFirstKey, n + 1);
         if (n == 0) return;
         if (PlayerPrefsMgr.GetInt(SignDayKey) != Time.LocalNow.DayOfYear)
@@ -39,6 +43,4 @@ public sealed class StartPopupModule : BaseModule, IModule
             MsgSend.Send(MsgId.ShowRatingPrompt, 1);
         }
     }
-
-    internal static void ResetForTests() => LaunchCount = 0;
 }

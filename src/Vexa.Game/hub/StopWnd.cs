@@ -16,6 +16,9 @@ public sealed class StopWnd : BaseWnd
     public override string _WndName => "StopWnd";
     public override int GetBannerLayout() => 6;
 
+    // The large banner takes the top of the screen: the card sits below it, its title readable.
+    protected override string? BetweenBanners => "_BtmPanel";
+
 
     protected override bool OnOpen()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexa.Game.UI;
 using Vexa.UI;
 using Vexa.UI.Tweening;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Hub;
 
@@ -17,46 +18,52 @@ public static class TapHint
     public const float MoveSeconds = 0.3f;
     public const float Play3Pause = 0.2f;
 
-    private static UiComponent? _pointer;
-    private static UiComponent? _burst;
-    private static int _generation;
-    private static bool _cancelled;
+    // The run's pointer and burst objects and the generation that stale tween callbacks compare against.
+    private sealed class Hint
+    {
+        public UiComponent? Pointer;
+        public UiComponent? Burst;
+        public int Generation;
+        public bool Cancelled;
+    }
 
-    public static UiComponent? Pointer => _pointer;
-    public static UiComponent? BurstObject => _burst;
-    public static int Generation => _generation;
-    public static bool Cancelled => _cancelled;
+    private static Hint S => GameRun.Current.Get<Hint>();
+
+    public static UiComponent? Pointer => S.Pointer;
+    public static UiComponent? BurstObject => S.Burst;
+    public static int Generation => S.Generation;
+    public static bool Cancelled => S.Cancelled;
 
     /// <summary>Taps <paramref name="count"/> times at <paramref name="start"/> (root units), calling back after each.</summary>
     public static void ShowTap(Vector2 start, Action? callback, int count, int kind)
     {
         if (count <= 0 || !Ensure(out var pointer, out var burst, out var stage)) return;
-        _cancelled = false;
+        S.Cancelled = false;
         stage.Root.BringToFront(burst);
         stage.Root.BringToFront(pointer);
         if (pointer.X < 1) pointer.Position = start;
-        var gen = _generation;
+        var gen = S.Generation;
         stage.Tweens.Kill(pointer);
         pointer.TweenMove(start, MoveSeconds).OnComplete(() =>
         {
-            if (gen != _generation) return;
+            if (gen != S.Generation) return;
             var name = kind switch { 1 => "play1", 2 => "play2", _ => "play3" };
             var anim = pointer.GetTransition(name);
             void AfterPlay()
             {
-                if (gen != _generation) return;
+                if (gen != S.Generation) return;
                 Burst(start);
                 if (kind is 1 or 2)
                 {
                     callback?.Invoke();
-                    if (gen == _generation) ShowTap(start, callback, count - 1, 1);
+                    if (gen == S.Generation) ShowTap(start, callback, count - 1, 1);
                     return;
                 }
                 stage.Tweens.DelayedCall(Play3Pause, () =>
                 {
-                    if (gen != _generation) return;
+                    if (gen != S.Generation) return;
                     callback?.Invoke();
-                    if (gen == _generation) ShowTap(start, callback, count - 1, 1);
+                    if (gen == S.Generation) ShowTap(start, callback, count - 1, 1);
                 });
             }
             if (anim != null) anim.Play(AfterPlay);
@@ -67,14 +74,14 @@ public static class TapHint
     /// <summary>Taps at <paramref name="start"/> and glides to <paramref name="end"/>, <paramref name="count"/> times; a cancel stops it unless forced.</summary>
     public static void ShowDrag(Vector2 start, Vector2 end, float duration, int count, bool force, int kind)
     {
-        if (count <= 0 || (_cancelled && !force)) return;
+        if (count <= 0 || (S.Cancelled && !force)) return;
         ShowTap(start, () =>
         {
-            if (_pointer == null) return;
-            var gen = _generation;
-            _pointer.TweenMove(end, duration).OnComplete(() =>
+            if (S.Pointer == null) return;
+            var gen = S.Generation;
+            S.Pointer.TweenMove(end, duration).OnComplete(() =>
             {
-                if (gen == _generation) ShowDrag(start, end, duration, count - 1, false, kind);
+                if (gen == S.Generation) ShowDrag(start, end, duration, count - 1, false, kind);
             });
         }, 1, kind);
     }
@@ -93,13 +100,13 @@ public static class TapHint
     /// <summary>Stops every running hint at once and parks the pointer off screen.</summary>
     public static void CancelAll()
     {
-        _cancelled = true;
-        _generation++;
-        if (_pointer == null || _pointer.IsDisposed) return;
-        Stage.Current?.Tweens.Kill(_pointer);
-        _pointer.Position = new Vector2(-5000, -5000);
-        _pointer.GetTransition("play1")?.Stop();
-        _pointer.GetTransition("play3")?.Stop();
+        S.Cancelled = true;
+        S.Generation++;
+        if (S.Pointer == null || S.Pointer.IsDisposed) return;
+        Stage.Current?.Tweens.Kill(S.Pointer);
+        S.Pointer.Position = new Vector2(-5000, -5000);
+        S.Pointer.GetTransition("play1")?.Stop();
+        S.Pointer.GetTransition("play3")?.Stop();
     }
 
     private static bool Ensure(out UiComponent pointer, out UiComponent burst, out Stage stage)
@@ -108,15 +115,15 @@ public static class TapHint
         burst = null!;
         stage = Stage.Current!;
         if (stage == null) return false;
-        if (_pointer is not { IsDisposed: false } || _pointer.Parent == null)
+        if (S.Pointer is not { IsDisposed: false } || S.Pointer.Parent == null)
         {
-            _pointer = Make(PointerName, stage, new Vector2(0, 0));
+            S.Pointer = Make(PointerName, stage, new Vector2(0, 0));
             WndMgr.StopTapHint = CancelAll;
         }
-        if (_burst is not { IsDisposed: false } || _burst.Parent == null) _burst = Make(BurstName, stage, new Vector2(-1000, -1000));
-        if (_pointer == null || _burst == null) return false;
-        pointer = _pointer;
-        burst = _burst;
+        if (S.Burst is not { IsDisposed: false } || S.Burst.Parent == null) S.Burst = Make(BurstName, stage, new Vector2(-1000, -1000));
+        if (S.Pointer == null || S.Burst == null) return false;
+        pointer = S.Pointer;
+        burst = S.Burst;
         return true;
     }
 
@@ -132,13 +139,5 @@ public static class TapHint
         c.Position = at;
         stage.Root.AddChild(c);
         return c;
-    }
-
-    internal static void ResetForTests()
-    {
-        _pointer = null;
-        _burst = null;
-        _generation = 0;
-        _cancelled = false;
     }
 }

@@ -23,7 +23,13 @@ public abstract class GameCore : BaseModule, IModule, ITickable
     private GameCoreStatus _status = GameCoreStatus.NONE;
 
     /// <summary>True exactly when the core that last changed its status set it to PLAYER; pop-ups hold back while it is.</summary>
-    public static bool IsPlaying { get; private set; }
+    public static bool IsPlaying => GameRun.Current.Get<PlayingFlag>().Value;
+
+    // Shared by both cores of the run.
+    private sealed class PlayingFlag
+    {
+        public bool Value;
+    }
 
     public GameCoreStatus Status
     {
@@ -31,7 +37,7 @@ public abstract class GameCore : BaseModule, IModule, ITickable
         protected set
         {
             _status = value;
-            IsPlaying = value == GameCoreStatus.PLAYER;
+            GameRun.Current.Get<PlayingFlag>().Value = value == GameCoreStatus.PLAYER;
         }
     }
 
@@ -94,6 +100,4 @@ public abstract class GameCore : BaseModule, IModule, ITickable
     public virtual void Release() => ClearHandlers();
 
     public static string ModeLabel(GameMode mode) => (uint)mode < (uint)ModeLabels.Length ? ModeLabels[(int)mode] : "";
-
-    internal static void ResetForTests() => IsPlaying = false;
 }

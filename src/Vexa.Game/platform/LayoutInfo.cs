@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Platform;
 
@@ -11,20 +12,33 @@ public static class LayoutInfo
     /// <summary>Render layer of the UI.</summary>
     public const int UiLayer = 5;
 
+    // The run's values; the static members are the door to them.
+    private sealed class Values
+    {
+        public int ScreenWidth;
+        public int SafeHeight;
+        public Vector2 SafeCenter;
+        public float ContentScale = 1f;
+        public int TopInset;
+        public string PrivacyUrl = "";
+    }
+
+    private static Values Run => GameRun.Current.Get<Values>();
+
     /// <summary>Screen width in pixels.</summary>
-    public static int ScreenWidth { get; internal set; }
+    public static int ScreenWidth { get => Run.ScreenWidth; internal set => Run.ScreenWidth = value; }
 
     /// <summary>Screen height minus the top inset (notch), pixels.</summary>
-    public static int SafeHeight { get; internal set; }
+    public static int SafeHeight { get => Run.SafeHeight; internal set => Run.SafeHeight = value; }
 
     /// <summary>Centre of the safe area in UI units: every window's root is placed here, popups and toasts start here.</summary>
-    public static Vector2 SafeCenter { get; internal set; }
+    public static Vector2 SafeCenter { get => Run.SafeCenter; internal set => Run.SafeCenter = value; }
 
     /// <summary>UI units per pixel divisor: the smaller of width / 720 and height / 1280.</summary>
-    public static float ContentScale { get; internal set; } = 1f;
+    public static float ContentScale { get => Run.ContentScale; internal set => Run.ContentScale = value; }
 
     /// <summary>The top inset (notch) in pixels that the screen metrics reported.</summary>
-    public static int TopInset { get; internal set; }
+    public static int TopInset { get => Run.TopInset; internal set => Run.TopInset = value; }
 
     /// <summary>
     /// Lays the safe area out for a screen of width × height pixels with a top inset, at the content
@@ -48,7 +62,7 @@ public static class LayoutInfo
     }
 
     /// <summary>Address of the privacy-policy page; a setting, filled from the settings file.</summary>
-    public static string PrivacyUrl { get; set; } = "";
+    public static string PrivacyUrl { get => Run.PrivacyUrl; set => Run.PrivacyUrl = value; }
 
     /// <summary>Takes the values that come from the settings file (the privacy page); at start-up.</summary>
     public static void ReadSettings()
@@ -60,14 +74,4 @@ public static class LayoutInfo
     /// <summary>The content scale of a design size of 720 × 1280 with the match-width-or-height rule.</summary>
     public static float ScaleFor(int width, int height) =>
         Math.Min(width / (float)GameInfo.DesignWidth, height / (float)GameInfo.DesignHeight);
-
-    internal static void ResetForTests()
-    {
-        ScreenWidth = 0;
-        SafeHeight = 0;
-        SafeCenter = default;
-        ContentScale = 1f;
-        TopInset = 0;
-        PrivacyUrl = "";
-    }
 }

@@ -1,6 +1,7 @@
 using Vexa.Engine;
 using Vexa.Engine.Scene;
 using Vexa.Engine.Storage;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Platform;
 
@@ -14,64 +15,74 @@ public sealed class PlayerPrefsMgr : Component
 {
     public const float FlushPeriod = 1.0f;
 
-    private static readonly Dictionary<string, IntEntry> Ints = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, StringEntry> Strings = new(StringComparer.Ordinal);
-    private static readonly List<IntEntry> DirtyInts = new();
-    private static readonly List<StringEntry> DirtyStrings = new();
-    private static float _countdown = FlushPeriod;
-    private static bool _flushNow;
+    // The cache belongs to the run: a new run reads the store afresh.
+    private sealed class Cache
+    {
+        public readonly Dictionary<string, IntEntry> Ints = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, StringEntry> Strings = new(StringComparer.Ordinal);
+        public readonly List<IntEntry> DirtyInts = new();
+        public readonly List<StringEntry> DirtyStrings = new();
+        public float Countdown = FlushPeriod;
+        public bool FlushNow;
+    }
+
+    private static Cache Run => GameRun.Current.Get<Cache>();
 
     private static PrefsStore Store => Prefs.Store;
 
     /// <summary>The cached value; on the first read of a key in a run, the store's value or the default.</summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
-        if (Ints.TryGetValue(key, out var e)) return e.Value;
+        var c = Run;
+        if (c.Ints.TryGetValue(key, out var e)) return e.Value;
         e = new IntEntry(key, Store.GetInt(key, defaultValue));
-        Ints.Add(key, e);
+        c.Ints.Add(key, e);
         return e.Value;
     }
 
     public static void SetInt(string key, int value, bool now = false)
     {
-        if (!Ints.TryGetValue(key, out var e))
+        var c = Run;
+        if (!c.Ints.TryGetValue(key, out var e))
         {
             e = new IntEntry(key, value);
-            Ints.Add(key, e);
+            c.Ints.Add(key, e);
         }
         e.Value = value;
         if (!e.Dirty)
         {
             e.Dirty = true;
-            DirtyInts.Add(e);
+            c.DirtyInts.Add(e);
         }
-        if (now) RequestFlush();
+        if (now) RequestFlush(c);
     }
 
     /// <summary>The cached text; on the first read of a key in a run, the store's text or "".</summary>
     public static string GetString(string key)
     {
-        if (Strings.TryGetValue(key, out var e)) return e.Value;
+        var c = Run;
+        if (c.Strings.TryGetValue(key, out var e)) return e.Value;
         e = new StringEntry(key, Store.GetString(key, ""));
-        Strings.Add(key, e);
+        c.Strings.Add(key, e);
         return e.Value;
     }
 
     public static void SetString(string key, string value, bool now = false)
     {
         value ??= "";
-        if (!Strings.TryGetValue(key, out var e))
+        var c = Run;
+        if (!c.Strings.TryGetValue(key, out var e))
         {
             e = new StringEntry(key, value);
-            Strings.Add(key, e);
+            c.Strings.Add(key, e);
         }
         e.Value = value;
         if (!e.Dirty)
         {
             e.Dirty = true;
-            DirtyStrings.Add(e);
+            c.DirtyStrings.Add(e);
         }
-        if (now) RequestFlush();
+        if (now) RequestFlush(c);
     }
 
     /// <summary>
@@ -87,36 +98,40 @@ public sealed class PlayerPrefsMgr : Component
     /// <summary>Writes every dirty value to the engine store, and the store to disk, and starts a new period.</summary>
     public static void Flush()
     {
-        _countdown = FlushPeriod;
-        _flushNow = false;
-        if (DirtyInts.Count == 0 && DirtyStrings.Count == 0) return;
+        var c = Run;
+        c.Countdown = FlushPeriod;
+        c.FlushNow = false;
+        var dirtyInts = c.DirtyInts;
+        var dirtyStrings = c.DirtyStrings;
+        if (dirtyInts.Count == 0 && dirtyStrings.Count == 0) return;
         var store = Store;
-        for (var i = 0; i < DirtyInts.Count; i++)
+        for (var i = 0; i < dirtyInts.Count; i++)
         {
-            var e = DirtyInts[i];
+            var e = dirtyInts[i];
             store.SetInt(e.Key, e.Value);
             e.Dirty = false;
         }
-        for (var i = 0; i < DirtyStrings.Count; i++)
+        for (var i = 0; i < dirtyStrings.Count; i++)
         {
-            var e = DirtyStrings[i];
+            var e = dirtyStrings[i];
             store.SetString(e.Key, e.Value);
             e.Dirty = false;
         }
-        DirtyInts.Clear();
-        DirtyStrings.Clear();
+        dirtyInts.Clear();
+        dirtyStrings.Clear();
         // Through to disk with the flush, so a value is on disk within the flush period rather than the store's
         // own save delay later.
         store.Save();
     }
 
-    public static int PendingWrites => DirtyInts.Count + DirtyStrings.Count;
+    public static int PendingWrites => Run.DirtyInts.Count + Run.DirtyStrings.Count;
 
     protected override void Update()
     {
-        _countdown -= Time.DeltaTime;
+        var c = Run;
+        c.Countdown -= Time.DeltaTime;
         // The flag makes "now" mean the next frame even when that frame's duration is 0.
-        if (_countdown < 0 || _flushNow) Flush();
+        if (c.Countdown < 0 || c.FlushNow) Flush();
     }
 
     // The engine writes its store to disk on focus loss and at quit; the cache goes into the store first,
@@ -128,20 +143,10 @@ public sealed class PlayerPrefsMgr : Component
 
     protected override void OnApplicationQuit() => Flush();
 
-    internal static void ResetForTests()
+    private static void RequestFlush(Cache c)
     {
-        Ints.Clear();
-        Strings.Clear();
-        DirtyInts.Clear();
-        DirtyStrings.Clear();
-        _countdown = FlushPeriod;
-        _flushNow = false;
-    }
-
-    private static void RequestFlush()
-    {
-        _countdown = 0;
-        _flushNow = true;
+        c.Countdown = 0;
+        c.FlushNow = true;
     }
 
     private sealed class IntEntry(string key, int value)

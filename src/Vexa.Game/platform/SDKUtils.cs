@@ -1,6 +1,7 @@
 using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Scene;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Platform;
 
@@ -20,11 +21,19 @@ public sealed class SDKUtils : Component
     private double _createdAt;
     private bool _askedVersion;
 
-    /// <summary>The bridge everybody else uses.</summary>
-    public static ISDKUtils? inst { get; private set; }
+    // The run's bridge and its app-open ad wiring; the static members are the door to them.
+    private sealed class Bridge
+    {
+        public ISDKUtils? Inst;
+        public IOpenAdProvider OpenAds = NoOpenAds.Instance;
+        public bool? OpenAdSwitch;
+        public Func<string, string> TextLookup = key => key;
+    }
 
-    private static IOpenAdProvider _openAds = NoOpenAds.Instance;
-    private static bool? _openAdSwitch;
+    private static Bridge Run => GameRun.Current.Get<Bridge>();
+
+    /// <summary>The bridge everybody else uses.</summary>
+    public static ISDKUtils? inst => Run.Inst;
 
     /// <summary>
     /// Where the bridge's app-open ad calls go; no ads until an ad network sets one. A provider set after the
@@ -32,23 +41,25 @@ public sealed class SDKUtils : Component
     /// </summary>
     public static IOpenAdProvider OpenAdProvider
     {
-        get => _openAds;
+        get => Run.OpenAds;
         set
         {
-            _openAds = value ?? NoOpenAds.Instance;
-            if (_openAdSwitch is { } on) _openAds.SetAdOpen(on);
+            var run = Run;
+            run.OpenAds = value ?? NoOpenAds.Instance;
+            if (run.OpenAdSwitch is { } on) run.OpenAds.SetAdOpen(on);
         }
     }
 
     /// <summary>Switches app-open ads on the provider and remembers it for a provider set later.</summary>
     internal static void SwitchOpenAds(bool on)
     {
-        _openAdSwitch = on;
-        _openAds.SetAdOpen(on);
+        var run = Run;
+        run.OpenAdSwitch = on;
+        run.OpenAds.SetAdOpen(on);
     }
 
     /// <summary>Localises the bridge's texts (the badge's); the key itself until localisation is hooked in.</summary>
-    public static Func<string, string> TextLookup { get; set; } = key => key;
+    public static Func<string, string> TextLookup { get => Run.TextLookup; set => Run.TextLookup = value; }
 
     protected override void Awake()
     {
@@ -58,10 +69,11 @@ public sealed class SDKUtils : Component
             Log.Error("SDKUtils: no scene object \"main\"; the bridge sits on its holder");
             main = SceneObject;
         }
-        inst = main.AddComponent(new DesktopUtils());
-        inst.Init();
+        var bridge = main.AddComponent(new DesktopUtils());
+        Run.Inst = bridge;
+        bridge.Init();
         _createdAt = Time.Seconds;
-        inst.Fit();
+        bridge.Fit();
     }
 
     protected override void Update()
@@ -75,13 +87,5 @@ public sealed class SDKUtils : Component
         if (Time.Seconds - _createdAt < FallbackSeconds - 1e-9) return;
         Enabled = false;
         inst?.InitScreen(0);
-    }
-
-    internal static void ResetForTests()
-    {
-        inst = null;
-        _openAds = NoOpenAds.Instance;
-        _openAdSwitch = null;
-        TextLookup = key => key;
     }
 }

@@ -29,6 +29,9 @@ public static class SettingKeys
     public const string LeaderboardWaterSortId = "leaderboard.waterSortBoardId";
     public const string LeaderboardEmbedded = "leaderboard.embeddedServer";
 
+    /// <summary>Developer start: "true" makes the first request for the hub enter the Launch game instead.</summary>
+    public const string DevStartLaunch = "dev.startLaunch";
+
     public const string MoreGamesServerUrl = "crossPromo.moreGamesServerUrl";
     public const string MatrixServerUrl = "crossPromo.matrixServerUrl";
 

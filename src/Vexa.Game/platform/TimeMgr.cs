@@ -1,6 +1,7 @@
 using Vexa.Engine;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Scene;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Platform;
 
@@ -18,10 +19,13 @@ public sealed class TimeMgr : Component
     private long _epochBase;
     private double _epochReference;
 
-    public static TimeMgr? inst { get; private set; }
+    /// <summary>The run's clock, once the application root added it.</summary>
+    public static TimeMgr? inst => GameRun.CurrentOrNull?.Find<TimeMgr>();
 
     /// <summary>Engine time in milliseconds, truncated.</summary>
-    public static int MsTime { get; private set; }
+    public static int MsTime => inst?._msTime ?? 0;
+
+    private int _msTime;
 
     /// <summary>Engine time since start in milliseconds, as of this frame's update. Kept in double so a long run keeps its 16 ms steps exact.</summary>
     public double currentTime { get; private set; }
@@ -34,10 +38,10 @@ public sealed class TimeMgr : Component
 
     protected override void Awake()
     {
-        inst = this;
+        GameRun.Current.Set(this);
         Time.TargetFrameRate = Screen.RefreshRate;
         currentTime = Time.Seconds * 1000.0;
-        MsTime = (int)currentTime;
+        _msTime = (int)currentTime;
         SyncClock((long)(Time.UtcNow - DateTime.UnixEpoch).TotalMilliseconds);
         // The head never fires; it only anchors the interval chain.
         _intervalHead = new Timer { Kind = TimerKind.Interval, Interval = int.MaxValue, RepeatLimit = 1, LastTime = currentTime };
@@ -93,7 +97,7 @@ public sealed class TimeMgr : Component
     {
         var now = Time.Seconds * 1000.0;
         currentTime = now;
-        MsTime = (int)now;
+        _msTime = (int)now;
         msTimestamp = _epochBase + (now - _epochReference);
         EpochSeconds = (int)((long)msTimestamp * 0.001);
 
@@ -145,12 +149,6 @@ public sealed class TimeMgr : Component
                     break;
             }
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        inst = null;
-        MsTime = 0;
     }
 
     private static void RunIntervals(Timer head, double now)

@@ -125,6 +125,113 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
 
     protected virtual void OnBlankClick() => OnCloseClick();
 
+    /// <summary>Children (paths from the root) at the bottom of the window that move up out of the bottom banner's way.</summary>
+    protected virtual IReadOnlyList<string> BannerDocked => Array.Empty<string>();
+
+    /// <summary>Children (paths) that keep their top and give up height to stay out of the bottom banner's way.</summary>
+    protected virtual IReadOnlyList<string> BannerYielding => Array.Empty<string>();
+
+    /// <summary>
+    /// A pop-up part (path) kept whole between the large banner at the top and the bottom banner, when the window
+    /// asks for both: moved into the room between them, and made smaller when the room is short.
+    /// </summary>
+    protected virtual string? BetweenBanners => null;
+
+    private UiObject? _betweenPart;
+    private Vector2 _betweenAt;
+    private float _betweenTop, _betweenBottom;
+
+    /// <summary>How far the docked children moved up (and the yielding ones shrank) for the bottom banner, in design units.</summary>
+    public float BannerLift { get; private set; }
+
+    private readonly List<(UiObject Part, float Y, float Height, bool Yields)> _bannerParts = new();
+    private float _bannerPartsBottom;
+
+    // Measured once per build, before any transition moves a part, in root coordinates.
+    private void MeasureBannerParts()
+    {
+        _bannerParts.Clear();
+        _bannerPartsBottom = 0;
+        BannerLift = 0;
+        _betweenPart = BetweenBanners is { } between ? OptionalChild<UiObject>(between) : null;
+        if (_betweenPart != null)
+        {
+            _betweenAt = _betweenPart.Position;
+            _betweenTop = _betweenPart.LocalToOther(Vector2.Zero, Root!).Y;
+            _betweenBottom = _betweenPart.LocalToOther(new Vector2(0, _betweenPart.Height), Root!).Y;
+        }
+        foreach (var (paths, yields) in new[] { (BannerDocked, false), (BannerYielding, true) })
+        {
+            foreach (var path in paths)
+            {
+                var part = OptionalChild<UiObject>(path);
+                if (part == null) continue;
+                _bannerParts.Add((part, part.Y, part.Height, yields));
+                _bannerPartsBottom = Math.Max(_bannerPartsBottom, part.LocalToOther(new Vector2(0, part.Height), Root!).Y);
+            }
+        }
+    }
+
+    /// <summary>Moves the docked parts above the bottom banner (and back when it is lower); called again when the banner or the screen changes.</summary>
+    public void FitAboveBanner()
+    {
+        if (Root == null) return;
+        FitBetweenBanners();
+        if (_bannerParts.Count == 0) return;
+        var layout = GetBannerLayout();
+        var lift = 0f;
+        if (layout != 255 && (layout & (4 | 8)) != 0)
+        {
+            var rootTop = WndLayout.SafeCenterOnStage.Y - Root.Height * 0.5f;
+            lift = Math.Max(0, rootTop + _bannerPartsBottom - (Stage.DesignHeight - WndLayout.BottomBannerHeight));
+        }
+        if (lift == BannerLift) return;
+        BannerLift = lift;
+        foreach (var (part, y, height, yields) in _bannerParts)
+        {
+            if (part.IsDisposed) continue;
+            if (!yields)
+            {
+                part.Y = y - lift;
+                continue;
+            }
+            part.Height = Math.Max(0, height - lift);
+            if (part.PivotAsAnchor) part.Y = y - part.PivotY * lift;
+        }
+        OnBannerLift();
+    }
+
+    // Moved only (its opening plays with its scale): when the room is short the top wins, so the title stays readable.
+    private void FitBetweenBanners()
+    {
+        var part = _betweenPart;
+        if (part == null || part.IsDisposed || !ReferenceEquals(part.Parent, Root)) return;
+        var layout = GetBannerLayout();
+        var rootTop = WndLayout.SafeCenterOnStage.Y - Root!.Height * 0.5f;
+        var top = (layout & 2) != 0 ? WndLayout.TopBigBannerHeight + WndLayout.BannerMargin : 0;
+        var bottom = (layout & (4 | 8)) != 0 ? Stage.DesignHeight - WndLayout.BottomBannerHeight - WndLayout.BannerMargin : Stage.DesignHeight;
+        var shownTop = rootTop + _betweenTop;
+        var height = _betweenBottom - _betweenTop;
+        var wantedTop = shownTop;
+        if (wantedTop + height > bottom) wantedTop = bottom - height;
+        if (wantedTop < top) wantedTop = top;
+        part.Position = new Vector2(_betweenAt.X, _betweenAt.Y + (wantedTop - shownTop));
+    }
+
+    /// <summary>The docked parts have moved (the window may lay out what depends on them).</summary>
+    protected virtual void OnBannerLift() { }
+
+    /// <summary>
+    /// The back key, with this window on top and open to input: by default what its close button does. False when
+    /// the window has no way back (the key then does nothing).
+    /// </summary>
+    public virtual bool OnBack()
+    {
+        if (_CloseBtn == null) return false;
+        OnCloseClick();
+        return true;
+    }
+
     /// <summary>Closes 0.2 s later; clicks meanwhile are caught and ignored.</summary>
     protected virtual void OnCloseClick()
     {
@@ -291,6 +398,8 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
                 OnBackground();
             }
             OnOpen();
+            MeasureBannerParts();
+            FitAboveBanner();
         }
         else if (IsClosing)
         {
@@ -308,6 +417,7 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
         });
         Show();
         Root!.Parent?.BringToFront(Root);
+        Stage.Current?.NoteScreenOpened();
         OnShown();
     }
 

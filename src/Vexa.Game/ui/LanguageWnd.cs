@@ -11,6 +11,11 @@ public sealed class LanguageWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "LanguageWnd";
 
+    private static readonly string[] TallParts = { "_BtmPanel/card", "_BtmPanel/_List" };
+
+    // The card runs nearly to the screen's foot: it ends above the banner, and the list scrolls a little more.
+    protected override IReadOnlyList<string> BannerYielding => TallParts;
+
 
     public ListView? List => _list;
 

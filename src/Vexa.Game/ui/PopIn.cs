@@ -6,12 +6,10 @@ namespace Vexa.Game.UI;
 /// <summary>An entrance for a row of items: each grows from nothing in turn, some with a twist.</summary>
 public static class PopIn
 {
-    private static readonly Random Shared = new();
-
     /// <summary>Item i starts 0.15 × i s after <paramref name="baseDelay"/> and takes 0.4 to 0.6 s; about one in five also turns in.</summary>
     public static void Play(IReadOnlyList<UiObject> items, float baseDelay, Random? random = null)
     {
-        random ??= Shared;
+        random ??= Random.Shared;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.UI;
 
@@ -12,8 +13,14 @@ namespace Vexa.Game.UI;
 /// </summary>
 public static class ScreenshotScenes
 {
-    private static readonly Dictionary<string, ScreenshotScene> Scenes = new(StringComparer.Ordinal);
-    private static bool _builtIns;
+    // Per run: scenes hold closures over the run's windows.
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, ScreenshotScene> Scenes = new(StringComparer.Ordinal);
+        public bool BuiltIns;
+    }
+
+    private static Dictionary<string, ScreenshotScene> Scenes => GameRun.Current.Get<Registry>().Scenes;
 
     public static void Register(ScreenshotScene scene) => Scenes[scene.Name] = scene;
 
@@ -83,8 +90,9 @@ public static class ScreenshotScenes
 
     private static void EnsureBuiltIns()
     {
-        if (_builtIns) return;
-        _builtIns = true;
+        var registry = GameRun.Current.Get<Registry>();
+        if (registry.BuiltIns) return;
+        registry.BuiltIns = true;
         // The splash is the game's own first screen: it is shot during start-up, held once "show" has played.
         Register(new ScreenshotScene
         {

@@ -19,25 +19,28 @@ public sealed class SplashWnd : BaseWnd
     public override string _WndName => "SplashWnd";
 
 
+    // Per run: set before the splash exists (screenshots) and read after it was made.
+    private sealed class RunState
+    {
+        public bool Hold;
+        public SplashWnd? Current;
+        public bool SequenceStarted;
+    }
+
+    private static RunState Run => GameRun.Current.Get<RunState>();
+
     /// <summary>Keeps the splash on screen after "show" (screenshots of the splash itself).</summary>
-    public static bool Hold { get; set; }
+    public static bool Hold { get => Run.Hold; set => Run.Hold = value; }
 
     public bool ShowDone => _showDone;
 
     /// <summary>The splash window of this run, once made.</summary>
-    public static SplashWnd? Current { get; private set; }
+    public static SplashWnd? Current => Run.Current;
 
     /// <summary>The second wave was asked for: the splash has done its work for this run.</summary>
-    public static bool SequenceStarted { get; private set; }
+    public static bool SequenceStarted => Run.SequenceStarted;
 
-    public SplashWnd() => Current = this;
-
-    internal static void ResetForTests()
-    {
-        Current = null;
-        SequenceStarted = false;
-        Hold = false;
-    }
+    public SplashWnd() => Run.Current = this;
 
     protected override bool OnOpen()
     {
@@ -68,7 +71,7 @@ public sealed class SplashWnd : BaseWnd
     {
         if (SequenceStarted || Hold || !_showDone || !IsCreated) return false;
         if (MsgSend.Send(MsgId.IsDataReady)?.AsBool() != true) return false;
-        SequenceStarted = true;
+        Run.SequenceStarted = true;
         MsgSend.Send(MsgId.InitModules);
         MsgSend.Send(MsgId.OpenMainWnd);
         var stage = Stage.Current;

@@ -1,5 +1,6 @@
 using Vexa.Game.Config;
 using Vexa.UI;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.UI;
 
@@ -11,13 +12,18 @@ internal static class StyleKitScene
 {
     public const string Name = "StyleKit";
 
-    private static UiComponent? _board;
+    private sealed class Shown
+    {
+        public UiComponent? Board;
+    }
+
+    private static UiComponent? Board { get => GameRun.Current.Get<Shown>().Board; set => GameRun.Current.Get<Shown>().Board = value; }
 
     public static ScreenshotScene Create() => new()
     {
         Name = Name,
         Setup = Build,
-        IsSettled = () => _board is { IsDisposed: false },
+        IsSettled = () => Board is { IsDisposed: false },
     };
 
     private static void Build()
@@ -51,7 +57,7 @@ internal static class StyleKitScene
         Place(board, "ListRow", 90, 1050, null, "English")?.SetSelected(true);
         Place(board, "ListRow", 90, 1130, null, "Tiếng Việt");
         mgr.Container.AddChild(board);
-        _board = board;
+        Board = board;
     }
 
     private static UiObject? Place(UiComponent parent, string piece, float x, float y, string? key = null, string? text = null, float value = -1, float max = 100)

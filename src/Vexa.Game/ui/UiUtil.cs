@@ -5,8 +5,6 @@ namespace Vexa.Game.UI;
 /// <summary>Small UI operations: moving an object to another parent in place, random orders.</summary>
 public static class UiUtil
 {
-    private static readonly Random Shared = new();
-
     /// <summary>Moves <paramref name="obj"/> under <paramref name="newParent"/> keeping where it shows on screen.</summary>
     public static void Reparent(UiObject obj, UiComponent newParent)
     {
@@ -18,7 +16,7 @@ public static class UiUtil
     /// <summary>The numbers 0 to n − 1 in random order: each draw is uniform over the numbers not drawn yet.</summary>
     public static int[] Permutation(int n, Random? random = null)
     {
-        random ??= Shared;
+        random ??= Random.Shared;
         n = Math.Max(0, n);
         var left = new List<int>(n);
         for (var i = 0; i < n; i++) left.Add(i);

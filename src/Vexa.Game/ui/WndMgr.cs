@@ -22,12 +22,24 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
     private bool _idleReported;
     private int _bannerMs;
 
-    public static WndMgr? Inst { get; private set; }
+    /// <summary>The run's window manager, once set up.</summary>
+    public static WndMgr? Inst => GameRun.CurrentOrNull?.Find<WndMgr>();
+
+    private sealed class Hooks
+    {
+        public Action? StopTapHint;
+        public Func<bool>? BackHeldElsewhere;
+    }
 
     /// <summary>Stops the idle tap hint; set by the hint's owner. Called on the first touch after an idle report.</summary>
-    public static Action? StopTapHint { get; set; }
+    public static Action? StopTapHint { get => GameRun.Current.Get<Hooks>().StopTapHint; set => GameRun.Current.Get<Hooks>().StopTapHint = value; }
 
     public UiComponent Container { get; private set; } = null!;
+
+    /// <summary>True while something above the windows owns the back key (a full-screen ad, the consent question).</summary>
+    public static Func<bool>? BackHeldElsewhere { get => GameRun.Current.Get<Hooks>().BackHeldElsewhere; set => GameRun.Current.Get<Hooks>().BackHeldElsewhere = value; }
+
+    private long _backSeen = -1;
 
     public IReadOnlyList<BaseWnd> Windows => _wnds;
 
@@ -36,7 +48,7 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
 
     public void Setup()
     {
-        Inst = this;
+        GameRun.Current.Set(this);
         var stage = Stage.Current;
         if (stage == null)
         {
@@ -98,6 +110,8 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
     public bool OnTick(int elapsedMs)
     {
         FollowScreenSize();
+        FollowBanner();
+        PollBack();
         // Windows may close or open others while ticking.
         _tickBuffer.Clear();
         _tickBuffer.AddRange(_wnds);
@@ -152,6 +166,58 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
             var root = _wnds[i].Root;
             if (root != null) root.Position = at;
         }
+        FitAllAboveBanner();
+    }
+
+    private float _bannerHeight = WndLayout.DefaultBottomBanner;
+    private float _bigBannerHeight = WndLayout.DefaultTopBigBanner;
+
+    /// <summary>A bottom banner of another height than the one the windows made room for: they make room again.</summary>
+    private void FollowBanner()
+    {
+        var h = WndLayout.BottomBannerHeight;
+        var big = WndLayout.TopBigBannerHeight;
+        if (h == _bannerHeight && big == _bigBannerHeight) return;
+        _bannerHeight = h;
+        _bigBannerHeight = big;
+        FitAllAboveBanner();
+    }
+
+    private void FitAllAboveBanner()
+    {
+        for (var i = 0; i < _wnds.Count; i++)
+        {
+            var w = _wnds[i];
+            try { w.FitAboveBanner(); }
+            catch (Exception e) when (Faults.Contain(e, $"{w.GetType().Name}.FitAboveBanner")) { }
+        }
+    }
+
+    private void PollBack()
+    {
+        if (!Vexa.Engine.Engine.HasCurrent) return;
+        var count = Vexa.Engine.Engine.Current.Input.BackCount;
+        // Presses made before the first tick (during start-up) are not for any window.
+        if (_backSeen < 0 || count == _backSeen)
+        {
+            _backSeen = count;
+            return;
+        }
+        _backSeen = count;
+        HandleBack();
+    }
+
+    /// <summary>
+    /// The back key: the top window acts on it (closes, pauses, asks to quit) unless it is closing or blocked, or
+    /// something above the windows owns the key. True when a window took it.
+    /// </summary>
+    public bool HandleBack()
+    {
+        if (BackHeldElsewhere?.Invoke() == true) return false;
+        var top = TopWnd;
+        if (top == null || top.IsClosing || !top.IsInputOpen()) return false;
+        try { return top.OnBack(); }
+        catch (Exception e) when (Faults.Contain(e, $"{top.GetType().Name}.OnBack")) { return false; }
     }
 
     private void OnTouch()
@@ -173,11 +239,5 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
     {
         foreach (var w in _wnds.ToArray()) w.RefreshTexts();
         return IntResult.Create(1);
-    }
-
-    internal static void ResetForTests()
-    {
-        Inst = null;
-        StopTapHint = null;
     }
 }

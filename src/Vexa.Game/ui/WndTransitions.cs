@@ -1,4 +1,5 @@
 using Vexa.UI;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.UI;
 
@@ -12,7 +13,13 @@ public sealed class WndTransitions
     private readonly Transition?[] _close = new Transition?[2];
 
     /// <summary>Draws an index from 0 to n - 1; tests replace it.</summary>
-    public static Func<int, int> Pick { get; set; } = n => System.Random.Shared.Next(n);
+    public static Func<int, int> Pick { get => GameRun.Current.Get<Picker>().Pick; set => GameRun.Current.Get<Picker>().Pick = value; }
+
+    // A test fixes the choice for its own run only.
+    private sealed class Picker
+    {
+        public Func<int, int> Pick = n => System.Random.Shared.Next(n);
+    }
 
     /// <summary>The index chosen at the last opening.</summary>
     public int Index { get; private set; }

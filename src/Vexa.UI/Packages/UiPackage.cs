@@ -11,7 +11,7 @@ namespace Vexa.UI;
 /// </summary>
 public sealed class UiPackage
 {
-    private static readonly Dictionary<string, UiPackage> ByName = new(StringComparer.Ordinal);
+    private static Dictionary<string, UiPackage> ByName => UiRun.Current.Packages;
     private readonly Dictionary<string, PackageItem> _items = new(StringComparer.Ordinal);
 
     private UiPackage(string name, string path)

@@ -2,12 +2,13 @@ using StbTrueTypeSharp;
 
 namespace Vexa.UI.Text;
 
-/// <summary>A TrueType font read with the managed rasteriser; metrics in font units, scaled by the caller.</summary>
+/// <summary>
+/// A TrueType font read with the managed rasteriser; metrics in font units, scaled by the caller. A font is shared
+/// by every run in the process and never changes; the glyph and advance lookups are cached per run.
+/// </summary>
 public sealed class Font
 {
     private readonly StbTrueType.stbtt_fontinfo _info;
-    private readonly Dictionary<int, int> _glyphs = new();
-    private readonly Dictionary<int, int> _advances = new();
     private readonly bool _hasKerning;
     private static int _nextId;
 
@@ -73,9 +74,10 @@ public sealed class Font
     /// <summary>The glyph of a code point, 0 when the font lacks it.</summary>
     public int GlyphIndex(int codepoint)
     {
-        if (_glyphs.TryGetValue(codepoint, out var g)) return g;
+        var glyphs = UiRun.Current.Glyphs.Indices;
+        if (glyphs.TryGetValue((Id, codepoint), out var g)) return g;
         g = StbTrueType.stbtt_FindGlyphIndex(_info, codepoint);
-        _glyphs[codepoint] = g;
+        glyphs[(Id, codepoint)] = g;
         return g;
     }
 
@@ -84,10 +86,11 @@ public sealed class Font
     /// <summary>Advance width in font units.</summary>
     public int Advance(int glyph)
     {
-        if (_advances.TryGetValue(glyph, out var a)) return a;
+        var advances = UiRun.Current.Glyphs.Advances;
+        if (advances.TryGetValue((Id, glyph), out var a)) return a;
         int adv, lsb;
         unsafe { StbTrueType.stbtt_GetGlyphHMetrics(_info, glyph, &adv, &lsb); }
-        _advances[glyph] = adv;
+        advances[(Id, glyph)] = adv;
         return adv;
     }
 

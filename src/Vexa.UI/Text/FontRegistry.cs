@@ -6,6 +6,8 @@ namespace Vexa.UI.Text;
 /// <summary>
 /// Fonts by name, the default font and the fallback chain: each character is drawn with the first
 /// font of (the text's font, the default font, the fallbacks in order) that has it.
+/// The registry is process-wide (the faces are shipped data): writers take a lock and publish new copies,
+/// so the text of runs on other threads reads it without locking.
 /// </summary>
 public static class FontRegistry
 {
@@ -13,11 +15,16 @@ public static class FontRegistry
     public const string PrimaryFile = "fonts/Dosis-SemiBold.ttf";
     public const string FallbackList = "fonts/fallback.txt";
 
-    private static readonly Dictionary<string, Font> Fonts = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly List<Font> Fallbacks = new();
+    private static readonly object Gate = new();
+    private static volatile Dictionary<string, Font> _fonts = new(StringComparer.OrdinalIgnoreCase);
+    private static volatile Font[] _fallbacks = Array.Empty<Font>();
+    private static volatile string _defaultFont = PrimaryName;
+
+    private static Dictionary<string, Font> Fonts => _fonts;
+    private static Font[] Fallbacks => _fallbacks;
 
     /// <summary>The font of text fields that name none (or name one that is not registered).</summary>
-    public static string DefaultFont { get; set; } = PrimaryName;
+    public static string DefaultFont { get => _defaultFont; set => _defaultFont = value; }
 
     public static IReadOnlyList<Font> FallbackFonts => Fallbacks;
 
@@ -38,7 +45,11 @@ public static class FontRegistry
     {
         var font = Font.Load(name, data, what.Length > 0 ? what : name);
         if (font == null) return false;
-        Fonts[name] = font;
+        lock (Gate)
+        {
+            var next = new Dictionary<string, Font>(_fonts, StringComparer.OrdinalIgnoreCase) { [name] = font };
+            _fonts = next;
+        }
         return true;
     }
 
@@ -50,7 +61,10 @@ public static class FontRegistry
             if (!Register(nameOrPath, nameOrPath)) return false;
             f = Fonts[nameOrPath];
         }
-        if (!Fallbacks.Contains(f)) Fallbacks.Add(f);
+        lock (Gate)
+        {
+            if (Array.IndexOf(_fallbacks, f) < 0) _fallbacks = [.. _fallbacks, f];
+        }
         return true;
     }
 
@@ -59,6 +73,18 @@ public static class FontRegistry
     /// "fonts/fallback.txt" (one file name per line, '#' starts a comment) as fallbacks, in order.
     /// </summary>
     public static void LoadFromAssets(ResourceStore resources)
+    {
+        // Two runs starting together load the faces once.
+        lock (LoadGate)
+        {
+            if (IsRegistered(PrimaryName)) return;
+            LoadFaces(resources);
+        }
+    }
+
+    private static readonly object LoadGate = new();
+
+    private static void LoadFaces(ResourceStore resources)
     {
         var primary = resources.Resolve(PrimaryFile, new[] { "" });
         if (primary != null) Register(PrimaryName, primary);
@@ -89,12 +115,18 @@ public static class FontRegistry
     {
         var f = Get(name);
         if (f != null) return f;
-        if (!string.IsNullOrEmpty(name) && Warned.Add(name))
+        if (!string.IsNullOrEmpty(name) && Warn(name))
             Log.Warning($"ui: font {name} is not registered; using {DefaultFont}");
-        return Get(DefaultFont) ?? (Fallbacks.Count > 0 ? Fallbacks[0] : null);
+        var fallbacks = Fallbacks;
+        return Get(DefaultFont) ?? (fallbacks.Length > 0 ? fallbacks[0] : null);
     }
 
     private static readonly HashSet<string> Warned = new(StringComparer.OrdinalIgnoreCase);
+
+    private static bool Warn(string name)
+    {
+        lock (Gate) return Warned.Add(name);
+    }
 
     /// <summary>The first font in the chain that has the character, and its glyph; the primary font's missing glyph when none has it.</summary>
     public static (Font? Font, int Glyph) Resolve(int codepoint, Font? primary)
@@ -122,10 +154,13 @@ public static class FontRegistry
     /// <summary>Forgets every font (tests).</summary>
     public static void Clear()
     {
-        Fonts.Clear();
-        Fallbacks.Clear();
-        Warned.Clear();
-        DefaultFont = PrimaryName;
+        lock (Gate)
+        {
+            _fonts = new Dictionary<string, Font>(StringComparer.OrdinalIgnoreCase);
+            _fallbacks = Array.Empty<Font>();
+            Warned.Clear();
+            DefaultFont = PrimaryName;
+        }
         GlyphAtlas.Shared.Clear();
     }
 }

@@ -17,11 +17,16 @@ public sealed class GlyphAtlas
     private const int Pad = 1;
 
     private readonly Dictionary<(int Font, int Glyph, int Px), GlyphImage> _cache = new();
+
+    // The run's lookups of the shared fonts: code point to glyph, glyph to advance.
+    internal readonly Dictionary<(int Font, int Codepoint), int> Indices = new();
+    internal readonly Dictionary<(int Font, int Glyph), int> Advances = new();
     private readonly List<UiTexture> _pages = new();
     private int _x, _y, _rowH;
     private byte[] _scratch = new byte[64 * 64];
 
-    public static GlyphAtlas Shared { get; } = new();
+    /// <summary>The atlas of the run on this thread.</summary>
+    public static GlyphAtlas Shared => UiRun.Current.Glyphs;
 
     public IReadOnlyList<UiTexture> Pages => _pages;
     public int GlyphCount => _cache.Count;

@@ -10,7 +10,7 @@ public static class TextShaping
 {
     public static readonly Func<string, string> Identity = s => s;
 
-    public static Func<string, string> Shape { get; set; } = Identity;
+    public static Func<string, string> Shape { get => UiRun.Current.Shape; set => UiRun.Current.Shape = value; }
 
     /// <summary>Hebrew, Arabic and their presentation forms.</summary>
     public static bool IsRightToLeft(char c) =>

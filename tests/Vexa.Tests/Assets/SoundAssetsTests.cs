@@ -7,6 +7,7 @@ using Vexa.Engine.Resources;
 using Vexa.Game.Config;
 using Vexa.Tests.Support;
 using Vexa.Tools.Sounds;
+using Vexa.Game.Core;
 
 namespace Vexa.Tests.Assets;
 
@@ -69,11 +70,11 @@ public class SoundAssetsTests
     [Fact]
     public void Game_table_loads_every_row_and_finds_each_clip_by_name()
     {
-        GameTestEnv.ResetGameState();
+        GameRun.Begin();
         SoundManager.Reset();
         var engine = new Vexa.Engine.Engine(new EngineOptions { Clock = new ManualClock(), AssetsRoot = Root, Audio = new SilentAudioDevice() });
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        Log.AddThreadSink(log);
         try
         {
             Assert.Equal(Rows().Count, SoundManager.GetDatas()?.Length);
@@ -86,10 +87,10 @@ public class SoundAssetsTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            Log.RemoveThreadSink(log);
             engine.Shutdown();
             SoundManager.Reset();
-            GameTestEnv.ResetGameState();
+            GameRun.CurrentOrNull?.End();
         }
     }
 

@@ -1,6 +1,8 @@
 namespace Vexa.Tests.Desktop;
+using Vexa.Tests.Support;
 
 /// <summary>The desktop host's --screenshot option with the window and scene registry.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ScreenshotTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vexa-shot-" + Guid.NewGuid().ToString("N"));

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Vexa.Tests.Support;
 
 namespace Vexa.Tests.Desktop;
 
 /// <summary>Starts the real desktop host in a window (under Xvfb when there is no display).</summary>
+[Collection(ProcessWide.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vexa-smoke-" + Guid.NewGuid().ToString("N"));

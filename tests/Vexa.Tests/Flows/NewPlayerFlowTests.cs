@@ -12,7 +12,8 @@ namespace Vexa.Tests.Flows;
 /// A new player's first session on the whole headless game, played through the UI as a person would:
 /// the real ad manager and simulated networks, the real wallet, the real windows.
 /// </summary>
-public sealed class NewPlayerFlowTests : IDisposable
+[Collection(RepeatedFlow.Name)]
+public class NewPlayerFlowTests : IDisposable
 {
     private readonly GameHost _game = new();
 
@@ -48,6 +49,8 @@ public sealed class NewPlayerFlowTests : IDisposable
         // Water Sort from the hub: level 1 with the guide.
         _game.Driver.Click(hub.List!.GetItemAt(MainWnd.WaterIndex));
         Wait(() => WaterSortCore.Inst?.Wnd is { IsShown: true }, "the Water Sort window");
+        // A tap at the hub item's place this soon would be the rest of the click that opened the level.
+        _game.Host.RunFor(Vexa.UI.Stage.DoubleClickTime);
         Assert.Equal(1, WaterSortData.CurLevel);
         Assert.True(WaterSortCore.Inst!.Guide!.Active);
         Assert.True(Water.HandShown);
@@ -58,9 +61,11 @@ public sealed class NewPlayerFlowTests : IDisposable
         var end = LevelEndWindow();
         Wait(() => MsgSend.CanShowRewardVideo(), "a rewarded video to load", 30);
         _game.Driver.Click(end.Root!.GetChildByPath("_BtmPanel/_LookAdsBtn")!);
-        var won = end.Multiplier.Amount;
-        Assert.True(won > 0);
+        Assert.True(end.Multiplier.Amount > 0);
         Wait(() => !end.IsCreated, "the video, the coin reward and the close", 60);
+        // The bar keeps sweeping until the video pays: the coins are where it stopped.
+        var won = end.CoinAmount;
+        Assert.True(won > 0);
         Wait(() => MsgSend.GetCoin() == startCoins + won, "the coins to be added");
 
         // Level 2, still guided, then its level end without a video.
@@ -115,7 +120,7 @@ public sealed class NewPlayerFlowTests : IDisposable
 
     private void Pause()
     {
-        Wait(() => _game.Driver.IsVisible("WaterGameWnd/_PauseBtn") && Water.IsInputOpen(), "the pause button");
+        Wait(() => ReferenceEquals(_game.Mgr.TopWnd, Water) && _game.Driver.IsVisible("WaterGameWnd/_PauseBtn") && Water.IsInputOpen(), "the pause button");
         _game.Driver.Click("WaterGameWnd/_PauseBtn");
     }
 
@@ -128,3 +133,7 @@ public sealed class NewPlayerFlowTests : IDisposable
         return (move.From, move.To);
     }
 }
+
+/// <summary>The same session once more in the same process, right after the first: nothing of that run may show in this one.</summary>
+[Collection(RepeatedFlow.Name)]
+public sealed class NewPlayerFlowAgainTests : NewPlayerFlowTests;

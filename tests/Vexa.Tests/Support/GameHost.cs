@@ -8,19 +8,20 @@ using Vexa.UI.Testing;
 namespace Vexa.Tests.Support;
 
 /// <summary>
-/// The whole game on the headless host with the process-wide state cleared first; optionally run past the splash.
+/// The whole game on the headless host in a run of its own; optionally run past the splash.
 /// Errors the start-up itself logs are declared on <paramref name="errors"/> before the host is made.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false, ErrorWatch? errors = null,
-        IFaultPolicy? faults = null)
+        IFaultPolicy? faults = null, (int Width, int Height)? screen = null)
     {
-        GameTestEnv.ResetGameState();
-        // Loaded clips are handles of the previous engine's audio device.
-        Vexa.Game.Config.SoundManager.Reset();
-        Log.AddSink(LogLines);
-        Host = new HeadlessHost(new HeadlessOptions { Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds, FaultPolicy = faults, Errors = errors });
+        Log.AddThreadSink(LogLines);
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            Culture = culture, DataFolder = dataFolder, DrawnAds = drawnAds, FaultPolicy = faults, Errors = errors,
+            ScreenWidth = screen?.Width ?? 720, ScreenHeight = screen?.Height ?? 1280,
+        });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
     }
@@ -39,8 +40,6 @@ public sealed class GameHost : IDisposable
     {
         Host.Engine.Shutdown();
         var folder = Host.DataFolder;
-        GameTestEnv.ResetGameState();
-        Vexa.Game.Config.SoundManager.Reset();
         var next = new HeadlessHost(new HeadlessOptions { Culture = Host.Options.Culture, DataFolder = folder, DrawnAds = Host.Options.DrawnAds, FaultPolicy = Host.Options.FaultPolicy, Errors = Host.Errors });
         _folders.Add(folder);
         Host = next;
@@ -58,8 +57,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
-            Log.RemoveSink(LogLines);
-            GameTestEnv.ResetGameState();
+            Log.RemoveThreadSink(LogLines);
             foreach (var f in _folders)
             {
                 try { Directory.Delete(f, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -8,14 +8,14 @@ using Vexa.Game.Platform;
 namespace Vexa.Tests.Support;
 
 /// <summary>
-/// A fresh engine on a manual clock with the game's process-wide state cleared, for tests that drive frames
-/// without a host. Dispose it at the end of the test.
+/// A fresh engine on a manual clock in a fresh game run, for tests that drive frames without a host.
+/// Dispose it at the end of the test.
 /// </summary>
 public sealed class GameTestEnv : IDisposable
 {
     public GameTestEnv(int width = 720, int height = 1280, int topInset = 0, int refreshRate = 60, string? assetsRoot = null)
     {
-        ResetGameState();
+        Run = GameRun.Begin();
         Clock = new ManualClock();
         Engine = new Vexa.Engine.Engine(new EngineOptions
         {
@@ -26,9 +26,10 @@ public sealed class GameTestEnv : IDisposable
             SafeTopInset = topInset,
             RefreshRate = refreshRate,
         });
-        Log.AddSink(LogLines);
+        Log.AddThreadSink(LogLines);
     }
 
+    public GameRun Run { get; }
     public ManualClock Clock { get; }
     public Vexa.Engine.Engine Engine { get; }
     public MemoryLogSink LogLines { get; } = new();
@@ -58,14 +59,8 @@ public sealed class GameTestEnv : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(LogLines);
+        Log.RemoveThreadSink(LogLines);
         Engine.Shutdown();
-        ResetGameState();
-    }
-
-    /// <summary>Clears the bus, the pool, the managers and the layout values.</summary>
-    public static void ResetGameState()
-    {
-        ProcessState.Reset();
+        Run.End();
     }
 }

@@ -4,6 +4,7 @@ using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Platform;
 using Vexa.Engine.Resources;
 using Vexa.Game.Config;
+using Vexa.Game.Core;
 
 namespace Vexa.Tests.Support;
 
@@ -85,7 +86,7 @@ public sealed class PlatformTestEnv : IDisposable
 
     private void Start()
     {
-        GameTestEnv.ResetGameState();
+        GameRun.Begin();
         SoundManager.Reset();
         Clock = new ManualClock();
         Platform = new RecordingPlatform();
@@ -101,14 +102,14 @@ public sealed class PlatformTestEnv : IDisposable
             ScreenHeight = _height,
             SafeTopInset = _inset,
         });
-        Log.AddSink(LogLines);
+        Log.AddThreadSink(LogLines);
     }
 
     private void Stop()
     {
-        Log.RemoveSink(LogLines);
+        Log.RemoveThreadSink(LogLines);
         Engine.Shutdown();
-        GameTestEnv.ResetGameState();
+        GameRun.CurrentOrNull?.End();
         SoundManager.Reset();
     }
 }

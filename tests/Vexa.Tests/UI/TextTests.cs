@@ -2,9 +2,11 @@ using Vexa.Engine.Resources;
 using Vexa.UI;
 using Vexa.UI.Rendering;
 using Vexa.UI.Text;
+using Vexa.Tests.Support;
 
 namespace Vexa.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public class TextTests
 {
     private static TextField Field(string text, float w, float h, AutoSize mode = AutoSize.Shrink, float size = 40)

@@ -25,7 +25,7 @@ public sealed class UiFixture : IDisposable
         Directory.CreateDirectory(Path.Combine(Assets, "cfg"));
         Engine = new Engine.Engine(new EngineOptions { Clock = Clock, AssetsRoot = Assets, ScreenWidth = screenW, ScreenHeight = screenH, FaultPolicy = faults });
         Stage = new Stage(Engine);
-        Log.AddSink(Logs);
+        Log.AddThreadSink(Logs);
         EnsureFonts();
         Engine.Frame();
     }
@@ -88,7 +88,7 @@ public sealed class UiFixture : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(Logs);
+        Log.RemoveThreadSink(Logs);
         UiPackage.RemoveAll();
         Stage.Dispose();
         Engine.Shutdown();

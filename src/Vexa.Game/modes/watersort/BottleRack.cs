@@ -248,14 +248,14 @@ public sealed class BottleRack
     private int GuidedPick() =>
         GuideTarget < _bottles.Count && _bottles[GuideTarget].Activity != RackBottle.Moving ? GuideTarget : -1;
 
-    // No hit test on the bottle's shape: any tap picks the nearest bottle that is not moving; the first wins a tie.
+    // No hit test on the bottle's shape: a tap picks the nearest bottle, the first on a tie. When that bottle is
+    // still travelling the tap is dropped: handing it to a neighbour would make a move the player never chose.
     private int Nearest(Vector2 position)
     {
         var best = NoBottleDistance;
         var picked = -1;
         for (var i = 0; i < _bottles.Count; i++)
         {
-            if (_bottles[i].Activity == RackBottle.Moving) continue;
             var d = Vector2.Distance(position, _view.ReferencePoint(i));
             if (d < best)
             {
@@ -263,7 +263,7 @@ public sealed class BottleRack
                 picked = i;
             }
         }
-        return picked;
+        return picked >= 0 && _bottles[picked].Activity == RackBottle.Moving ? -1 : picked;
     }
 
     private void Pick(int picked)
@@ -369,8 +369,11 @@ public sealed class BottleRack
     private void WrongTap()
     {
         WaterSortData.WrongTapCount += 1;
-        if (WaterSortData.WrongTapCount < WrongTapsForTip || WaterSortData.CurLevel > RuleTipLastLevel) return;
+        if (WaterSortData.WrongTapCount < WrongTapsForTip || WaterSortData.RuleTipShown) return;
+        var level = WaterSortData.CurLevel;
+        if (level <= WaterSortGuide.LastGuideLevel || level > RuleTipLastLevel) return;
         _host.StickyTip(RuleTip);
+        WaterSortData.RuleTipShown = true;
         WaterSortData.WrongTapCount = 0;
         _host.PlayAddButtonTip();
     }

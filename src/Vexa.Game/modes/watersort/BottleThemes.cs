@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Platform;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Modes.WaterSort;
 
@@ -43,9 +44,16 @@ public static class BottleThemes
     private static readonly (int Id, int Value)[] DefaultMap = { (0, 1), (1, 999), (2, 300), (3, 400), (4, 650), (5, 250) };
 
     // Insertion order is the map's enumeration order, which decides the current theme.
-    private static readonly List<KeyValuePair<int, int>> _status = new();
-    private static bool _loaded;
-    private static int _current;
+    private sealed class Themes
+    {
+        public readonly List<KeyValuePair<int, int>> Status = new();
+        public bool Loaded;
+        public int Current;
+        public Vector2 BottleSize = Sizes[0];
+        public Vector2 Gap;
+    }
+
+    private static Themes Run => GameRun.Current.Get<Themes>();
 
     /// <summary>The status map in its stored order.</summary>
     public static IReadOnlyList<KeyValuePair<int, int>> Status
@@ -53,7 +61,7 @@ public static class BottleThemes
         get
         {
             EnsureLoaded();
-            return _status;
+            return Run.Status;
         }
     }
 
@@ -66,26 +74,26 @@ public static class BottleThemes
         get
         {
             EnsureLoaded();
-            return _current;
+            return Run.Current;
         }
         set
         {
             EnsureLoaded();
             // The old current theme stays owned (0); the new one is marked.
-            for (var i = 0; i < _status.Count; i++)
-                if (_status[i].Value == CurrentMark) _status[i] = new(_status[i].Key, 0);
-            var at = _status.FindIndex(p => p.Key == value);
-            if (at >= 0) _status[at] = new(value, CurrentMark);
-            else _status.Add(new(value, CurrentMark));
-            _current = value;
+            for (var i = 0; i < Run.Status.Count; i++)
+                if (Run.Status[i].Value == CurrentMark) Run.Status[i] = new(Run.Status[i].Key, 0);
+            var at = Run.Status.FindIndex(p => p.Key == value);
+            if (at >= 0) Run.Status[at] = new(value, CurrentMark);
+            else Run.Status.Add(new(value, CurrentMark));
+            Run.Current = value;
             PlayerPrefsMgr.SetString(StatusKey, ToJson());
         }
     }
 
     /// <summary>Bottle size after the fit factors.</summary>
-    public static Vector2 BottleSize { get; private set; } = Sizes[0];
+    public static Vector2 BottleSize { get => Run.BottleSize; private set => Run.BottleSize = value; }
 
-    public static Vector2 Gap { get; private set; }
+    public static Vector2 Gap { get => Run.Gap; private set => Run.Gap = value; }
 
     /// <summary>The pitch between bottle positions.</summary>
     public static Vector2 CellSize => BottleSize + Gap;
@@ -100,19 +108,19 @@ public static class BottleThemes
     /// </summary>
     public static void Load()
     {
-        _loaded = true;
-        _status.Clear();
+        Run.Loaded = true;
+        Run.Status.Clear();
         var text = PlayerPrefsMgr.GetString(StatusKey);
-        if (string.IsNullOrEmpty(text) || !TryParse(text, _status))
+        if (string.IsNullOrEmpty(text) || !TryParse(text, Run.Status))
         {
-            _status.Clear();
-            foreach (var (id, v) in DefaultMap) _status.Add(new(id, v));
+            Run.Status.Clear();
+            foreach (var (id, v) in DefaultMap) Run.Status.Add(new(id, v));
         }
-        _current = 0;
-        foreach (var p in _status)
-            if (p.Value == CurrentMark) _current = p.Key;
-        if (Clamp(_current) != _current)
-            Log.Warning($"BottleThemes: current theme {_current} has no art here; the bottles use theme 0");
+        Run.Current = 0;
+        foreach (var p in Run.Status)
+            if (p.Value == CurrentMark) Run.Current = p.Key;
+        if (Clamp(Run.Current) != Run.Current)
+            Log.Warning($"BottleThemes: current theme {Run.Current} has no art here; the bottles use theme 0");
     }
 
     /// <summary>Size and gap from the current theme for the current level.</summary>
@@ -139,8 +147,8 @@ public static class BottleThemes
         EnsureLoaded();
         return JsonSerializer.Serialize(new StatusJson
         {
-            keys = _status.Select(p => p.Key).ToArray(),
-            values = _status.Select(p => p.Value).ToArray(),
+            keys = Run.Status.Select(p => p.Key).ToArray(),
+            values = Run.Status.Select(p => p.Value).ToArray(),
         });
     }
 
@@ -173,29 +181,20 @@ public static class BottleThemes
 
     private static void EnsureLoaded()
     {
-        if (!_loaded) Load();
+        if (!Run.Loaded) Load();
     }
 
     /// <summary>Uses a theme for this run only, without touching the stored map (screenshots, tests).</summary>
     public static void UseForThisRun(int theme)
     {
-        _loaded = true;
-        _status.Clear();
-        foreach (var (id, v) in DefaultMap) _status.Add(new(id, v == CurrentMark ? 0 : v));
-        _status.Add(new(theme, CurrentMark));
-        _current = theme;
+        Run.Loaded = true;
+        Run.Status.Clear();
+        foreach (var (id, v) in DefaultMap) Run.Status.Add(new(id, v == CurrentMark ? 0 : v));
+        Run.Status.Add(new(theme, CurrentMark));
+        Run.Current = theme;
     }
 
     internal static void UseForTests(int theme) => UseForThisRun(theme);
-
-    internal static void ResetForTests()
-    {
-        _loaded = false;
-        _status.Clear();
-        _current = 0;
-        BottleSize = Sizes[0];
-        Gap = Vector2.Zero;
-    }
 
     // Lower-case members: the stored field names.
     private sealed class StatusJson

@@ -45,7 +45,16 @@ public sealed class GameOverWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "GameOverWnd";
     public override bool UseBatching => false;
-    public override bool BlankCloses => false;
+    // A tap anywhere off the card continues, as the "tap to continue" line says.
+    public override bool BlankCloses => true;
+
+    protected override void OnBlankClick() => Continue();
+
+    public override bool OnBack()
+    {
+        Continue();
+        return true;
+    }
 
 
     /// <summary>What runs when the window has closed: the next level. Set by the level flow before or after opening.</summary>
@@ -256,12 +265,12 @@ public sealed class GameOverWnd : BaseWnd
     private static readonly string[] SegmentNames = { "item0", "item1", "item2", "item3", "item4" };
 
     // The sweep passes the same few amounts over and over; their texts are made once.
-    private static readonly Dictionary<int, string> AmountTexts = new();
+    private readonly Dictionary<int, string> _amountTexts = new();
 
-    private static string AmountText(int amount)
+    private string AmountText(int amount)
     {
-        if (!AmountTexts.TryGetValue(amount, out var text))
-            AmountTexts[amount] = text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        if (!_amountTexts.TryGetValue(amount, out var text))
+            _amountTexts[amount] = text = "+" + amount.ToString(CultureInfo.InvariantCulture);
         return text;
     }
 

@@ -35,15 +35,23 @@ public sealed class GameOverWnd3 : BaseWnd
         _countdown = new CountdownText();
         _titleLab = Child<UiObject>("top/title");
         _noThinkBtn = Child<UiObject>("_NoThinkBtn");
-        _noThinkBtn.OnClick.Add(() =>
-        {
-            if (!IsClosing) Close();
-        });
+        _noThinkBtn.OnClick.Add(Continue);
         _timeLab = Child<UiObject>("bottom/_timeLab");
         _freeLab = Child<UiObject>("bottom/_FreeLab");
         _fireworks.Start();
         OnTick(0);
         return base.OnOpen();
+    }
+
+    private void Continue()
+    {
+        if (!IsClosing) Close();
+    }
+
+    public override bool OnBack()
+    {
+        Continue();
+        return true;
     }
 
     public override void RefreshTexts()

@@ -1,4 +1,5 @@
 using Vexa.Game.UI;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Modes.WaterSort;
 
@@ -10,31 +11,31 @@ namespace Vexa.Game.Modes.WaterSort;
 /// </summary>
 public static class LevelEnd
 {
-    private static GameOverWnd? _over;
-    private static GameOverWnd3? _over3;
+    // The run's two windows, each made on first use.
+    private sealed class Windows
+    {
+        public GameOverWnd? Over;
+        public GameOverWnd3? Over3;
+    }
 
-    public static GameOverWnd? OverWnd => _over;
-    public static GameOverWnd3? OverWnd3 => _over3;
+    private static Windows Run => GameRun.Current.Get<Windows>();
+
+    public static GameOverWnd? OverWnd => Run.Over;
+    public static GameOverWnd3? OverWnd3 => Run.Over3;
 
     /// <summary>Opens the level-end window for the level just solved; <paramref name="continuation"/> starts the next one.</summary>
     public static BaseWnd ShowFor(Action continuation)
     {
         if (WaterSortData.ToolsFree)
         {
-            var w3 = _over3 ??= new GameOverWnd3();
+            var w3 = Run.Over3 ??= new GameOverWnd3();
             w3.Continuation = continuation;
             w3.Open();
             return w3;
         }
-        var w = _over ??= new GameOverWnd();
+        var w = Run.Over ??= new GameOverWnd();
         w.Continuation = continuation;
         w.Open();
         return w;
-    }
-
-    internal static void ResetForTests()
-    {
-        _over = null;
-        _over3 = null;
     }
 }

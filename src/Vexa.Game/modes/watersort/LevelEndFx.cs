@@ -17,10 +17,19 @@ public static class LevelEndFx
     public const int SoundIntervalMs = 5000;
 
     /// <summary>Starts the fireworks and returns what stops them (null when there is nothing to stop).</summary>
-    public static Func<Action?> StartFireworks { get; set; } = PlayFireworks;
+    public static Func<Action?> StartFireworks { get => Run.StartFireworks; set => Run.StartFireworks = value; }
 
     /// <summary>Puts the named sparkle effect into a holder; it twinkles again and again as long as the holder lives.</summary>
-    public static Action<UiComponent, string> Sparkle { get; set; } = PlaySparkle;
+    public static Action<UiComponent, string> Sparkle { get => Run.Sparkle; set => Run.Sparkle = value; }
+
+    // A test may swap the effects for probes; the swap ends with its run.
+    private sealed class Effects
+    {
+        public Func<Action?> StartFireworks = PlayFireworks;
+        public Action<UiComponent, string> Sparkle = PlaySparkle;
+    }
+
+    private static Effects Run => GameRun.Current.Get<Effects>();
 
     private static Action? PlayFireworks()
     {
@@ -65,11 +74,5 @@ public static class LevelEndFx
             _timer?.StopTimer();
             _timer = null;
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        StartFireworks = PlayFireworks;
-        Sparkle = PlaySparkle;
     }
 }

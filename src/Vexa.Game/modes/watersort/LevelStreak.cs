@@ -1,5 +1,6 @@
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Platform;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Modes.WaterSort;
 
@@ -20,10 +21,18 @@ public static class LevelStreak
     public const int FreeMinutes = 15;
 
     /// <summary>End of the current period in local seconds (0: none).</summary>
-    public static double PeriodEnd;
+    public static double PeriodEnd { get => Run.PeriodEnd; set => Run.PeriodEnd = value; }
 
     /// <summary>Levels cleared in the current period, 0..9.</summary>
-    public static int Count;
+    public static int Count { get => Run.Count; set => Run.Count = value; }
+
+    private sealed class Streak
+    {
+        public double PeriodEnd;
+        public int Count;
+    }
+
+    private static Streak Run => GameRun.Current.Get<Streak>();
 
     /// <summary>Reads the count; a stored value outside 0..9 would grant at every level, so it reads as 0.</summary>
     public static int ReadCount()
@@ -91,9 +100,4 @@ public static class LevelStreak
         return granted;
     }
 
-    internal static void ResetForTests()
-    {
-        PeriodEnd = 0;
-        Count = 0;
-    }
 }

@@ -64,6 +64,13 @@ public sealed class OverRewardWindow : BaseWnd
         _descLab?.MTextFormat(DescKey, LevelStreak.FreeMinutes);
     }
 
+    /// <summary>Back receives the reward, as "_ReceiveBtn" does.</summary>
+    public override bool OnBack()
+    {
+        Close();
+        return true;
+    }
+
     /// <summary>Flies the tool icon into "_ToolsBtn" first; the window closes when it has landed.</summary>
     public override void Close()
     {

@@ -29,6 +29,14 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
 
+    private static readonly string[] ToolButtons = { "_RefashBtn", "_BackBtn", "_AddBtn" };
+    private static readonly string[] RackArea = { "center" };
+
+    protected override IReadOnlyList<string> BannerDocked => ToolButtons;
+
+    // The bottles fit the area between the bar and the tool buttons.
+    protected override IReadOnlyList<string> BannerYielding => RackArea;
+
 
     /// <summary>The board the rack plays and who hears the course of play; taken when the window opens.</summary>
     public void Attach(WaterBoardState state, IWaterRackListener listener)
@@ -72,6 +80,14 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     }
 
     public override void RefreshTexts() => TopBar?.SetTitle();
+
+    /// <summary>Back pauses, as the pause button does.</summary>
+    public override bool OnBack()
+    {
+        if (TopBar == null) return false;
+        TopBar.OnPause();
+        return true;
+    }
 
     /// <summary>Binds the rack to the loaded board and places every bottle at once.</summary>
     public void PlaceBottles()

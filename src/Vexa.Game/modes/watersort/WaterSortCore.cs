@@ -25,7 +25,8 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
 
     public WaterSortCore() => _enterNext = () => Enter(null);
 
-    public static WaterSortCore? Inst { get; private set; }
+    /// <summary>The run's water-sort core, once set up.</summary>
+    public static WaterSortCore? Inst => GameRun.CurrentOrNull?.Find<WaterSortCore>();
 
     public override GameMode Mode => GameMode.WaterSort;
 
@@ -40,7 +41,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
     public override void Setup()
     {
         base.Setup();
-        Inst = this;
+        GameRun.Current.Set(this);
         if (WaterSortStart.Level > 0) Vexa.Game.Platform.PlayerPrefsMgr.SetInt(WaterSortData.CurLevelKey, WaterSortStart.Level);
         WaterSortData.Init();
         AddHandler(MsgId.StartWaterSort, Start);
@@ -216,8 +217,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
     public override void Release()
     {
         base.Release();
-        if (ReferenceEquals(Inst, this)) Inst = null;
+        if (ReferenceEquals(Inst, this)) GameRun.Current.Set<WaterSortCore>(null);
     }
 
-    internal static void ResetStatics() => Inst = null;
 }

@@ -24,24 +24,39 @@ public static class WaterSortData
 
     public const int RepeatFrom = 2000;
 
-    public static int CurLevel = 1;
-    public static int UndoCount = InitialUndoCount;
-    public static int AddBottleCount = InitialAddBottleCount;
+    // The run's values; the static members below are the door to them.
+    private sealed class Values
+    {
+        public int CurLevel = 1;
+        public int UndoCount = InitialUndoCount;
+        public int AddBottleCount = InitialAddBottleCount;
+        public int FreeToolsUntil;
+        public int WrongTapCount;
+        public int RefreshCount;
+        public bool RuleTipShown;
+        public float ScaleFactor = 1f;
+    }
+
+    private static Values Run => GameRun.Current.Get<Values>();
+
+    public static int CurLevel { get => Run.CurLevel; set => Run.CurLevel = value; }
+    public static int UndoCount { get => Run.UndoCount; set => Run.UndoCount = value; }
+    public static int AddBottleCount { get => Run.AddBottleCount; set => Run.AddBottleCount = value; }
 
     /// <summary>While <see cref="TimeMgr.LocalSeconds"/> is below this, adding a bottle costs nothing.</summary>
-    public static int FreeToolsUntil;
+    public static int FreeToolsUntil { get => Run.FreeToolsUntil; set => Run.FreeToolsUntil = value; }
 
     /// <summary>Put-down and refused taps since the last rule hint.</summary>
-    public static int WrongTapCount;
+    public static int WrongTapCount { get => Run.WrongTapCount; set => Run.WrongTapCount = value; }
+
+    /// <summary>The rule tip has been shown in this run; players past the guide need it once, not after every slip.</summary>
+    public static bool RuleTipShown { get => Run.RuleTipShown; set => Run.RuleTipShown = value; }
 
     /// <summary>Level refreshes since the last completed level.</summary>
-    public static int RefreshCount;
+    public static int RefreshCount { get => Run.RefreshCount; set => Run.RefreshCount = value; }
 
     /// <summary>Layout scale applied when the bottles do not fit the screen.</summary>
-    public static float ScaleFactor = 1f;
-
-    // One fallback row for the case where no level row at all can be loaded: the first level's two bottles.
-    private static Levels? _builtIn;
+    public static float ScaleFactor { get => Run.ScaleFactor; set => Run.ScaleFactor = value; }
 
     /// <summary>Reads the stored level and free uses; run once when the water-sort core is created.</summary>
     public static void Init()
@@ -172,17 +187,9 @@ public static class WaterSortData
     private static string LevelBoardId() =>
         Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Settings.Store.GetString(SettingKeys.LeaderboardWaterSortId) : "";
 
-    private static Levels BuiltInRow() =>
-        _builtIn ??= new Levels { ID = 1, Count = 2, Column = 2, Desc = "0,0,1,1|0,0,1,1" };
+    // The fallback when no level row at all can be loaded: the first level's two bottles.
+    private static Levels BuiltInRow() => new() { ID = 1, Count = 2, Column = 2, Desc = "0,0,1,1|0,0,1,1" };
 
-    internal static void ResetForTests()
-    {
-        CurLevel = 1;
-        UndoCount = InitialUndoCount;
-        AddBottleCount = InitialAddBottleCount;
-        FreeToolsUntil = 0;
-        WrongTapCount = 0;
-        RefreshCount = 0;
-        ScaleFactor = 1f;
-    }
+    /// <summary>Back to the values of a fresh run (tests that play several sessions in one run).</summary>
+    internal static void ResetForTests() => GameRun.Current.Set<Values>(null);
 }

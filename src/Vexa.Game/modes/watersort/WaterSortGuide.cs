@@ -12,6 +12,9 @@ public sealed class WaterSortGuide
     public const string SeenKey = "WaterSortGuide";
     public const int LastStep = 8;
 
+    /// <summary>The guide plays on the levels up to this one.</summary>
+    public const int LastGuideLevel = 2;
+
     public WaterSortGuide()
     {
         Active = PlayerPrefsMgr.GetInt(SeenKey, 0) == 0;
@@ -31,7 +34,7 @@ public sealed class WaterSortGuide
             Active = false;
             return;
         }
-        if (Step == 2 && WaterSortData.CurLevel != 2) return;
+        if (Step == 2 && WaterSortData.CurLevel != LastGuideLevel) return;
         var id = (MsgId)((int)MsgId.WaterGuideStep1 + Step);
         Step += 1;
         MsgSend.Send(id);

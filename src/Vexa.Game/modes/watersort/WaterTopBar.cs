@@ -88,10 +88,10 @@ public sealed class WaterTopBar
 
     public void SetTitle() => _title?.MTextFormat(TitleFormat, WaterSortData.CurLevel);
 
-    /// <summary>The buttons and the title show only outside the guide.</summary>
+    /// <summary>The tools and the title show only outside the guide; the pause button, the way out, always.</summary>
     public void ShowButtons(bool show)
     {
-        foreach (var name in new[] { "_PauseBtn", "_RefashBtn", "_BackBtn", "_AddBtn", "title", "_Rank" })
+        foreach (var name in new[] { "_RefashBtn", "_BackBtn", "_AddBtn", "title", "_Rank" })
         {
             var o = _root.GetChild(name);
             if (o != null) o.Visible = show;
@@ -179,7 +179,8 @@ public sealed class WaterTopBar
         if (_addShowTip is { IsPlaying: false }) _addShowTip.Play();
     }
 
-    private void OnPause()
+    /// <summary>The pause button: pauses unless a bottle is moving.</summary>
+    public void OnPause()
     {
         if (_wnd.Rack?.AnyBusy == true) return;
         MsgSend.Send(MsgId.PauseGame);

@@ -21,14 +21,24 @@ public sealed class AdMgr : BaseModule, IModule, ITickable
     private int _bannerLayout;
 
     /// <summary>Ad rewards granted in this run (the free-coin amount reads it).</summary>
-    public static int RewardsThisRun { get; set; }
+    public static int RewardsThisRun { get => Counts.Rewards; set => Counts.Rewards = value; }
 
     /// <summary>Completed start-ups before this one ("AutoFirst" as read at this start-up).</summary>
-    public static int LaunchCount { get; set; }
+    public static int LaunchCount { get => Counts.Launches; set => Counts.Launches = value; }
 
-    public static AdMgr? Inst { get; private set; }
+    // Read before the ad manager exists (start popups, free coins), so kept beside it in the run.
+    private sealed class RunCounts
+    {
+        public int Rewards;
+        public int Launches;
+    }
 
-    public AdMgr() => Inst = this;
+    private static RunCounts Counts => GameRun.Current.Get<RunCounts>();
+
+    /// <summary>The run's ad manager, once made.</summary>
+    public static AdMgr? Inst => GameRun.CurrentOrNull?.Find<AdMgr>();
+
+    public AdMgr() => GameRun.Current.Set(this);
 
     public double LastInterstitialTime { get; private set; }
     public int RewardCountdown { get; set; } = CountdownStart;
@@ -195,14 +205,5 @@ public sealed class AdMgr : BaseModule, IModule, ITickable
         MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_LJ_LookAds, 1, true);
         RewardsThisRun++;
         if (resetCountdown) RewardCountdown = CountdownStart;
-    }
-
-    internal static void ResetForTests()
-    {
-        RewardsThisRun = 0;
-        LaunchCount = 0;
-        Inst = null;
-        ZBUtilsAds.ResetForTests();
-        AdServices.ResetForTests();
     }
 }

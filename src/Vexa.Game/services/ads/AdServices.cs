@@ -1,4 +1,5 @@
 using Vexa.Engine.Diagnostics;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Services.Ads;
 
@@ -8,22 +9,33 @@ namespace Vexa.Game.Services.Ads;
 /// </summary>
 public static class AdServices
 {
-    public static IPrimaryAdNetwork? Primary { get; private set; }
-    public static IMediationAdNetwork? Mediation { get; private set; }
-    public static IOpenAds? OpenAds { get; private set; }
+    // The run's networks.
+    private sealed class Installed
+    {
+        public IPrimaryAdNetwork? Primary;
+        public IMediationAdNetwork? Mediation;
+        public IOpenAds? OpenAds;
+        public IAdPresenter? DefaultPresenter;
+        // Networks belong to the engine they were made for; a new engine gets its own.
+        public Vexa.Engine.Engine? Engine;
+    }
+
+    private static Installed Run => GameRun.Current.Get<Installed>();
+
+    public static IPrimaryAdNetwork? Primary => Run.Primary;
+    public static IMediationAdNetwork? Mediation => Run.Mediation;
+    public static IOpenAds? OpenAds => Run.OpenAds;
 
     /// <summary>The presenter the default simulated networks get; the drawn presenter sets itself here.</summary>
-    public static IAdPresenter? DefaultPresenter { get; set; }
-
-    // Networks belong to the engine they were made for; a new engine (a new test) gets its own.
-    private static Vexa.Engine.Engine? _engine;
+    public static IAdPresenter? DefaultPresenter { get => Run.DefaultPresenter; set => Run.DefaultPresenter = value; }
 
     public static void Use(IPrimaryAdNetwork primary, IMediationAdNetwork mediation, IOpenAds openAds)
     {
-        _engine = Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Engine.Current : null;
-        Primary = primary;
-        Mediation = mediation;
-        OpenAds = openAds;
+        var run = Run;
+        run.Engine = Vexa.Engine.Engine.HasCurrent ? Vexa.Engine.Engine.Current : null;
+        run.Primary = primary;
+        run.Mediation = mediation;
+        run.OpenAds = openAds;
     }
 
     internal static void EnsureInstalled()
@@ -33,17 +45,8 @@ public static class AdServices
             Log.Error("ads: no engine, no ad networks");
             return;
         }
-        if (Primary != null && Mediation != null && OpenAds != null && ReferenceEquals(_engine, Vexa.Engine.Engine.Current)) return;
+        if (Primary != null && Mediation != null && OpenAds != null && ReferenceEquals(Run.Engine, Vexa.Engine.Engine.Current)) return;
         SimAdNetworks.Install(Vexa.Engine.Engine.Current, SimAdSettings.From(Vexa.Engine.Settings.Store),
             DefaultPresenter ?? new ScriptedAdPresenter());
-    }
-
-    internal static void ResetForTests()
-    {
-        Primary = null;
-        Mediation = null;
-        OpenAds = null;
-        DefaultPresenter = null;
-        _engine = null;
     }
 }

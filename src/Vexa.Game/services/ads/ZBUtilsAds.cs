@@ -34,9 +34,19 @@ public sealed class ZBUtilsAds : Component
     private bool _mediationUnitsAdded;
 
     /// <summary>The requested banner positions, kept across the slots' creation.</summary>
-    public static bool _BannerShowTop, _BannerShowBtm, _BannerShowBig;
+    public static bool _BannerShowTop { get => Banners.Top; private set => Banners.Top = value; }
+    public static bool _BannerShowBtm { get => Banners.Btm; private set => Banners.Btm = value; }
+    public static bool _BannerShowBig { get => Banners.Big; private set => Banners.Big = value; }
 
-    public static ZBUtilsAds? inst { get; private set; }
+    private sealed class BannerRequests
+    {
+        public bool Top, Btm, Big;
+    }
+
+    private static BannerRequests Banners => GameRun.Current.Get<BannerRequests>();
+
+    /// <summary>The run's ad bridge, once made.</summary>
+    public static ZBUtilsAds? inst => GameRun.CurrentOrNull?.Find<ZBUtilsAds>();
 
     /// <summary>Consent answer: 0 none yet, 1 non-personalised, 2 personalised. Ads run only when it is not 0.</summary>
     public int _IsChildAds;
@@ -72,7 +82,7 @@ public sealed class ZBUtilsAds : Component
 
     protected override void Awake()
     {
-        inst = this;
+        GameRun.Current.Set(this);
         AdServices.EnsureInstalled();
         _primary = AdServices.Primary;
         _mediation = AdServices.Mediation;
@@ -279,13 +289,5 @@ public sealed class ZBUtilsAds : Component
     private void Deliver(int result)
     {
         if (result != -1) CallBack(result == 1);
-    }
-
-    internal static void ResetForTests()
-    {
-        inst = null;
-        _BannerShowTop = false;
-        _BannerShowBtm = false;
-        _BannerShowBig = false;
     }
 }

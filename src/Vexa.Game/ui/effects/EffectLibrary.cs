@@ -1,5 +1,6 @@
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Config;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.UI.Effects;
 
@@ -9,11 +10,18 @@ namespace Vexa.Game.UI.Effects;
 /// </summary>
 public static class EffectLibrary
 {
-    private static readonly Dictionary<string, EffectDef?> Cache = new(StringComparer.Ordinal);
+    // Per run: the files come from the run's assets.
+    private sealed class Loaded
+    {
+        public readonly Dictionary<string, EffectDef?> Cache = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, EffectDef?> Cache => GameRun.Current.Get<Loaded>().Cache;
 
     public static EffectDef? Load(string name)
     {
-        if (Cache.TryGetValue(name, out var known)) return known;
+        var cache = Cache;
+        if (cache.TryGetValue(name, out var known)) return known;
         EffectDef? def = null;
         var path = EffectManager.LoadByName(name);
         if (path == null)
@@ -31,7 +39,7 @@ public static class EffectLibrary
                 Log.Error($"effects: {path} cannot be read: {e.Message}; \"{name}\" is not shown");
             }
         }
-        Cache[name] = def;
+        cache[name] = def;
         return def;
     }
 

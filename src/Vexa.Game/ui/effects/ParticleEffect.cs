@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.UI;
 using Vexa.UI.Rendering;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.UI.Effects;
 
@@ -94,12 +95,15 @@ public sealed class ParticleEffect : UiObject, IUiTicker
     /// <summary>Seed of the next <see cref="Play"/>; the same seed plays the same effect.</summary>
     public uint Seed { get; set; } = 0x1234567u;
 
-    private static uint _seedCounter;
+    private sealed class SeedCounter
+    {
+        public uint Value;
+    }
 
     /// <summary>A different seed for every call (two effects started together do not mirror each other), the same sequence every run.</summary>
     public static uint NextSeed()
     {
-        var x = ++_seedCounter * 0x9E3779B1u;
+        var x = ++GameRun.Current.Get<SeedCounter>().Value * 0x9E3779B1u;
         x ^= x >> 15;
         return x == 0 ? 1u : x;
     }

@@ -1,5 +1,6 @@
 using Vexa.UI;
 using Vexa.UI.Rendering;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.UI.Effects;
 
@@ -18,10 +19,21 @@ public static class ParticleSprites
     public static readonly Rect Shard = CellRect(3);
     public static readonly Rect Star = CellRect(4);
 
-    private static UiTexture? _texture;
+    // One per run: a texture belongs to the renderers of its run.
+    private sealed class Shared
+    {
+        public UiTexture? Texture;
+    }
 
-    /// <summary>The shared texture, made on first use.</summary>
-    public static UiTexture Texture => _texture is { IsDisposed: false } t ? t : _texture = Make();
+    /// <summary>The run's texture, made on first use.</summary>
+    public static UiTexture Texture
+    {
+        get
+        {
+            var shared = GameRun.Current.Get<Shared>();
+            return shared.Texture is { IsDisposed: false } t ? t : shared.Texture = Make();
+        }
+    }
 
     private static Rect CellRect(int i) => new(i * Cell, 0, Cell, Cell);
 

@@ -14,12 +14,12 @@ public sealed class PrefsStoreTests : IDisposable
     public PrefsStoreTests()
     {
         Directory.CreateDirectory(_dir);
-        Log.AddSink(_log);
+        Log.AddThreadSink(_log);
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        Log.RemoveThreadSink(_log);
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -23,12 +23,12 @@ public sealed class AssetCheckTests : IDisposable
             File.WriteAllText(Path.Combine(_root, path), text);
         }
         File.WriteAllText(Path.Combine(_root, AssetManifest.FileName), AssetManifest.Write(_root));
-        Log.AddSink(_log);
+        Log.AddThreadSink(_log);
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        Log.RemoveThreadSink(_log);
         Directory.Delete(_root, true);
     }
 

@@ -8,6 +8,7 @@ using Vexa.Tests.Support;
 
 namespace Vexa.Tests.Game.App;
 
+[Collection(AllocationCounts.Name)]
 public sealed class StartUpTests
 {
     [Fact]

@@ -22,7 +22,7 @@ internal sealed class TableTexts : IDisposable
             _shipped = new ResourceStore(root);
         }
         ResetManagers();
-        Log.AddSink(LogLines);
+        Log.AddThreadSink(LogLines);
         _source = TableLoader.UseSource(path => _texts.TryGetValue(path, out var t) ? t : _shipped?.LoadText(path));
     }
 
@@ -38,7 +38,7 @@ internal sealed class TableTexts : IDisposable
     public void Dispose()
     {
         _source.Dispose();
-        Log.RemoveSink(LogLines);
+        Log.RemoveThreadSink(LogLines);
         ResetManagers();
     }
 

@@ -59,7 +59,7 @@ public class BigDataTests
     public void TextThatIsNotPlainDigitsIsRefusedAsZeroAndLogged(string text)
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.AddThreadSink(sink);
         try
         {
             Assert.Equal(BigData.Zero, new BigData(text));
@@ -67,7 +67,7 @@ public class BigDataTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.RemoveThreadSink(sink);
         }
     }
 
@@ -75,7 +75,7 @@ public class BigDataTests
     public void APowerPastTheRangeIsClampedToTheLargestValue()
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.AddThreadSink(sink);
         try
         {
             Assert.Equal(Max, Big(new BigData(123, true)));
@@ -86,7 +86,7 @@ public class BigDataTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.RemoveThreadSink(sink);
         }
     }
 
@@ -193,7 +193,7 @@ public class BigDataTests
     public void ToStringIsReportedAsAMistake()
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.AddThreadSink(sink);
         try
         {
             Assert.Equal("BigData", new BigData(5).ToString());
@@ -201,7 +201,7 @@ public class BigDataTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.RemoveThreadSink(sink);
         }
     }
 
@@ -209,7 +209,7 @@ public class BigDataTests
     public void DivisionByZeroGivesZeroInsteadOfCrashing()
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        Log.AddThreadSink(sink);
         try
         {
             Assert.Equal(BigData.Zero, new BigData(5, 5) / 0);
@@ -217,7 +217,7 @@ public class BigDataTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.RemoveThreadSink(sink);
         }
     }
 

@@ -3,17 +3,18 @@ using Vexa.Tests.Support;
 
 namespace Vexa.Tests.Game.Core;
 
+[Collection(AllocationCounts.Name)]
 public sealed class MsgBusTests : IDisposable
 {
     private readonly MsgBus _bus;
 
     public MsgBusTests()
     {
-        GameTestEnv.ResetGameState();
+        GameRun.Begin();
         _bus = new MsgBus();
     }
 
-    public void Dispose() => GameTestEnv.ResetGameState();
+    public void Dispose() => GameRun.CurrentOrNull?.End();
 
     [Fact]
     public void Every_handler_runs_in_registration_order_and_the_last_result_is_returned()

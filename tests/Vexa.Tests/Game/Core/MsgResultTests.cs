@@ -5,9 +5,9 @@ namespace Vexa.Tests.Game.Core;
 
 public sealed class MsgResultTests : IDisposable
 {
-    public MsgResultTests() => GameTestEnv.ResetGameState();
+    public MsgResultTests() => GameRun.Begin();
 
-    public void Dispose() => GameTestEnv.ResetGameState();
+    public void Dispose() => GameRun.CurrentOrNull?.End();
 
     public static TheoryData<string, long, int, bool, string> Cases => new()
     {

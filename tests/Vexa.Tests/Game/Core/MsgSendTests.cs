@@ -9,7 +9,7 @@ public sealed class MsgSendTests : IDisposable
 
     public MsgSendTests()
     {
-        GameTestEnv.ResetGameState();
+        GameRun.Begin();
         _ = new MsgBus();
         new TestHolder()
             .On(MsgId.AnalyticsEvent, m => Record($"event {((TextPairMsg)m).First}={((TextPairMsg)m).Second}"))
@@ -18,7 +18,7 @@ public sealed class MsgSendTests : IDisposable
             .On(MsgId.CanShowRewardVideo, _ => BoolResult.Create(true));
     }
 
-    public void Dispose() => GameTestEnv.ResetGameState();
+    public void Dispose() => GameRun.CurrentOrNull?.End();
 
     [Theory]
     [InlineData("签到:100", new[] { "event InCome=签到:100", "add 100" })]

@@ -6,9 +6,9 @@ namespace Vexa.Tests.Game.Core;
 
 public sealed class ObjectPoolTests : IDisposable
 {
-    public ObjectPoolTests() => GameTestEnv.ResetGameState();
+    public ObjectPoolTests() => GameRun.Begin();
 
-    public void Dispose() => GameTestEnv.ResetGameState();
+    public void Dispose() => GameRun.CurrentOrNull?.End();
 
     [Fact]
     public void Free_objects_come_back_first_in_first_out_and_a_double_return_queues_once()
@@ -51,7 +51,7 @@ public sealed class ObjectPoolTests : IDisposable
     public void Returning_an_object_whose_type_has_no_pool_warns_and_drops_it()
     {
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        Log.AddThreadSink(log);
         try
         {
             ObjectPool.Inst.Return(new Probe());
@@ -59,7 +59,7 @@ public sealed class ObjectPoolTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            Log.RemoveThreadSink(log);
         }
 
         var warning = Assert.Single(log.Lines);

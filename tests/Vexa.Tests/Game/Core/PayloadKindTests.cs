@@ -7,9 +7,9 @@ namespace Vexa.Tests.Game.Core;
 
 public sealed class PayloadKindTests : IDisposable
 {
-    public PayloadKindTests() => GameTestEnv.ResetGameState();
+    public PayloadKindTests() => GameRun.Begin();
 
-    public void Dispose() => GameTestEnv.ResetGameState();
+    public void Dispose() => GameRun.CurrentOrNull?.End();
 
     [Fact]
     public void Big_task_and_texture_messages_reach_the_handler_and_come_back_cleared()

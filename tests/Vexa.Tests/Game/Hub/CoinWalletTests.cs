@@ -119,8 +119,11 @@ public sealed class CoinWalletTests
             MsgSend.Send(MsgId.OpenShopWnd, 1);
             MsgSend.Send(MsgId.OpenShopWnd);
             for (var i = 0; i < 40; i++) MsgSend.Send(MsgId.OpenFreeCoinsWnd);
+            MsgSend.Send(MsgId.OpenSignWnd);
+            MsgSend.Send(MsgId.OpenOnlineRewardWnd);
             windows.Shown = true;
 
+            Assert.Equal(new[] { "sign", "online" }, windows.Opened);
             Assert.Equal(new int?[] { 1, null }, windows.ShopPages);
             Assert.Contains(true, windows.FreeCoins);
             Assert.Contains(false, windows.FreeCoins);
@@ -177,6 +180,8 @@ internal sealed class FakeCoinWindows : ICoinWindows
     public bool IsShopShown() => Shown;
     public void OpenFreeCoins(bool withMultiplier) => FreeCoins.Add(withMultiplier);
     public void ShowCoinReward(Action<bool>? callback, string title) => Rewards.Add((callback, title));
-    public void OpenSign() { }
-    public void OpenOnlineReward() { }
+    public List<string> Opened { get; } = new();
+
+    public void OpenSign() => Opened.Add("sign");
+    public void OpenOnlineReward() => Opened.Add("online");
 }

@@ -3,6 +3,7 @@ using Vexa.Engine;
 using Vexa.Game.App;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
+using Vexa.Game.Modes.Launch;
 using Vexa.Game.Hub;
 using Vexa.Game.Modes;
 using Vexa.Game.Modes.WaterSort;
@@ -15,6 +16,7 @@ using Vexa.UI;
 namespace Vexa.Tests.Game.Hub;
 
 /// <summary>The hub and the way between hub and games, played through the whole game on the headless host.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class HubTests
 {
     /// <summary>A game whose start-up runs after <paramref name="before"/> has set preferences and answers.</summary>
@@ -221,7 +223,7 @@ public sealed class HubTests
     }
 
     [Fact]
-    public void The_Launch_item_reads_as_new_until_the_Launch_game_answers_and_then_shows_its_score_and_best_block()
+    public void The_Launch_item_reads_as_new_until_a_Launch_game_is_played_and_then_shows_its_score_and_best_block()
     {
         using (var game = Boot())
         {
@@ -232,10 +234,12 @@ public sealed class HubTests
             Assert.Equal("Lv.1", ((IHasText)water.GetChild("_ScoreLab")!).Text);
             Assert.Equal(1, water.GetController("model")!.SelectedIndex);
         }
-        using (var game = Boot(h => h
-                   .On(MsgId.LaunchGetScore, _ => BigResult.Create(new BigData(1234567)))
-                   .On(MsgId.LaunchGetBestMerge, _ => BigResult.Create(new BigData(2048))),
-                   before: () => PlayerPrefsMgr.SetInt(WaterSortData.CurLevelKey, 57)))
+        using (var game = Boot(before: () =>
+               {
+                   PlayerPrefsMgr.SetInt(WaterSortData.CurLevelKey, 57);
+                   PlayerPrefsMgr.SetString(LaunchRecords.ScoreKey, "1234567");
+                   PlayerPrefsMgr.SetString(LaunchRecords.LogKey, "{\"keys\":[\"8\",\"2048\"],\"values\":[3,1]}");
+               }))
         {
             var launch = (UiComponent)Hub(game).List!.GetItemAt(0);
             Assert.Equal(new BigData(1234567).ToShortNum(5), ((IHasText)launch.GetChild("_ScoreLab")!).Text);
@@ -252,9 +256,9 @@ public sealed class HubTests
     {
         var seen = new List<MsgId>();
         using var game = Boot(h => h
-            .On(MsgId.LaunchGetScore, _ => BigResult.Create(new BigData(10, 0)))
             .On(MsgId.OpenPhbWnd, m => { seen.Add(m.Id); return null; })
-            .On(MsgId.ShowPlatformBoards, m => { seen.Add(m.Id); return null; }));
+            .On(MsgId.ShowPlatformBoards, m => { seen.Add(m.Id); return null; }),
+            before: () => PlayerPrefsMgr.SetString(LaunchRecords.ScoreKey, new BigData(10, 0).ToLongNum()));
         game.Driver.Click("MainWnd/_Main/_PhbBtn");
         game.Host.RunFor(0.3);
         Assert.Equal(new[] { MsgId.OpenPhbWnd }, seen);

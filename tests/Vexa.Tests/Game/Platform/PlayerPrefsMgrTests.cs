@@ -43,6 +43,25 @@ public sealed class PlayerPrefsMgrTests : IDisposable
     }
 
     [Fact]
+    public void Writes_between_two_flushes_wait_for_the_next_one()
+    {
+        PlayerPrefsMgr.SetInt("level", 1);
+        while (Prefs.Store.GetInt("level") != 1) Frames(1);
+        // Just after a flush: a burst of writes reaches the store only when the period is over, all together.
+        var flushedAt = _frame;
+        for (var i = 2; i <= 20; i++) PlayerPrefsMgr.SetInt("level", i);
+        PlayerPrefsMgr.SetString("lge", "de");
+        Frames(50);
+        Assert.Equal(1, Prefs.Store.GetInt("level"));
+        Assert.Equal(2, PlayerPrefsMgr.PendingWrites);
+
+        while (Prefs.Store.GetInt("level") != 20 && _frame < flushedAt + 200) Frames(1);
+        Assert.InRange(_frame - flushedAt, 55, 62);
+        Assert.Equal("de", Prefs.Store.GetString("lge"));
+        Assert.Equal(0, PlayerPrefsMgr.PendingWrites);
+    }
+
+    [Fact]
     public void The_default_counts_only_for_the_first_read_of_a_key()
     {
         Assert.Equal(5, PlayerPrefsMgr.GetInt("_SoundValue", 5));

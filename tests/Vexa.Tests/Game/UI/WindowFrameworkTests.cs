@@ -5,6 +5,7 @@ using Vexa.UI;
 
 namespace Vexa.Tests.Game.UI;
 
+[Collection(AllocationCounts.Name)]
 public sealed class WindowFrameworkTests : IDisposable
 {
     private readonly GameHost _game = new();

@@ -1,7 +1,9 @@
 using Vexa.UI.Text;
+using Vexa.Tests.Support;
 
 namespace Vexa.Tests.UI.Text;
 
+[Collection(AllocationCounts.Name)]
 public class ArabicShaperTests
 {
     // Visual (left-to-right) forms of a few words, built from Presentation Forms-B.

@@ -2,9 +2,11 @@ using System.Buffers.Binary;
 using Vexa.Engine.Diagnostics;
 using Vexa.Engine.Resources;
 using Vexa.UI.Text;
+using Vexa.Tests.Support;
 
 namespace Vexa.Tests.UI.Text;
 
+[Collection(ProcessWide.Name)]
 public sealed class FontValidatorTests
 {
     private static readonly string Shipped = ResourceStore.FindDefaultRoot() ?? throw new InvalidOperationException("no assets folder");
@@ -60,7 +62,7 @@ public sealed class FontValidatorTests
     {
         Assert.NotNull(FontValidator.Check(bytes));
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        Log.AddThreadSink(log);
         try
         {
             Assert.Null(Font.Load(what, bytes, what));
@@ -68,7 +70,7 @@ public sealed class FontValidatorTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            Log.RemoveThreadSink(log);
         }
     }
 
@@ -78,7 +80,7 @@ public sealed class FontValidatorTests
         var assets = Path.Combine(Path.GetTempPath(), "vexa-fonts-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(assets, "fonts"));
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        Log.AddThreadSink(log);
         try
         {
             var junk = new byte[5000];
@@ -99,7 +101,7 @@ public sealed class FontValidatorTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            Log.RemoveThreadSink(log);
             FontRegistry.Clear();
             UiFixture.EnsureFonts();
             Directory.Delete(assets, true);

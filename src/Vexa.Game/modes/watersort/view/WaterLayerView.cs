@@ -19,7 +19,7 @@ public sealed class WaterLayerView : IPoolable
     private static readonly Func<IPoolable> New = () => new WaterLayerView();
 
     /// <summary>Clip height of a full layer; follows the last placed layer height.</summary>
-    public static float FullClipHeight { get; private set; }
+    public float FullClipHeight { get; private set; }
 
     public UiComponent? Component { get; private set; }
     public UiObject? Img { get; private set; }

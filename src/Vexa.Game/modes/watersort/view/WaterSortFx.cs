@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Game.UI.Effects;
 using Vexa.UI;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Modes.WaterSort;
 
@@ -16,12 +17,21 @@ public static class WaterSortFx
     public const string SprayLeft = ConfettiCannon.LeftName;
 
     /// <summary>Replaces the shared effects (tests): (effect name, point in root units, scale).</summary>
-    public static Action<string, Vector2, float>? Player { get; set; }
+    public static Action<string, Vector2, float>? Player { get => Run.Player; set => Run.Player = value; }
 
     /// <summary>Effects played since start-up.</summary>
-    public static int Played { get; private set; }
+    public static int Played { get => Run.Played; private set => Run.Played = value; }
 
-    public static string? LastName { get; private set; }
+    public static string? LastName { get => Run.LastName; private set => Run.LastName = value; }
+
+    private sealed class Record
+    {
+        public Action<string, Vector2, float>? Player;
+        public int Played;
+        public string? LastName;
+    }
+
+    private static Record Run => GameRun.Current.Get<Record>();
 
     /// <summary>Plays the named effect at <paramref name="point"/> of <paramref name="space"/>.</summary>
     public static void Play(string name, UiObject space, Vector2 point, float scale)
@@ -37,12 +47,5 @@ public static class WaterSortFx
         if (name == BottleConfetti) EndConfettiEffect.Play(root.X, -root.Y, scale, scale);
         else if (name == SprayRight) ConfettiCannon.PlayRight(root.X, -root.Y, scale, scale);
         else if (name == SprayLeft) ConfettiCannon.PlayLeft(root.X, -root.Y, scale, scale);
-    }
-
-    internal static void ResetForTests()
-    {
-        Player = null;
-        Played = 0;
-        LastName = null;
     }
 }

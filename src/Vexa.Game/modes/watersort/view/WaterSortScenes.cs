@@ -1,6 +1,7 @@
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.UI;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.Modes.WaterSort;
 
@@ -9,7 +10,12 @@ internal static class WaterSortScenes
 {
     public const int LargestLevel = 1601;
 
-    private static bool _settled;
+    private sealed class Progress
+    {
+        public bool Settled;
+    }
+
+    private static bool Settled { get => GameRun.Current.Get<Progress>().Settled; set => GameRun.Current.Get<Progress>().Settled = value; }
 
     [ScreenshotScenes]
     private static void Register()
@@ -29,7 +35,7 @@ internal static class WaterSortScenes
             Name = name,
             Setup = () =>
             {
-                _settled = false;
+                Settled = false;
                 var core = WaterSortCore.Inst;
                 if (core == null) return;
                 BottleThemes.UseForThisRun(theme >= 0 ? theme : 0);
@@ -39,12 +45,12 @@ internal static class WaterSortScenes
                 core.Start(null);
                 play(core);
             },
-            IsSettled = () => _settled,
+            IsSettled = () => Settled,
             Window = () => WaterSortCore.Inst?.Wnd,
         });
     }
 
-    private static void Hold(float seconds) => Stage.Current?.Tweens.DelayedCall(seconds, () => _settled = true);
+    private static void Hold(float seconds) => Stage.Current?.Tweens.DelayedCall(seconds, () => Settled = true);
 
     private static void PourTwo(WaterSortCore core, float after)
     {
@@ -91,7 +97,7 @@ internal static class WaterSortScenes
         {
             if (WaterSortFx.Played == before) return;
             poll?.Kill();
-            _settled = true;
+            Settled = true;
         });
     }
 

@@ -15,6 +15,7 @@ internal sealed class SimEventThread
     private readonly ManualResetEventSlim _done = new(false);
     private readonly object _runGate = new();
     private Action? _work;
+    private ILogSink[]? _sinks;
 
     private SimEventThread()
     {
@@ -39,6 +40,8 @@ internal sealed class SimEventThread
         lock (_runGate)
         {
             _done.Reset();
+            // Lines the handler logs belong to the run that raised the event.
+            _sinks = Log.ThreadSinks;
             _work = action;
             _go.Set();
             if (!_done.Wait(2000)) Log.Warning("sim ads: an event handler on the worker thread took over 2 s");
@@ -52,6 +55,7 @@ internal sealed class SimEventThread
             _go.WaitOne();
             var work = _work;
             _work = null;
+            var own = Log.UseThreadSinks(_sinks);
             try
             {
                 work?.Invoke();
@@ -62,6 +66,7 @@ internal sealed class SimEventThread
             }
             finally
             {
+                Log.UseThreadSinks(own);
                 _done.Set();
             }
         }

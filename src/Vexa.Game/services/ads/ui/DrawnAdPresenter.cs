@@ -55,6 +55,12 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
 
     public IReadOnlyList<IBannerPresentation> Banners => _bannerOrder;
 
+    public DrawnAdPresenter()
+    {
+        // An ad on screen or the consent question owns the back key; the windows under it do not get it.
+        Vexa.Game.UI.WndMgr.BackHeldElsewhere = () => _current != null || _consent is { IsDisposed: false };
+    }
+
     public void Present(AdShowSession session)
     {
         if (Layer() == null)
@@ -260,6 +266,12 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
         }
         view.SetScale(scale, scale);
         view.SetPosition(pos.X + (size.X - art.X * scale) / 2, pos.Y + (size.Y - art.Y * scale) / 2);
+        // The windows keep their controls out of the banners' room.
+        if (view.Name == "Banner_Big")
+        {
+            if (banner.Position == AdPosition.Top) Vexa.Game.UI.WndLayout.TopBigBannerHeight = size.Y;
+        }
+        else if (banner.Position == AdPosition.Bottom) Vexa.Game.UI.WndLayout.BottomBannerHeight = size.Y;
     }
 
     private static void OpenPrivacy()

@@ -160,9 +160,11 @@ public sealed class BottleRackPourTests : IDisposable
         _kit.Tap(0);
         _kit.Tap(0);
         Assert.True(_kit.Rack.AnyBusy);
-        // The nearest bottle that is not moving is taken instead.
+        // A tap on the bottle still on its way back is dropped: no neighbour is lifted in its place.
+        var calls = _kit.View.Calls.Count;
         _kit.Tap(0);
-        Assert.Equal(1, _kit.Rack.Selected);
+        Assert.Equal(-1, _kit.Rack.Selected);
+        Assert.Equal(calls, _kit.View.Calls.Count);
 
         _kit.Rack.OnPutDownLanded(0);
         Assert.Equal(RackBottle.Idle, _kit.Rack.Bottle(0).Activity);
@@ -171,23 +173,30 @@ public sealed class BottleRackPourTests : IDisposable
 
     [Theory]
     [InlineData(15, true)]
-    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
     [InlineData(16, false)]
-    public void The_third_wrong_tap_shows_the_rule_tip_on_the_first_fifteen_levels(int level, bool tip)
+    public void The_third_wrong_tap_shows_the_rule_tip_once_per_run_between_the_guide_and_level_fifteen(int level, bool tip)
     {
         WaterSortData.CurLevel = level;
         _kit.Board("0,0,1,2|0,0,0,2" + Spare);
 
-        _kit.Tap(0);
-        _kit.Tap(0);
-        _kit.Pour(0, 1);
-        Assert.Equal(2, WaterSortData.WrongTapCount);
-        Assert.Equal(1, _kit.Rack.Selected);
-        _kit.Tap(1);
+        void ThreeWrongTaps()
+        {
+            _kit.Tap(0);
+            _kit.Tap(0);
+            _kit.Pour(0, 1);
+            Assert.Equal(1, _kit.Rack.Selected);
+            _kit.Tap(1);
+        }
 
+        ThreeWrongTaps();
         Assert.Equal(tip ? 0 : 3, WaterSortData.WrongTapCount);
         Assert.Equal(tip ? new[] { "sticky " + BottleRack.RuleTip, "showTip" } : Array.Empty<string>(),
             _kit.Host.Calls.Where(c => c.StartsWith("sticky") || c == "showTip"));
+
+        ThreeWrongTaps();
+        Assert.Equal(tip ? 1 : 0, _kit.Host.Calls.Count(c => c == "sticky " + BottleRack.RuleTip));
     }
 
     [Fact]

@@ -112,6 +112,35 @@ public sealed class BottleRackToolTests : IDisposable
         Assert.Equal(Level + "|0,0,0,0", Rack());
         Assert.Equal(5, _kit.State.Board.Count);
         Assert.Equal(Rack(), string.Join("|", _kit.State.Board.Bottles.Select(b => string.Join(",", b.Layers))));
+
+        // Pours and undos reuse the same boards and bottles: play goes on without making new ones.
+        var boards = ObjectPool.Inst.Find(typeof(WaterBoard))!.Created;
+        var bottles = ObjectPool.Inst.Find(typeof(BottleModel))!.Created;
+        WaterSortData.UndoCount = 100;
+        for (var i = 0; i < 5; i++)
+        {
+            PourAndFinish(1, 4);
+            Assert.True(_kit.Rack.UndoAction());
+        }
+        Assert.Equal(boards, ObjectPool.Inst.Find(typeof(WaterBoard))!.Created);
+        Assert.Equal(bottles, ObjectPool.Inst.Find(typeof(BottleModel))!.Created);
+    }
+
+    [Fact]
+    public void Binding_the_rack_to_a_new_board_drops_the_extra_bottle_of_the_last_one()
+    {
+        _kit.Rack.AddBottleAction();
+        _kit.Tap(0);
+        Assert.Equal(6, _kit.Rack.Count);
+
+        _kit.Board(Level, count: 5, column: 3);
+
+        Assert.Equal(5, _kit.Rack.Count);
+        Assert.Equal(Level + "|0,0,0,0", Rack());
+        Assert.Equal(-1, _kit.Rack.Selected);
+        // The bottle that is gone cannot be picked: a tap where it stood goes to the nearest one left.
+        Assert.True(_kit.Rack.OnTap(_kit.View.ReferencePoint(5)));
+        Assert.InRange(_kit.Rack.Selected, 0, 4);
     }
 
     [Fact]

@@ -83,7 +83,9 @@ public class LevelTableTests
         var fewest = moves.ToDictionary(m => m.ID, m => m.Moves);
         Assert.Equal(rows.Select(r => r.ID), moves.Select(m => m.ID));
         var failures = new ConcurrentBag<string>();
-        Parallel.ForEach(rows, row =>
+        // Two pool threads stay free for the tests running beside this one (their downloads and timers use the pool).
+        var spare = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
+        Parallel.ForEach(rows, spare, row =>
         {
             var bottles = Bottles(row);
             var board = bottles.Select(b => WaterSolver.Pack(b)).ToArray();

@@ -1,17 +1,16 @@
 using System.Numerics;
 using Vexa.Game.Modes.WaterSort;
+using Vexa.Game.Core;
 
 namespace Vexa.Tests.Game.Modes.WaterSort;
 
 public sealed class RackLayoutTests : IDisposable
 {
-    public RackLayoutTests()
-    {
-        BottleThemes.ResetForTests();
-        BottleThemes.UseForTests(0);
-    }
+    private readonly GameRun _run = GameRun.Begin();
 
-    public void Dispose() => BottleThemes.ResetForTests();
+    public RackLayoutTests() => BottleThemes.UseForTests(0);
+
+    public void Dispose() => _run.End();
 
     [Fact]
     public void Five_in_rows_of_three_centre_the_short_row_under_the_first()

@@ -8,6 +8,7 @@ using Vexa.Tests.Support;
 namespace Vexa.Tests.Game.Modes.WaterSort;
 
 /// <summary>Water sort on the whole headless game: the window, the views and the guide, driven by clicks.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class WaterGameTests : IDisposable
 {
     private readonly GameHost _game = new();
@@ -51,7 +52,7 @@ public sealed class WaterGameTests : IDisposable
     {
         StartLevel(1, guide: true);
         Assert.True(Core.Guide!.Active);
-        Assert.False(_game.Driver.IsVisible("WaterGameWnd/_PauseBtn"));
+        Assert.True(_game.Driver.IsVisible("WaterGameWnd/_PauseBtn"));
         Assert.False(_game.Driver.IsVisible("WaterGameWnd/title"));
         Assert.True(Wnd.HandShown);
         Assert.NotNull(Wnd.RackView!.View(0).GuideArrow);
@@ -320,6 +321,28 @@ public sealed class WaterGameTests : IDisposable
         Assert.Equal(1f, added.Component.Alpha, 0.01f);
         Assert.Equal(WaterSortData.InitialAddBottleCount - 1, WaterSortData.AddBottleCount);
         Assert.NotEqual(firstX, Wnd.RackView.View(0).RestPosition);
+    }
+
+    [Fact]
+    public void A_restart_after_the_extra_bottle_binds_the_rack_to_the_level_without_it()
+    {
+        StartLevel(12);
+        var level = Rack.Count;
+        _game.Driver.Click("WaterGameWnd/_AddBtn");
+        _game.Host.RunFor(0.9);
+        Assert.Equal(level + 1, Rack.Count);
+
+        _game.Driver.Click("WaterGameWnd/_RefashBtn");
+        _game.Host.Step();
+
+        Assert.Equal(level, Core.State!.Board.Count);
+        Assert.Equal(level, Rack.Count);
+        Assert.Equal(level, Wnd.RackView!.Views.Count);
+        Assert.False(_game.Driver.Exists($"WaterGameWnd/root/Bottle{level}"));
+        // The rack no longer thinks it holds the extra bottle: the tool can add one again.
+        _game.Driver.Click("WaterGameWnd/_AddBtn");
+        Assert.Equal(level + 1, Rack.Count);
+        Assert.Equal(level + 1, Core.State.Board.Count);
     }
 
     // The busiest level with three streams running, drawn by the host and by a second renderer (as a benchmark or

@@ -8,7 +8,7 @@ using Vexa.Tests.Support;
 namespace Vexa.Tests.Game.Modes.WaterSort;
 
 /// <summary>
-/// A fresh engine with the water-sort statics cleared, the shipped level table as the table source, and a rack on
+/// A fresh engine in a fresh run, the shipped level table as the table source, and a rack on
 /// fake views. Boards are written as the level table writes them: bottles split by '|', layers top first.
 /// </summary>
 public sealed class WaterSortKit : IDisposable
@@ -20,9 +20,6 @@ public sealed class WaterSortKit : IDisposable
         Env = new GameTestEnv();
         Env.AddClock();
         Env.Step(0.016);
-        WaterSortData.ResetForTests();
-        GameCore.ResetForTests();
-        LevelsManager.Reset();
         _tables = TableLoader.UseSource(tables ?? ShippedTables);
         Bus = new TestHolder();
         State = new WaterBoardState();
@@ -117,9 +114,6 @@ public sealed class WaterSortKit : IDisposable
     public void Dispose()
     {
         _tables.Dispose();
-        LevelsManager.Reset();
-        WaterSortData.ResetForTests();
-        GameCore.ResetForTests();
         Env.Dispose();
     }
 

@@ -3,17 +3,14 @@ using Vexa.Engine.Core;
 using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;
 using Vexa.Tests.Support;
+using Vexa.Game.Core;
 
 namespace Vexa.Tests.Game.Modes.WaterSort;
 
 /// <summary>Two runs of the program on one data folder.</summary>
 public sealed class WaterSortPersistenceTests : IDisposable
 {
-    public void Dispose()
-    {
-        GameTestEnv.ResetGameState();
-        WaterSortData.ResetForTests();
-    }
+    public void Dispose() => GameRun.CurrentOrNull?.End();
 
     [Fact]
     public void Level_and_free_uses_survive_a_restart_of_the_program()
@@ -53,8 +50,7 @@ public sealed class WaterSortPersistenceTests : IDisposable
     // One run of the program on a data folder: an engine with the clock and the preferences cache, quit at the end.
     private static void RunProgram(string folder, Action body)
     {
-        GameTestEnv.ResetGameState();
-        WaterSortData.ResetForTests();
+        GameRun.Begin();
         var engine = new Vexa.Engine.Engine(new EngineOptions { Clock = new ManualClock(), AssetsRoot = AppContext.BaseDirectory, DataFolder = folder });
         var obj = engine.Scene.Create("clock");
         obj.AddComponent<TimeMgr>();

@@ -17,8 +17,6 @@ internal sealed class AdRig : IDisposable
 
     public AdRig(Action<SimAdSettings>? configure = null, bool boot = true)
     {
-        AdMgr.ResetForTests();
-        CoinWallet.Windows = null;
         Env = new GameTestEnv();
         Env.AddClock();
         Env.Engine.Scene.Create("main");
@@ -69,8 +67,6 @@ internal sealed class AdRig : IDisposable
     public void Dispose()
     {
         Env.Dispose();
-        AdMgr.ResetForTests();
-        CoinWallet.Windows = null;
     }
 }
 

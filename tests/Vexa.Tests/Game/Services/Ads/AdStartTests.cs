@@ -1,8 +1,10 @@
 using Vexa.Game.Core;
 using Vexa.Game.Services.Ads;
+using Vexa.Tests.Support;
 
 namespace Vexa.Tests.Game.Services.Ads;
 
+[Collection(AllocationCounts.Name)]
 public sealed class AdStartTests
 {
     [Fact]

@@ -16,9 +16,10 @@ internal sealed class AdUiGame : IDisposable
     public const double InterstitialCloseSeconds = 2;
 
     /// <param name="online">False: the networks are unreachable, so no consent dialog and no ad.</param>
-    public AdUiGame(bool online = true)
+    /// <param name="screen">The screen in pixels (one pixel per device unit); the design size when null.</param>
+    public AdUiGame(bool online = true, (int Width, int Height)? screen = null)
     {
-        Game = new GameHost(pastStartup: false, drawnAds: true);
+        Game = new GameHost(pastStartup: false, drawnAds: true, screen: screen);
         Configure();
         if (!online) Game.Host.Engine.Settings.Set("ads.sim.online", "false");
         Game.Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);

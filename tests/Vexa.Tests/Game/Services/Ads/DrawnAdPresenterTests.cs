@@ -5,10 +5,12 @@ using Vexa.Game.Services.Ads;
 using Vexa.Game.UI;
 using Vexa.Tests.Game.UI;
 using Vexa.UI;
+using Vexa.Tests.Support;
 
 namespace Vexa.Tests.Game.Services.Ads;
 
 /// <summary>The drawn ads in the running game: consent, full-screen ads and banners as the player meets them.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class DrawnAdPresenterTests
 {
     [Theory]

@@ -4,9 +4,11 @@ using Vexa.Game.Config;
 using Vexa.Game.UI.Effects;
 using Vexa.UI;
 using Vexa.UI.Rendering;
+using Vexa.Tests.Support;
 
 namespace Vexa.Tests.Game.UI.Effects;
 
+[Collection(AllocationCounts.Name)]
 public sealed class ParticleEffectTests : IDisposable
 {
     private readonly EffectsEnv _env = new();

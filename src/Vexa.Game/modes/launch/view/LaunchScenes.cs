@@ -1,0 +1,47 @@
+using Vexa.Game.Core;
+using Vexa.Game.UI;
+using Vexa.UI;
+
+namespace Vexa.Game.Modes.Launch;
+
+/// <summary>The screenshot scene "LaunchBlocks": block views of every look (values, a coin block, a swap pick) on a board panel.</summary>
+public static class LaunchScenes
+{
+    [ScreenshotScenes]
+    public static void Register()
+    {
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = "LaunchBlocks",
+            Setup = Show,
+            IsSettled = () => true,
+        });
+    }
+
+    private static void Show()
+    {
+        var root = Stage.Current!.Root;
+        var back = new Graph { Name = "launchBack" };
+        back.SetSize(720, 1280);
+        back.FillColor = Color.FromRgb(0x1E2250);
+        root.AddChild(back);
+        var panel = new UiComponent { Name = "boxPanel" };
+        panel.SetSize(LaunchBoard.Width * LaunchBox.Pitch, LaunchBoard.Height * LaunchBox.Pitch);
+        panel.SetPosition((720 - panel.Width) / 2, 180);
+        root.AddChild(panel);
+        var grid = new BoxViewGrid();
+        long[] values = [2048, 256, 64, 512, 16, 128, 32, 16, 64, 4, 8, 4, 8, 32, 2, 2, 8, 1L << 20, 1L << 40, 1L << 60];
+        for (var i = 0; i < values.Length; i++)
+        {
+            var box = new LaunchBox(new BigData(values[i])) { _CoinNum = i == 2 || i == 13 ? 1 : 0 };
+            grid.Place(panel, i % LaunchBoard.Width, i / LaunchBoard.Width, box);
+        }
+        grid[3, 1]?.Select(true);
+        var launcher = grid.Get();
+        if (launcher == null) return;
+        root.AddChild(launcher.Button);
+        launcher.Show(new BigData(8), 0);
+        launcher.SetShow(1);
+        launcher.Button.SetPosition(304, 1060);
+    }
+}

@@ -1,0 +1,28 @@
+namespace Vexa.Tests.Support;
+
+/// <summary>
+/// Tests that change or hold something shared by the whole process (the font registry, a desktop window under
+/// Xvfb) run in this collection, after the parallel ones and one at a time.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string Name = "Process-wide";
+}
+
+/// <summary>Flow tests repeated in one process: one after the other, so the second run starts where the first ended.</summary>
+[CollectionDefinition(Name)]
+public sealed class RepeatedFlow
+{
+    public const string Name = "Repeated flow";
+}
+
+/// <summary>
+/// Tests that count this thread's allocations run one at a time after the parallel ones: a garbage collection that
+/// another thread starts counts the unused rest of this thread's allocation buffer as allocated.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCounts
+{
+    public const string Name = "Allocation counts";
+}
