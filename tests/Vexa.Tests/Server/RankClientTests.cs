@@ -10,9 +10,10 @@ public sealed class RankClientTests : IDisposable
     private readonly Dictionary<string, string> _prefs = new();
     private readonly List<BigData> _maxScores = new();
 
-    public RankClientTests()
+    // The run is per thread: begun in the test body, where the client sends its messages.
+    private void WatchMaxScore()
     {
-        GameTestEnv.ResetGameState();
+        GameRun.Begin();
         _ = new MsgBus();
         new TestHolder().On(MsgId.LaunchSetMaxScore, m =>
         {
@@ -21,7 +22,7 @@ public sealed class RankClientTests : IDisposable
         });
     }
 
-    public void Dispose() => GameTestEnv.ResetGameState();
+    public void Dispose() => GameRun.CurrentOrNull?.End();
 
     public static TheoryData<string> Stores => RankServerTests.Stores;
 
@@ -44,11 +45,12 @@ public sealed class RankClientTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(Stores))]
-    public async Task Profile_sync_takes_a_higher_server_best_and_lists_show_the_player(string store)
+    public void Profile_sync_takes_a_higher_server_best_and_lists_show_the_player(string store)
     {
-        await using var t = await TestServer.StartAsync(store);
-        await t.Api("index", "dev|dev|0|20|7|");
-        await t.Api("index", "Top|top|4|30|0|");
+        WatchMaxScore();
+        using var t = TestServer.Start(store);
+        t.ApiNow("index", "dev|dev|0|20|7|");
+        t.ApiNow("index", "Top|top|4|30|0|");
         var client = Client(t.BaseUrl);
         Assert.Equal("dev|dev|0|0|0|", client.Info.ToText());
 
@@ -75,11 +77,11 @@ public sealed class RankClientTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(Stores))]
-    public async Task A_stored_record_past_64_bits_asks_for_its_rank_at_once(string store)
+    public void A_stored_record_past_64_bits_asks_for_its_rank_at_once(string store)
     {
-        await using var t = await TestServer.StartAsync(store);
-        await t.Api("index", "x|x|0|50|0|");
-        await t.Api("index", "y|y|0|10|0|");
+        using var t = TestServer.Start(store);
+        t.ApiNow("index", "x|x|0|50|0|");
+        t.ApiNow("index", "y|y|0|10|0|");
         _prefs[RankServerClient.MeInfoKey] = new ZBUserInfo("me", "me", 0, "20000000000000000000", "").ToJson();
         var client = Client(t.BaseUrl);
         Assert.Equal(2, client.ServerRank);

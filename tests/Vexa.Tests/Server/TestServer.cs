@@ -7,7 +7,7 @@ namespace Vexa.Tests.Server;
 /// A real server on a free loopback port over a fresh database: a SQLite file in a temporary folder, or its own
 /// schema in the PostgreSQL database of VEXA_TEST_PG (tests on PostgreSQL are skipped without it).
 /// </summary>
-public sealed class TestServer : IAsyncDisposable
+public sealed class TestServer : IAsyncDisposable, IDisposable
 {
     public const string PgVariable = "VEXA_TEST_PG";
     public static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
@@ -74,6 +74,25 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>A request of the game's form: the record percent-encoded whole as the one log value.</summary>
     public Task<(int Status, string Text)> Api(string path, string log, RankServer? on = null) =>
         GetAsync((on ?? Server).BaseUrl + RankServer.Api + path + "?log=" + Uri.EscapeDataString(log));
+
+    // The game's run belongs to its thread, so tests that hold one use these and never hop threads at an await.
+    public static TestServer Start(string store, Action<ServerOptions>? change = null) => StartAsync(store, change).GetAwaiter().GetResult();
+
+    public (int Status, string Text) ApiNow(string path, string log) => Api(path, log).GetAwaiter().GetResult();
+
+    public static (int Status, string Text) GetNow(string url) => GetAsync(url).GetAwaiter().GetResult();
+
+    /// <summary>Stops the first instance, as a server going down would.</summary>
+    public void StopNow() => Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>A new instance on the address and database the first one had.</summary>
+    public RankServer RestartNow(string url)
+    {
+        Options.Urls = url;
+        return AddInstanceAsync().GetAwaiter().GetResult();
+    }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     /// <summary>The transport the game's client uses, blocking so a test reads the answer at once; failures give "".</summary>
     public static void Fetch(string url, Action<string> done)
