@@ -24,6 +24,13 @@ public sealed class PostgresRankStore : SqlRankStore
           board TEXT NOT NULL, device_id TEXT NOT NULL, name TEXT NOT NULL, score BIGINT NOT NULL, PRIMARY KEY (board, device_id));
         CREATE INDEX IF NOT EXISTS board_scores_score ON board_scores (board, score)
         """,
+        // The device id completes the order of equal scores, so lists read straight off the index without a sort.
+        """
+        DROP INDEX IF EXISTS players_score;
+        DROP INDEX IF EXISTS players_country_score;
+        CREATE INDEX IF NOT EXISTS players_order ON players (high, low, device_id);
+        CREATE INDEX IF NOT EXISTS players_country_order ON players (country, high, low, device_id)
+        """,
     ];
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken token) => await _source.OpenConnectionAsync(token);

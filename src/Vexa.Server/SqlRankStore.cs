@@ -10,6 +10,9 @@ public abstract class SqlRankStore : IRankStore
 {
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken token);
 
+    /// <summary>Held around each write; a store whose database takes one writer at a time queues them here.</summary>
+    protected virtual ValueTask<IDisposable?> WriteTurnAsync(CancellationToken token) => ValueTask.FromResult<IDisposable?>(null);
+
     public abstract Task MigrateAsync(CancellationToken token = default);
 
     public abstract void Dispose();
@@ -33,10 +36,16 @@ public abstract class SqlRankStore : IRankStore
 
     private const string Columns = "device_id, name, tx, high, low, country, pic";
 
-    public async Task<StoredPlayer> UpsertAsync(PlayerRecord r, string country, CancellationToken token = default)
+    public virtual async Task<StoredPlayer> UpsertAsync(PlayerRecord r, string country, CancellationToken token = default)
     {
+        using var turn = await WriteTurnAsync(token);
         await using var db = await OpenAsync(token);
-        await using var cmd = Command(db, null, """
+        return await UpsertOnAsync(db, null, r, country, token);
+    }
+
+    protected static async Task<StoredPlayer> UpsertOnAsync(DbConnection db, DbTransaction? tx, PlayerRecord r, string country, CancellationToken token)
+    {
+        await using var cmd = Command(db, tx, """
             INSERT INTO players (device_id, name, tx, high, low, fb, country, pic)
             VALUES (@d, @n, @t, @h, @l, @f, @c, '')
             ON CONFLICT (device_id) DO UPDATE SET
@@ -72,7 +81,7 @@ public abstract class SqlRankStore : IRankStore
         await using var db = await OpenAsync(token);
         var where = country == null ? "" : " AND country = @c";
         await using var cmd = Command(db, null,
-            $"SELECT {Columns} FROM players WHERE (high, low) > (@h, @l){where} ORDER BY high, low, device_id DESC LIMIT @k",
+            $"SELECT {Columns} FROM players WHERE (high, low) > (@h, @l){where} ORDER BY high, low, device_id LIMIT @k",
             ("h", high), ("l", low), ("c", country ?? ""), ("k", count));
         var rows = await ReadAsync(cmd, token);
         rows.Reverse();
@@ -84,7 +93,7 @@ public abstract class SqlRankStore : IRankStore
         await using var db = await OpenAsync(token);
         var where = country == null ? "" : " WHERE country = @c";
         await using var cmd = Command(db, null,
-            $"SELECT {Columns} FROM players{where} ORDER BY high DESC, low DESC, device_id LIMIT @k", ("c", country ?? ""), ("k", count));
+            $"SELECT {Columns} FROM players{where} ORDER BY high DESC, low DESC, device_id DESC LIMIT @k", ("c", country ?? ""), ("k", count));
         var rows = await ReadAsync(cmd, token);
         // Ties share a rank, as the count of better players gives it.
         for (var i = 0; i < rows.Count; i++)
@@ -97,6 +106,7 @@ public abstract class SqlRankStore : IRankStore
 
     public async Task<long> SubmitBoardAsync(string board, string deviceId, string name, long score, CancellationToken token = default)
     {
+        using var turn = await WriteTurnAsync(token);
         await using var db = await OpenAsync(token);
         await using var cmd = Command(db, null, """
             INSERT INTO board_scores (board, device_id, name, score) VALUES (@b, @d, @n, @s)

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Vexa.Server;
@@ -27,13 +28,86 @@ public sealed class SqliteRankStore : SqlRankStore
           board TEXT NOT NULL, device_id TEXT NOT NULL, name TEXT NOT NULL, score INTEGER NOT NULL, PRIMARY KEY (board, device_id));
         CREATE INDEX IF NOT EXISTS board_scores_score ON board_scores (board, score)
         """,
+        // The device id completes the order of equal scores, so lists read straight off the index without a sort.
+        """
+        DROP INDEX IF EXISTS players_score;
+        DROP INDEX IF EXISTS players_country_score;
+        CREATE INDEX IF NOT EXISTS players_order ON players (high, low, device_id);
+        CREATE INDEX IF NOT EXISTS players_country_order ON players (country, high, low, device_id)
+        """,
     ];
+
+    private readonly SemaphoreSlim _writer = new(1, 1);
+    private readonly Channel<(PlayerRecord Record, string Country, TaskCompletionSource<StoredPlayer> Done)> _upserts =
+        Channel.CreateUnbounded<(PlayerRecord, string, TaskCompletionSource<StoredPlayer>)>(new UnboundedChannelOptions { SingleReader = true });
+    private Task? _batcher;
+
+    /// <summary>
+    /// Profile posts wait for one writer that commits all waiting posts in one transaction: one sync for many
+    /// players instead of one each, which is what SQLite's write rate is bound by.
+    /// </summary>
+    public override Task<StoredPlayer> UpsertAsync(PlayerRecord r, string country, CancellationToken token = default)
+    {
+        var done = new TaskCompletionSource<StoredPlayer>(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_upserts) _batcher ??= Task.Run(BatchLoop);
+        if (!_upserts.Writer.TryWrite((r, country, done))) done.SetException(new ObjectDisposedException(nameof(SqliteRankStore)));
+        return done.Task;
+    }
+
+    public const int MaxBatch = 256;
+
+    private async Task BatchLoop()
+    {
+        var batch = new List<(PlayerRecord Record, string Country, TaskCompletionSource<StoredPlayer> Done)>(MaxBatch);
+        while (await _upserts.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _upserts.Reader.TryRead(out var item)) batch.Add(item);
+            var results = new StoredPlayer[batch.Count];
+            try
+            {
+                await _writer.WaitAsync();
+                try
+                {
+                    await using var db = await OpenAsync(CancellationToken.None);
+                    await using var tx = await db.BeginTransactionAsync();
+                    for (var i = 0; i < batch.Count; i++) results[i] = await UpsertOnAsync(db, tx, batch[i].Record, batch[i].Country, CancellationToken.None);
+                    await tx.CommitAsync();
+                }
+                finally
+                {
+                    _writer.Release();
+                }
+                for (var i = 0; i < batch.Count; i++) batch[i].Done.SetResult(results[i]);
+            }
+            catch (Exception e) when (e is DbException or InvalidOperationException or IOException)
+            {
+                foreach (var b in batch) b.Done.TrySetException(e);
+            }
+        }
+    }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken token)
     {
         var db = new SqliteConnection(_connection);
         await db.OpenAsync(token);
+        // With WAL, NORMAL loses at most the last writes on a power cut, never the file; FULL syncs every write.
+        await using var cmd = db.CreateCommand();
+        cmd.CommandText = "PRAGMA synchronous=NORMAL";
+        await cmd.ExecuteNonQueryAsync(token);
         return db;
+    }
+
+    /// <summary>SQLite takes one writer at a time; waiting here is cheaper than its busy retries.</summary>
+    protected override async ValueTask<IDisposable?> WriteTurnAsync(CancellationToken token)
+    {
+        await _writer.WaitAsync(token);
+        return new Turn(_writer);
+    }
+
+    private sealed class Turn(SemaphoreSlim s) : IDisposable
+    {
+        public void Dispose() => s.Release();
     }
 
     public override async Task MigrateAsync(CancellationToken token = default)
@@ -46,5 +120,11 @@ public sealed class SqliteRankStore : SqlRankStore
         await tx.CommitAsync(token);
     }
 
-    public override void Dispose() => SqliteConnection.ClearAllPools();
+    public override void Dispose()
+    {
+        _upserts.Writer.TryComplete();
+        try { _batcher?.Wait(TimeSpan.FromSeconds(10)); } catch (AggregateException) { }
+        SqliteConnection.ClearAllPools();
+        _writer.Dispose();
+    }
 }

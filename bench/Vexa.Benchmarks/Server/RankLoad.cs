@@ -36,7 +36,7 @@ public static class RankLoad
         {
             schema = "load_" + Guid.NewGuid().ToString("N")[..8];
             await Exec(pg, $"CREATE SCHEMA {schema}");
-            options.Postgres = new NpgsqlConnectionStringBuilder(pg) { SearchPath = schema, MaxPoolSize = 200 }.ToString();
+            options.Postgres = new NpgsqlConnectionStringBuilder(pg) { SearchPath = schema, MaxPoolSize = 80 }.ToString();
         }
         await using (var server = await RankServer.StartAsync(options))
         {
