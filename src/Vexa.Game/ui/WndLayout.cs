@@ -1,7 +1,7 @@
-using Vexa.Game.Core;
 using System.Numerics;
 using Vexa.Game.Platform;
 using Vexa.UI;
+using Vexa.Game.Core;
 
 namespace Vexa.Game.UI;
 

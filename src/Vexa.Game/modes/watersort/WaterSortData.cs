@@ -32,8 +32,8 @@ public static class WaterSortData
         public int AddBottleCount = InitialAddBottleCount;
         public int FreeToolsUntil;
         public int WrongTapCount;
-        public int RefreshCount;
         public bool RuleTipShown;
+        public int RefreshCount;
         public float ScaleFactor = 1f;
     }
 

@@ -79,12 +79,14 @@ public sealed class PlayerPrefsMgrTests : IDisposable
     {
         Frames(3);
         PlayerPrefsMgr.SetInt("OpenVibrator", 0, now: true);
-        PlayerPrefsMgr.SetString("name", "Ada", now: true);
 
         // Even a frame of no duration flushes.
         _env.Engine.Frame();
-
         Assert.Equal(0, Prefs.Store.GetInt("OpenVibrator", -1));
+
+        // Each kind asks for the flush on its own.
+        PlayerPrefsMgr.SetString("name", "Ada", now: true);
+        _env.Engine.Frame();
         Assert.Equal("Ada", Prefs.Store.GetString("name"));
     }
 
