@@ -36,7 +36,8 @@ public sealed class LeaderboardModule : BaseModule, IModule, ITickable
             var id = Vexa.Engine.Settings.Store.GetString(key);
             if (id.Length > 0) ScoreBoards[id] = new ScoreBoard(id, _sdk);
         }
-        AddHandler(MsgId.OpenPhbWnd, _ => { OpenPhb(); return Done(); });
+        // Unanswered while no window is there, so the button tells the player it is coming.
+        AddHandler(MsgId.OpenPhbWnd, _ => OpenPhb() ? Done() : null);
         AddHandler(MsgId.ShowPlatformBoards, _ => { OpenSourcePhb(); return Done(); });
         AddHandler(MsgId.SubmitGameScore, m =>
         {
@@ -90,10 +91,11 @@ public sealed class LeaderboardModule : BaseModule, IModule, ITickable
 
     private static IntResult Done() => IntResult.Create(1);
 
-    private void OpenPhb()
+    private bool OpenPhb()
     {
-        if (PhbWnd?.Invoke() is { } wnd) wnd.Open();
-        else Log.Warning("leaderboard: no leaderboard window is available");
+        if (PhbWnd?.Invoke() is not { } wnd) return false;
+        wnd.Open();
+        return true;
     }
 
     private void OpenSourcePhb()

@@ -23,6 +23,19 @@ public sealed class BoardServerSDK : UserSDK
     private static string BaseUrl => Engine.Settings.GetString(SettingKeys.LeaderboardServerUrl).TrimEnd('/');
     private static string DeviceId => SDKUtils.inst?.GetDeviceID() ?? "";
 
+    // Signed in by the device id from the start: both sign-ins succeed at once.
+    public override bool Login_Zhudong(Action<bool>? callback)
+    {
+        callback?.Invoke(true);
+        return true;
+    }
+
+    public override bool Login_JinMo(Action<bool>? callback)
+    {
+        callback?.Invoke(true);
+        return true;
+    }
+
     public override string? LocalUserId() => DeviceId;
     public override string? LocalUserName() => DeviceId;
 
@@ -46,6 +59,12 @@ public sealed class BoardServerSDK : UserSDK
         _pending[leaderboardId] = score;
         Save();
         Flush();
+    }
+
+    /// <summary>The boards screen of the desktop: the server's page of the best players, in the browser.</summary>
+    public override void ShowLeaderboardUI()
+    {
+        if (!Engine.Platform.OpenUrl(BaseUrl + "/")) Log.Warning($"game services: could not open {BaseUrl}/");
     }
 
     public override void LoadScores(string leaderboardId, int start, int timeSpan, Action<string>? callback)

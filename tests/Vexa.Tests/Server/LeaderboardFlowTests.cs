@@ -6,15 +6,23 @@ using Vexa.Tests.Support;
 namespace Vexa.Tests.Server;
 
 /// <summary>The whole game on the headless host, its leaderboard settings pointing at a real server on loopback.</summary>
+[Collection(TestServer.Collection)]
 public sealed class LeaderboardFlowTests
 {
-    private static GameHost StartGame(string baseUrl)
+    private static GameHost StartGame(string baseUrl, bool toHub = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vexa-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "settings.json"),
             $"{{ \"leaderboard.serverUrl\": \"{baseUrl}\", \"leaderboard.embeddedServer\": false }}");
-        return new GameHost(dataFolder: folder);
+        if (!toHub) return new GameHost(dataFolder: folder);
+        // A returning player, so the hub opens rather than the first game.
+        var game = new GameHost(pastStartup: false, dataFolder: folder);
+        PlayerPrefsMgr.SetInt(Vexa.Game.Hub.MainWndModule.FirstLoginKey, 1);
+        PlayerPrefsMgr.SetInt(Vexa.Game.Modes.WaterSort.WaterSortGuide.SeenKey, 1);
+        game.Host.RunUntil(() => Vexa.Game.App.ScreenshotDirector.StartupDone, "the start-up", 15);
+        game.Host.RunFor(0.5);
+        return game;
     }
 
     /// <summary>Frames until the condition holds: answers come from a real server, in real time, however fast the game clock runs.</summary>
@@ -50,8 +58,21 @@ public sealed class LeaderboardFlowTests
         answers.Clear();
         MsgSend.Send(MsgId.LoadWithWait, MsgId.AskTopRanks, 100, 0, (text, code) => answers.Add((text, code)));
         game.Mgr.Find<LoadWnd>()!.Close();
-        game.Host.RunFor(1);
         Assert.Equal(new[] { ("", LoadWnd.CancelledCode) }, answers);
+        // The server's answer, whenever it comes, is dropped.
+        PumpUntil(game, () => game.Mgr.Find<LoadWnd>() == null, "the closed window");
+        game.Host.RunFor(1);
+        Assert.Single(answers);
+    }
+
+    [Fact]
+    public void The_hub_leaderboard_button_opens_the_server_page_of_the_boards()
+    {
+        using var t = TestServer.Start("sqlite");
+        using var game = StartGame(t.BaseUrl, toHub: true);
+        game.Driver.Click(game.Mgr.Find<Vexa.Game.Hub.MainWnd>()!.Root!.GetChildByPath("_Main/_PhbBtn")!);
+        game.Host.RunFor(0.3);
+        Assert.Equal(new[] { t.BaseUrl + "/" }, game.Host.Platform.OpenedUrls);
     }
 
     [Fact]

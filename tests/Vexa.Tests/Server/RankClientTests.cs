@@ -5,6 +5,7 @@ using Vexa.Tests.Support;
 namespace Vexa.Tests.Server;
 
 /// <summary>The game's leaderboard client against a real server on loopback.</summary>
+[Collection(TestServer.Collection)]
 public sealed class RankClientTests : IDisposable
 {
     private readonly Dictionary<string, string> _prefs = new();

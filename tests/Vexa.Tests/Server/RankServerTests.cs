@@ -3,6 +3,7 @@ using Vexa.Server;
 
 namespace Vexa.Tests.Server;
 
+[Collection(TestServer.Collection)]
 public sealed class RankServerTests
 {
     public static TheoryData<string> Stores => new() { "sqlite", "postgres" };

@@ -10,6 +10,12 @@ namespace Vexa.Tests.Server;
 public sealed class TestServer : IAsyncDisposable, IDisposable
 {
     public const string PgVariable = "VEXA_TEST_PG";
+
+    /// <summary>
+    /// The server tests run one at a time: several of them wait on the server's answers, and many such waits at
+    /// once would hold the thread pool that other tests' background work needs.
+    /// </summary>
+    public const string Collection = "leaderboard server";
     public static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
 
     private readonly string? _folder;

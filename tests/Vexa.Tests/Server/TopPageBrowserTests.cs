@@ -3,6 +3,7 @@ using Microsoft.Playwright;
 namespace Vexa.Tests.Server;
 
 /// <summary>The top-100 page in the system's chromium (installed by .ci/run).</summary>
+[Collection(TestServer.Collection)]
 public sealed class TopPageBrowserTests
 {
     private static string? Chromium() =>
