@@ -29,7 +29,7 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
 
-    private static readonly string[] ToolButtons = { "_RefashBtn", "_BackBtn", "_AddBtn" };
+    private static readonly string[] ToolButtons = { "_RefashBtn", "_BackBtn", "_HintBtn", "_AddBtn" };
     private static readonly string[] RackArea = { "center" };
 
     protected override IReadOnlyList<string> BannerDocked => ToolButtons;
@@ -106,6 +106,7 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
 
     protected override bool OnClose()
     {
+        HintFrom = HintTo = -1;
         _handTween?.Kill();
         _handTween = null;
         _hand = null;
@@ -122,6 +123,43 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
         if (Rack == null || _rackArea == null) return;
         var p = _rackArea.GlobalToLocal(e.Position);
         if (Rack.OnTap(p)) e.StopPropagation();
+        // Lifting the hinted bottle keeps the arrow up for the second tap; any other tap ends the hint.
+        if (HintFrom >= 0 && Rack.Selected != HintFrom) ClearHint();
+    }
+
+    // ---- the hint's look ----
+
+    /// <summary>The bottle the shown hint pours from, −1 when no hint is shown.</summary>
+    public int HintFrom { get; private set; } = -1;
+
+    public int HintTo { get; private set; } = -1;
+
+    /// <summary>The player asked for a hint (the hint button, or H on a keyboard).</summary>
+    public void AskHint() => _listener.HintRequested();
+
+    /// <summary>The source rises a little, the target gets the arrow and the tapping hand.</summary>
+    public void ShowHint(int from, int to)
+    {
+        if (Rack == null || RackView == null || (uint)from >= (uint)RackView.Views.Count || (uint)to >= (uint)RackView.Views.Count) return;
+        ClearHint();
+        HintFrom = from;
+        HintTo = to;
+        if (Rack.Selected != from && Rack.Bottle(from).Activity == RackBottle.Idle) RackView.View(from).Nudge(true);
+        RackView.ShowArrow(to);
+        ShowHand(to);
+    }
+
+    public void ClearHint()
+    {
+        if (HintFrom < 0) return;
+        var from = HintFrom;
+        var to = HintTo;
+        HintFrom = HintTo = -1;
+        HideGuideHand();
+        if (Rack == null || RackView == null) return;
+        if ((uint)to < (uint)RackView.Views.Count) RackView.RemoveArrow(to);
+        if ((uint)from < (uint)RackView.Views.Count && Rack.Selected != from && Rack.Bottle(from).Activity == RackBottle.Idle)
+            RackView.View(from).Nudge(false);
     }
 
     // ---- the guide's look ----

@@ -32,6 +32,7 @@ public sealed class WaterTopBar
     private readonly ProgressBar? _addBar;
     private readonly Image? _addBg;
     private readonly Action<bool> _afterInterstitial;
+    private readonly UiObject? _hintPrice;
 
     public WaterTopBar(WaterGameWnd wnd, UiComponent root)
     {
@@ -59,11 +60,14 @@ public sealed class WaterTopBar
         wnd.Child<UiObject>("_RefashBtn").OnClick.Add(OnRefresh);
         _back?.OnClick.Add(OnUndo);
         _add?.OnClick.Add(OnAdd);
+        wnd.Child<UiObject>("_HintBtn").OnClick.Add(OnHint);
+        _hintPrice = wnd.Child<UiObject>("_HintBtn/_price");
 
         SetTitle();
         SetLabel("_RefashBtn", "重玩");
         SetLabel("_BackBtn", "撤回");
         SetLabel("_AddBtn", "加个瓶子");
+        SetLabel("_HintBtn", "提示");
         var rank = MsgSend.Send(MsgId.QueryBoardRank)?.AsInt() ?? 0;
         if (_rank != null)
         {
@@ -91,7 +95,7 @@ public sealed class WaterTopBar
     /// <summary>The tools and the title show only outside the guide; the pause button, the way out, always.</summary>
     public void ShowButtons(bool show)
     {
-        foreach (var name in new[] { "_RefashBtn", "_BackBtn", "_AddBtn", "title", "_Rank" })
+        foreach (var name in new[] { "_RefashBtn", "_BackBtn", "_HintBtn", "_AddBtn", "title", "_Rank" })
         {
             var o = _root.GetChild(name);
             if (o != null) o.Visible = show;
@@ -211,6 +215,19 @@ public sealed class WaterTopBar
         _wnd.Rack?.UndoAction();
         RefreshCounters();
     }
+
+    public const string HintFreeText = "免费";
+
+    /// <summary>The hint button's badge: free, or what the next hint costs.</summary>
+    public void RefreshHintPrice(bool free, int cost)
+    {
+        if (_hintPrice == null) return;
+        if (free) _hintPrice._MText = HintFreeText;
+        else if (_hintPrice is IHasText t) t.Text = cost.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // Pours in flight do not hold it back: the search reads the board as the rules already see it.
+    private void OnHint() => _wnd.AskHint();
 
     private void OnAdd()
     {
