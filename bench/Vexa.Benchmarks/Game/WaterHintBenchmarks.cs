@@ -9,7 +9,7 @@ using Vexa.Game.Modes.WaterSort;
 namespace Vexa.Benchmarks.Game;
 
 /// <summary>
-/// The hint's search from the start of a level: the slowest of the table for the shortest-solution search
+/// The hint's search from the start of a level: the slowest of the table for the shortest-solution search, 2906
 /// (<see cref="Level"/>; find it with <c>Vexa.Tools levels --verify</c>), and level 57 for a mid-curve one.
 /// The budget is the game's, so a search that would run past it shows as the budget.
 /// </summary>
@@ -20,7 +20,7 @@ public class WaterHintBenchmarks
     private Vexa.Engine.Engine _engine = null!;
     private uint[] _board = null!;
 
-    [Params(57, 2983)]
+    [Params(57, 2906)]
     public int Level { get; set; }
 
     [GlobalSetup]

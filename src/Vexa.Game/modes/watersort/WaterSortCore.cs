@@ -159,6 +159,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
         MsgSend.PlaySound(WinSound2);
         WinUnderWay = false;
         Wins++;
+        LevelEnd.Result = State == null ? null : LevelFacts.Finish(WaterSortData.CurLevel, State.Pours);
         LevelEnd.ShowFor(_enterNext);
         WaterSortData.CompleteLevel();
     }

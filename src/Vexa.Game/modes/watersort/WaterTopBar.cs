@@ -33,6 +33,7 @@ public sealed class WaterTopBar
     private readonly Image? _addBg;
     private readonly Action<bool> _afterInterstitial;
     private readonly UiObject? _hintPrice;
+    private readonly UiObject? _facts;
 
     public WaterTopBar(WaterGameWnd wnd, UiComponent root)
     {
@@ -62,6 +63,7 @@ public sealed class WaterTopBar
         _add?.OnClick.Add(OnAdd);
         wnd.Child<UiObject>("_HintBtn").OnClick.Add(OnHint);
         _hintPrice = wnd.Child<UiObject>("_HintBtn/_price");
+        _facts = wnd.Child<UiObject>("_Facts");
 
         SetTitle();
         SetLabel("_RefashBtn", "重玩");
@@ -90,12 +92,19 @@ public sealed class WaterTopBar
 
     public string TipText { get; private set; } = "";
 
-    public void SetTitle() => _title?.MTextFormat(TitleFormat, WaterSortData.CurLevel);
+    public void SetTitle()
+    {
+        _title?.MTextFormat(TitleFormat, WaterSortData.CurLevel);
+        if (_facts == null) return;
+        var shortest = LevelFacts.Shortest(WaterSortData.CurLevel);
+        if (shortest > 0) _facts.MTextFormat(LevelFacts.ProvenKey, shortest);
+        else _facts._MText = "";
+    }
 
     /// <summary>The tools and the title show only outside the guide; the pause button, the way out, always.</summary>
     public void ShowButtons(bool show)
     {
-        foreach (var name in new[] { "_RefashBtn", "_BackBtn", "_HintBtn", "_AddBtn", "title", "_Rank" })
+        foreach (var name in new[] { "_RefashBtn", "_BackBtn", "_HintBtn", "_AddBtn", "title", "_Rank", "_Facts" })
         {
             var o = _root.GetChild(name);
             if (o != null) o.Visible = show;

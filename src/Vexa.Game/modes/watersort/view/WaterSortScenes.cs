@@ -27,6 +27,20 @@ internal static class WaterSortScenes
         Add("WaterLargest", LargestLevel, -1, core => Hold(0.3f));
         Add("WaterConfetti", 1, -1, core => CompleteOne(core));
         Add("WaterHint", 57, -1, core => ShowHint(core));
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = "WaterLevelEndMoves",
+            Setup = () =>
+            {
+                Settled = false;
+                WaterSortData.CurLevel = 57;
+                LevelEnd.Result = new LevelResult(57, LevelFacts.Shortest(57) + 2, LevelFacts.Shortest(57), LevelFacts.Shortest(57) + 5, true);
+                LevelEnd.ShowFor(() => { });
+                Hold(1.5f);
+            },
+            IsSettled = () => Settled,
+            Window = () => LevelEnd.OverWnd,
+        });
     }
 
     // Shot once the search has answered and the source has risen.
