@@ -16,6 +16,12 @@ public sealed class ExitPauseWnd : BaseWnd
     public override int GetBannerLayout() => 4;
 
 
+    public const string ScoreKey = "你将重置游戏并得分为0!";
+    public const string LevelKey = "本关将从头开始!";
+
+    /// <summary>What giving up costs, as the game that asks counts: a score (the default) or the level's progress.</summary>
+    public string DescKey { get; init; } = ScoreKey;
+
     /// <summary>Called once when the window has closed: true only after "OKBtn".</summary>
     public Action<bool>? Done { get; set; }
 
@@ -40,7 +46,7 @@ public sealed class ExitPauseWnd : BaseWnd
     public override void RefreshTexts()
     {
         SetTitle("放弃?");
-        if (_desc != null) _desc._MText = "你将重置游戏并得分为0!";
+        if (_desc != null) _desc._MText = DescKey;
         if (_noBtn != null) _noBtn._MText = "不要";
         if (_okBtn != null) _okBtn._MText = "是的";
     }

@@ -1,4 +1,5 @@
 using Vexa.Game.Core;
+using Vexa.Game.UI;
 
 namespace Vexa.Game.Hub;
 
@@ -12,7 +13,7 @@ public static class LeaderboardChoice
     public static void Open()
     {
         var score = HubReply.Big(MsgSend.Send(MsgId.LaunchGetScore));
-        if (score is { } s && s.ToNum() < 0) MsgSend.Send(MsgId.OpenPhbWnd);
-        else MsgSend.Send(MsgId.ShowPlatformBoards);
+        if (score is { } s && s.ToNum() < 0) ComingSoon.Send(MsgId.OpenPhbWnd);
+        else ComingSoon.Send(MsgId.ShowPlatformBoards);
     }
 }

@@ -45,9 +45,9 @@ public sealed class MainWnd : BaseWnd
         RootTransition("up_in");
         _lastClick = PlayerPrefsMgr.GetInt(LastClickKey);
         Wire("_ShopBtn", () => MsgSend.Send(MsgId.OpenShopWnd, 0));
-        Wire("_MeBtn", () => MsgSend.Send(MsgId.LaunchOpenMe));
+        Wire("_MeBtn", () => ComingSoon.Send(MsgId.LaunchOpenMe));
         _phbBtn = Wire("_PhbBtn", LeaderboardChoice.Open);
-        Wire("_TaskBtn", () => MsgSend.Send(MsgId.OpenTaskWnd, 0));
+        Wire("_TaskBtn", () => ComingSoon.Send(MsgId.OpenTaskWnd, 0));
         Wire("_SettingBtn", () => MsgSend.Send(MsgId.OpenSettingWnd));
         _moreBtn = Wire("_MoreGameBtn", OpenMoreGames);
         if (_moreBtn != null) _moreBtn.Visible = false;
@@ -103,6 +103,7 @@ public sealed class MainWnd : BaseWnd
         if (!SomethingOpenedOver(before))
         {
             Log.Warning($"MainWnd: mode {index} opened no window; the hub stays");
+            ComingSoon.Show($"MainWnd: mode {index}");
             return;
         }
         Hide();

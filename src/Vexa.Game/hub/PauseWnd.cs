@@ -92,10 +92,14 @@ public class PauseWnd : BaseWnd
     /// <summary>Sent once the interstitial has had its turn after the home button.</summary>
     protected virtual void Leave() => MsgSend.Send(MsgId.LaunchLeave);
 
+    /// <summary>What the give-up question says is lost.</summary>
+    protected virtual string GiveUpKey => ExitPauseWnd.ScoreKey;
+
     private void AskRestart()
     {
         var confirm = new ExitPauseWnd
         {
+            DescKey = GiveUpKey,
             Done = ok =>
             {
                 Confirm = null;

@@ -1,4 +1,5 @@
 using Vexa.Game.Core;
+using Vexa.Game.UI;
 
 namespace Vexa.Game.Hub;
 
@@ -9,13 +10,16 @@ public sealed class WaterPauseWnd : PauseWnd
 
     protected override bool ShowsRankBadge => false;
 
+    // Water Sort keeps no score: a restart costs the level's moves.
+    protected override string GiveUpKey => ExitPauseWnd.LevelKey;
+
     protected override bool OnOpen()
     {
         MsgSend.Send(MsgId.LoadPrevRanks);
         return base.OnOpen();
     }
 
-    protected override void OpenLeaderboard() => MsgSend.Send(MsgId.ShowPlatformBoards);
+    protected override void OpenLeaderboard() => ComingSoon.Send(MsgId.ShowPlatformBoards);
 
     protected override void Restart() => MsgSend.Send(MsgId.RestartWaterLevel, 0);
 

@@ -58,7 +58,7 @@ public sealed class LaunchCore : GameCore
         AddHandler(MsgId.LaunchBoxCleared, m => { Screen.PlayClear(((IntPairMsg)m).A, ((IntPairMsg)m).B); return Ok(); });
         AddHandler(MsgId.LaunchOpenLog, _ => { Screen.OpenLog(Records.MergeLog, Records.TodayMax, Records.MaxScore); return Ok(); });
         AddHandler(MsgId.LaunchUseBomb, m => { UseBomb(((IntPairMsg)m).A, ((IntPairMsg)m).B); return Ok(); });
-        AddHandler(MsgId.LaunchContinueClear, _ => { Board?.GetMin15Num(); return Ok(); });
+        AddHandler(MsgId.LaunchContinueClear, _ => { ContinueClear(); return Ok(); });
         AddHandler(MsgId.LaunchClearBelow, m => { Board?.RemoveBelow(((BigMsg)m).Value); return Ok(); });
         AddHandler(MsgId.LaunchCanSwap, _ => BoolResult.Create(MsgSend.GetCoin() >= Records.SwapCost));
         AddHandler(MsgId.LaunchUseSwap, m => { UseSwap((Int4Msg)m); return Ok(); });
@@ -289,6 +289,19 @@ public sealed class LaunchCore : GameCore
     private void ShowGameWnd(bool visible)
     {
         if (Screen.GameWndOpen) Screen.SetGameWndVisible(visible);
+    }
+
+    // No touch lands while the cleared blocks burst; the board takes touches again when it resolves.
+    private void ContinueClear()
+    {
+        if (Board == null) return;
+        var root = Stage.Current?.Root;
+        if (root != null) root.Touchable = false;
+        Board.GetMin15Num();
+        _later(1.5f, () =>
+        {
+            if (root != null) root.Touchable = true;
+        });
     }
 
     // ---- tools ----

@@ -154,9 +154,9 @@ public sealed class WaterTopBar
 
     public void RefreshCounters()
     {
-        var undos = WaterSortData.AvailableUndos;
-        if (_backModel != null) _backModel.SelectedIndex = undos == 0 ? 1 : 0;
-        _backBar?.TweenValue(undos, 0.5f);
+        // The badge counts free undos only; paid ones show on the coin balance beside the title.
+        if (_backModel != null) _backModel.SelectedIndex = WaterSortData.AvailableUndos == 0 ? 1 : 0;
+        _backBar?.TweenValue(WaterSortData.UndoCount, 0.5f);
         var adds = WaterSortData.AddBottleCount;
         if (_addModel != null) _addModel.SelectedIndex = adds == 0 ? 1 : 0;
         _addBar?.TweenValue(adds, 0.5f);

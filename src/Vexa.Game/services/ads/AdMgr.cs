@@ -82,6 +82,11 @@ public sealed class AdMgr : BaseModule, IModule, ITickable
         });
         AddHandler(MsgId.GetTeaTimeLeft, _ => IntResult.Create(GetTeaTimeLeft()));
         AddHandler(MsgId.GetAdRewardCount, _ => IntResult.Create(RewardsThisRun));
+        AddHandler(MsgId.LanguageChanged, _ =>
+        {
+            (AdServices.DefaultPresenter as DrawnAdPresenter)?.RefreshTexts();
+            return IntResult.Create(1);
+        });
     }
 
     public void Release() => ClearHandlers();

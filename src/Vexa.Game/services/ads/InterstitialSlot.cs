@@ -13,9 +13,20 @@ public sealed class InterstitialSlot
     public int Tick(float dt)
     {
         var r = Primary.Tick(dt);
-        if (r == -1 && Mediation != null) r = Mediation.Tick(dt);
+        Reporter = Primary;
+        if (r == -1 && Mediation != null)
+        {
+            r = Mediation.Tick(dt);
+            Reporter = Mediation;
+        }
         return r;
     }
+
+    /// <summary>The unit whose result the last tick answered.</summary>
+    public AdUnit? Reporter { get; private set; }
+
+    /// <summary>The unit the last show put on screen.</summary>
+    public AdUnit? Shown { get; private set; }
 
     public bool IsReady => Primary.IsReady || (Mediation != null && Mediation.IsReady);
 
@@ -24,8 +35,13 @@ public sealed class InterstitialSlot
 
     public bool Show()
     {
-        if (Primary.IsReady) return Primary.Show();
+        if (Primary.IsReady)
+        {
+            Shown = Primary;
+            return Primary.Show();
+        }
         if (Mediation == null || !Mediation.IsReady) return false;
+        Shown = Mediation;
         Mediation.Show();
         return true;
     }

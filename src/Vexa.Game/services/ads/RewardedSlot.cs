@@ -13,9 +13,20 @@ public sealed class RewardedSlot
     public int Tick(float dt)
     {
         var r = Video.Tick(dt);
-        if (r == -1 && Mediation != null) r = Mediation.Tick(dt);
+        Reporter = Video;
+        if (r == -1 && Mediation != null)
+        {
+            r = Mediation.Tick(dt);
+            Reporter = Mediation;
+        }
         return r;
     }
+
+    /// <summary>The unit whose result the last tick answered.</summary>
+    public AdUnit? Reporter { get; private set; }
+
+    /// <summary>The unit the last show put on screen.</summary>
+    public AdUnit? Shown { get; private set; }
 
     /// <summary>When the ready video was loaded (whole seconds); 0 or less: none ready.</summary>
     public int Stamp => Video.LoadTime > 0 || Mediation == null ? Video.LoadTime : Mediation.AvailableTime;
@@ -24,8 +35,13 @@ public sealed class RewardedSlot
 
     public bool Show()
     {
-        if (Video.LoadTime > 0) return Video.Show();
+        if (Video.LoadTime > 0)
+        {
+            Shown = Video;
+            return Video.Show();
+        }
         if (Mediation == null || Mediation.AvailableTime <= 0) return false;
+        Shown = Mediation;
         Mediation.Show();
         return true;
     }

@@ -24,6 +24,10 @@ public sealed class ZBUtilsAds : Component
     ];
 
     private Action<bool>? _CallBack;
+
+    // The unit whose show the pending callback waits for. A result of any other slot (a late report of an ad from an
+    // earlier request, an interstitial's watchdog) must not answer it: an early-closed video would be paid.
+    private object? _callbackSlot;
     private IPrimaryAdNetwork? _primary;
     private IMediationAdNetwork? _mediation;
     private IOpenAds? _openAds;
@@ -98,10 +102,10 @@ public sealed class ZBUtilsAds : Component
         LinkAds(dt);
         if (_IsChildAds == 0) return;
         if (_mediationStarted && !_mediationUnitsAdded) AddMediationUnits();
-        Deliver(_VideoAds1?.Tick(dt) ?? -1);
-        Deliver(_VideoAds2?.Tick(dt) ?? -1);
-        Deliver(_InterAds?.Tick(dt) ?? -1);
-        Deliver(_InterVideoAds?.Tick(dt) ?? -1);
+        Deliver(_VideoAds1?.Tick(dt) ?? -1, _VideoAds1?.Reporter);
+        Deliver(_VideoAds2?.Tick(dt) ?? -1, _VideoAds2?.Reporter);
+        Deliver(_InterAds?.Tick(dt) ?? -1, _InterAds?.Reporter);
+        Deliver(_InterVideoAds?.Tick(dt) ?? -1, _InterVideoAds?.Unit);
         _TopAds?.Tick(dt);
         _BtmAds?.Tick(dt);
         _BigAds?.Tick(dt);
@@ -112,6 +116,7 @@ public sealed class ZBUtilsAds : Component
     {
         var cb = _CallBack;
         _CallBack = null;
+        _callbackSlot = null;
         if (cb == null) return;
         try
         {
@@ -128,13 +133,21 @@ public sealed class ZBUtilsAds : Component
         if (status == "NON_PERSONALIZED") _IsChildAds = 1;
         else if (status == "PERSONALIZED") _IsChildAds = 2;
         else Log.Warning("ads: consent answer '" + status + "' ignored");
-        if (_IsChildAds != 0) InitAds();
+        if (_IsChildAds == 0) return;
+        if (PlayerPrefsMgr.GetInt(ConsentSeenKey, 0) == 0) PlayerPrefsMgr.SetInt(ConsentSeenKey, 1);
+        (AdServices.DefaultPresenter as DrawnAdPresenter)?.ReleaseConsentHold();
+        InitAds();
     }
 
     public void OnShowInterstitial(Action<bool>? callback)
     {
         _CallBack = callback;
-        if (_InterAds != null && _InterAds.IsReady && _InterAds.Show()) return;
+        _callbackSlot = null;
+        if (_InterAds != null && _InterAds.IsReady && _InterAds.Show())
+        {
+            _callbackSlot = _InterAds.Shown;
+            return;
+        }
         CallBack(false);
     }
 
@@ -142,6 +155,7 @@ public sealed class ZBUtilsAds : Component
     public void OnShowVideo(Action<bool>? callback)
     {
         _CallBack = callback;
+        _callbackSlot = null;
         var a = _VideoAds1?.Stamp ?? -1;
         var b = _VideoAds2?.Stamp ?? -1;
         if (a <= 0 && b <= 0)
@@ -149,13 +163,15 @@ public sealed class ZBUtilsAds : Component
             CallBack(false);
             return;
         }
-        if (a > 0 && (b <= 0 || a <= b)) _VideoAds1!.Show();
-        else _VideoAds2!.Show();
+        var slot = a > 0 && (b <= 0 || a <= b) ? _VideoAds1! : _VideoAds2!;
+        slot.Show();
+        _callbackSlot = slot.Shown;
     }
 
     public void OnShowInterVideo(Action<bool>? callback)
     {
         _CallBack = callback;
+        _callbackSlot = _InterVideoAds?.Unit;
         if (_InterVideoAds != null && _InterVideoAds.Show()) return;
         CallBack(false);
     }
@@ -253,7 +269,17 @@ public sealed class ZBUtilsAds : Component
         _primary.Initialize(() => _primaryStarted = true);
         var privacy = LayoutInfo.PrivacyUrl.Length > 0 ? LayoutInfo.PrivacyUrl : Settings.Store.GetString(Vexa.Game.Platform.SettingKeys.PrivacyUrl);
         _primary.RequestConsentInfoUpdate(_unitIds.PublisherId, true, privacy);
+        // Until the first answer ever, the question is on its way: the game under it waits rather than taking
+        // taps that the dialog would then cover.
+        if (_IsChildAds == 0 && PlayerPrefsMgr.GetInt(ConsentSeenKey, 0) == 0)
+            (AdServices.DefaultPresenter as DrawnAdPresenter)?.HoldForConsent(ConsentWaitSeconds);
     }
+
+    /// <summary>Set once the plug-in has answered the consent question for the first time on this device.</summary>
+    public const string ConsentSeenKey = "AdsConsentSeen";
+
+    /// <summary>The longest the game waits for the consent question before it takes taps anyway.</summary>
+    public const float ConsentWaitSeconds = 8;
 
     private void InitAds()
     {
@@ -286,8 +312,14 @@ public sealed class ZBUtilsAds : Component
         _VideoAds1?.AddMediation(new MediationRewardedUnit(_mediation, []));
     }
 
-    private void Deliver(int result)
+    private void Deliver(int result, AdUnit? unit)
     {
-        if (result != -1) CallBack(result == 1);
+        if (result == -1) return;
+        if (_CallBack != null && !ReferenceEquals(unit, _callbackSlot))
+        {
+            Log.Info("ads: a result for an earlier request is dropped; the pending one waits for its own ad");
+            return;
+        }
+        CallBack(result == 1);
     }
 }

@@ -130,4 +130,59 @@ public sealed class PlayFeelTests : IDisposable
         _game.Host.RunFor(1);
         Assert.Equal(1, continued);
     }
+
+    private bool ToastShows(string key) =>
+        TextFit.Texts(_game.Stage.Root).Any(t => t.Text == Vexa.Game.Config.Localization.Localize(key) && t.OnStage && t.IsEffectivelyVisible);
+
+    // Features later builds bring: the button says so instead of doing nothing.
+    [Theory]
+    [InlineData("_Main/_TaskBtn")]
+    [InlineData("_Main/_PhbBtn")]
+    [InlineData("launch")]
+    public void A_hub_button_of_a_feature_not_built_yet_says_it_is_coming(string button)
+    {
+        Assert.False(ToastShows(ComingSoon.Key));
+        if (button == "launch") _game.Host.Tap(_game.Driver.ScreenPoint(Hub.List!.GetItemAt(MainWnd.LaunchIndex)));
+        else _game.Driver.Click(Hub.Root!.GetChildByPath(button)!);
+        _game.Host.RunFor(0.3);
+
+        Assert.True(ToastShows(ComingSoon.Key));
+        Assert.Same(Hub, _game.Mgr.TopWnd);
+        _game.Host.RunFor(3);
+        Assert.False(ToastShows(ComingSoon.Key));
+    }
+
+    [Fact]
+    public void Giving_up_a_water_level_speaks_of_the_level_not_of_a_score()
+    {
+        WaterSortData.CurLevel = 7;
+        MsgSend.Send(MsgId.StartWaterSort);
+        _game.Host.RunFor(0.5);
+        _game.Host.Back();
+        _game.Host.RunFor(0.5);
+        _game.Driver.Click("WaterPauseWnd/_BtmPanel/_RestartBtn");
+        _game.Host.RunFor(0.5);
+
+        Assert.Equal(Vexa.Game.Config.Localization.Localize(ExitPauseWnd.LevelKey), _game.Driver.GetText("ExitPauseWnd/_BtmPanel/descLabel"));
+    }
+
+    [Fact]
+    public void The_water_bar_shows_the_coin_balance_and_the_undo_badge_counts_free_undos_only()
+    {
+        WaterSortData.UndoCount = 0;
+        WaterSortData.CurLevel = 7;
+        MsgSend.Send(MsgId.StartWaterSort);
+        _game.Host.RunFor(1);
+        Assert.True(MsgSend.GetCoin() >= WaterSortData.UndoCost);
+        Assert.Equal(MsgSend.GetCoin().ToString(), _game.Driver.GetText("WaterGameWnd/_CoinBtn"));
+        Assert.Equal(0, _game.Driver.Find<ProgressBar>("WaterGameWnd/_BackBtn/_bar").Value);
+        Assert.Equal("0", _game.Driver.ControllerPage("WaterGameWnd/_BackBtn", "_Model"));
+
+        MsgSend.CoinIncome(25, "");
+        _game.Host.RunFor(0.5);
+        Assert.Equal(MsgSend.GetCoin().ToString(), _game.Driver.GetText("WaterGameWnd/_CoinBtn"));
+        _game.Driver.Click("WaterGameWnd/_CoinBtn");
+        _game.Host.RunFor(0.5);
+        Assert.IsType<ShopWnd>(_game.Mgr.TopWnd);
+    }
 }

@@ -20,14 +20,18 @@ public static class RackLayout
     /// the width <paramref name="width"/> and the height <paramref name="height"/> around <paramref name="origin"/>
     /// (the layout reference with vertical pivot <paramref name="pivotY"/>). Sizes come from <see cref="BottleThemes"/>,
     /// already reset for the level; answers the scale factor applied last (1 when nothing had to shrink).
+    /// With <paramref name="lastJoinsRow"/> (the player's added bottle) a last bottle that would open a row of its
+    /// own joins the row above instead, one wider: a new row would shrink the whole rack by a third.
     /// </summary>
-    public static float Compute(int column, int count, float width, float height, Vector2 origin, float pivotY, List<RackSlot> slots)
+    public static float Compute(int column, int count, float width, float height, Vector2 origin, float pivotY, List<RackSlot> slots,
+        bool lastJoinsRow = false)
     {
         slots.Clear();
         var scale = 1f;
         if (column < 1 || count < 1) return scale;
-        var cols = Math.Min(column, count);
-        var rows = (count + column - 1) / column;
+        var widened = lastJoinsRow && count > column && (count - 1) % column == 0;
+        var cols = widened ? column + 1 : Math.Min(column, count);
+        var rows = widened ? (count - 1) / column : (count + column - 1) / column;
         var cell = BottleThemes.CellSize;
         if (cell.X * cols > width)
         {
@@ -46,10 +50,11 @@ public static class RackLayout
         }
         for (var i = 0; i < count; i++)
         {
-            var row = i / column;
-            var col = i % column;
-            var shortRow = column * (row + 1) > count;
-            var inRow = shortRow ? column - (column * (row + 1) - count) : column;
+            var last = widened && i == count - 1;
+            var row = last ? rows - 1 : i / column;
+            var col = last ? column : i % column;
+            var shortRow = !widened && column * (row + 1) > count;
+            var inRow = widened && row == rows - 1 ? column + 1 : shortRow ? column - (column * (row + 1) - count) : column;
             var start = new Vector2(
                 cell.X * 0.5f + origin.X - cell.X * inRow * 0.5f,
                 origin.Y - cell.Y * rows * 0.5f);

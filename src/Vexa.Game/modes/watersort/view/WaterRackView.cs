@@ -60,7 +60,7 @@ public sealed class WaterRackView : IBottleRackView
         var h = _center?.Height ?? Stage.DesignHeight * 0.6f;
         var pivotY = _center?.PivotY ?? 0.5f;
         var width = _container.Width > 0 ? _container.Width : Stage.DesignWidth;
-        WaterSortData.ScaleFactor = RackLayout.Compute(board.Column, _rack.Count, width, h, origin, pivotY, _slots);
+        WaterSortData.ScaleFactor = RackLayout.Compute(board.Column, _rack.Count, width, h, origin, pivotY, _slots, board.HasAddedBottle);
         for (var i = 0; i < _slots.Count; i++)
         {
             var created = false;

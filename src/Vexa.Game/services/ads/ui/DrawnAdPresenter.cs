@@ -58,7 +58,7 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
     public DrawnAdPresenter()
     {
         // An ad on screen or the consent question owns the back key; the windows under it do not get it.
-        Vexa.Game.UI.WndMgr.BackHeldElsewhere = () => _current != null || _consent is { IsDisposed: false };
+        Vexa.Game.UI.WndMgr.BackHeldElsewhere = () => _current != null || _consent is { IsDisposed: false } || ConsentHold != null;
     }
 
     public void Present(AdShowSession session)
@@ -106,27 +106,61 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
             return;
         }
         layer!.AddChild(_consent);
-        SetTitle(_consent, "您的隐私");
-        Text(_consent, "_DescLab", "我们和广告合作伙伴会使用设备标识来投放广告。选择个性化广告，您将看到更符合兴趣的广告；选择非个性化广告，广告将与您的兴趣无关。");
-        var yes = Find(_consent, "_YesBtn");
-        var no = Find(_consent, "_NoBtn");
-        var privacy = Find(_consent, "_PrivacyBtn");
-        if (yes != null)
-        {
-            yes._MText = "个性化广告";
-            yes.OnClick.Add(_ => AnswerConsent(true));
-        }
-        if (no != null)
-        {
-            no._MText = "非个性化广告";
-            no.OnClick.Add(_ => AnswerConsent(false));
-        }
-        if (privacy != null)
-        {
-            privacy._MText = "隐私政策";
-            privacy.OnClick.Add(_ => OpenPrivacy());
-        }
+        ReleaseConsentHold();
+        Find(_consent, "_YesBtn")?.OnClick.Add(_ => AnswerConsent(true));
+        Find(_consent, "_NoBtn")?.OnClick.Add(_ => AnswerConsent(false));
+        Find(_consent, "_PrivacyBtn")?.OnClick.Add(_ => OpenPrivacy());
+        ConsentTexts(_consent);
         _consent.GetTransition("show")?.Play();
+    }
+
+    private static void ConsentTexts(UiComponent consent)
+    {
+        SetTitle(consent, "您的隐私");
+        Text(consent, "_DescLab", "我们和广告合作伙伴会使用设备标识来投放广告。选择个性化广告，您将看到更符合兴趣的广告；选择非个性化广告，广告将与您的兴趣无关。");
+        Text(consent, "_YesBtn", "个性化广告");
+        Text(consent, "_NoBtn", "非个性化广告");
+        Text(consent, "_PrivacyBtn", "隐私政策");
+    }
+
+    /// <summary>The language changed: every drawn ad and the consent question speak the new one at once.</summary>
+    public void RefreshTexts()
+    {
+        foreach (var view in _banners.Values)
+            if (!view.IsDisposed) BannerTexts(view);
+        if (_consent is { IsDisposed: false } consent) ConsentTexts(consent);
+        _view?.RefreshTexts();
+    }
+
+    public const string ConsentHoldName = "AdConsentWait";
+
+    private UiComponent? _hold;
+    private double _holdUntil;
+
+    /// <summary>A catcher of every touch while the consent question is on its way (see <see cref="HoldForConsent"/>).</summary>
+    public UiComponent? ConsentHold => _hold is { IsDisposed: false } h ? h : null;
+
+    /// <summary>
+    /// The consent question is coming: touches to the game stop here until the dialog is up, the answer is in or the
+    /// time is over (a plug-in that never shows it must not lock the game).
+    /// </summary>
+    public void HoldForConsent(double seconds)
+    {
+        if (HoldConsent || _consent is { IsDisposed: false } || !Vexa.Engine.Engine.HasCurrent) return;
+        _holdUntil = Vexa.Engine.Engine.Current.TimeSeconds + seconds;
+        if (ConsentHold != null) return;
+        var layer = Layer();
+        if (layer == null) return;
+        _hold = new UiComponent { Name = ConsentHoldName, Opaque = true };
+        _hold.SetSize(Stage.DesignWidth * 3, Stage.DesignHeight * 3);
+        _hold.SetPosition(-Stage.DesignWidth, -Stage.DesignHeight);
+        layer.AddChild(_hold);
+    }
+
+    public void ReleaseConsentHold()
+    {
+        _hold?.Dispose();
+        _hold = null;
     }
 
     /// <summary>Answers the open consent dialog as the player's button would.</summary>
@@ -152,6 +186,7 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
     {
         if (_layer != null && !_layer.IsDisposed && _layer.Parent is { } parent && parent.GetChildIndex(_layer) != parent.ChildCount - 1)
             parent.BringToFront(_layer);
+        if (_hold != null && (_hold.IsDisposed || Vexa.Engine.Engine.Current.TimeSeconds >= _holdUntil)) ReleaseConsentHold();
         if (_current == null) return;
         if (_current.State != AdShowState.Showing || _view == null)
         {
@@ -200,6 +235,7 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
         _banners.Clear();
         _bannerOrder.Clear();
         _consent = null;
+        _hold = null;
         // The layer itself lets touches through; its banners and full-screen views take them.
         _layer = new UiComponent { Name = LayerName };
         _layer.SetSize(Stage.DesignWidth, Stage.DesignHeight);
@@ -220,11 +256,17 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
             return null;
         }
         view.Name = "Banner_" + (big ? "Big" : banner.Position.ToString());
+        BannerTexts(view);
+        _bannerLayer!.AddChild(view);
+        return view;
+    }
+
+    private static void BannerTexts(UiComponent view)
+    {
+        var big = view.Name == "Banner_Big";
         Text(view, "_TagLab", big ? "倒水排序，合并方块，尽在Vexa！" : "3000个关卡等你挑战");
         Text(view, "_PlayLab", "立即游玩");
         Text(view, "_AdLab", "广告");
-        _bannerLayer!.AddChild(view);
-        return view;
     }
 
     /// <summary>The banner's design-unit rectangle: its size in device units scaled to the stage, at the top or the bottom.</summary>

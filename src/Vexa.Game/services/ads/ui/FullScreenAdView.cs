@@ -46,17 +46,23 @@ public sealed class FullScreenAdView : IDisposable
             _bar.Value = 0;
         }
         var welcome = DrawnAdPresenter.Find(root, "_WelcomeLab");
-        if (welcome != null)
-        {
-            welcome.Visible = format == AdFormat.AppOpen;
-            welcome._MText = "欢迎回来！";
-        }
-        DrawnAdPresenter.Text(root, "_TagLab", "倒水排序，合并方块，尽在Vexa！");
-        DrawnAdPresenter.Text(root, "_SubLab", "3000个关卡等你挑战");
-        DrawnAdPresenter.Text(root, "_PlayBtn", "立即游玩");
-        DrawnAdPresenter.Text(root, "_AdLab", "广告");
-        if (_hintLab != null) _hintLab._MText = "现在关闭将不会获得奖励";
+        if (welcome != null) welcome.Visible = format == AdFormat.AppOpen;
+        RefreshTexts();
         root.GetTransition("show")?.Play();
+    }
+
+    /// <summary>Sets every text in the current language (at the start and on a language change).</summary>
+    public void RefreshTexts()
+    {
+        var welcome = DrawnAdPresenter.Find(_root, "_WelcomeLab");
+        if (welcome != null) welcome._MText = "欢迎回来！";
+        DrawnAdPresenter.Text(_root, "_TagLab", "倒水排序，合并方块，尽在Vexa！");
+        DrawnAdPresenter.Text(_root, "_SubLab", "3000个关卡等你挑战");
+        DrawnAdPresenter.Text(_root, "_PlayBtn", "立即游玩");
+        DrawnAdPresenter.Text(_root, "_AdLab", "广告");
+        if (_hintLab != null) _hintLab._MText = "现在关闭将不会获得奖励";
+        // The countdown text is set again at the next update.
+        _shownSeconds = -1;
     }
 
     public AdFormat Format => _format;

@@ -17,10 +17,13 @@ public sealed class LaunchBoardPropertyTests
         var board = kit.Board;
         var pick = new Random(5);
         var settles = 0;
+        var raisedBase = 0;
         for (var game = 0; game < 2000; game++)
         {
             kit.Records.Reset();
             board.ClearBoard();
+            // Games start at stages from the first to a highest block of 2^17, where new blocks begin at 32.
+            kit.Records.TopBox = new BigData(8 + game % 10, true);
             kit.Full = 0;
             var stepScore = BigData.Zero;
             board.Tick();
@@ -39,10 +42,13 @@ public sealed class LaunchBoardPropertyTests
                     }
                 }
                 settles++;
+                if (kit.Records.BaseData > new BigData(2)) raisedBase++;
                 Check(kit, stepScore);
             }
         }
         Assert.True(settles > 100_000, $"only {settles} settles");
+        // The games reach the rising base, so the removal of small blocks is among what was checked.
+        Assert.True(raisedBase > 1000, $"only {raisedBase} settles above the first base");
     }
 
     private static void Check(LaunchKit kit, BigData stepScore)

@@ -226,3 +226,57 @@ public sealed class LaunchBoardRuleTests : IDisposable
         public override int Next(int maxValue) => Math.Min(value, maxValue - 1);
     }
 }
+
+public sealed class LaunchBoardRecordTests : IDisposable
+{
+    private readonly LaunchKit _kit = new();
+    private readonly List<string> _seen = new();
+
+    public LaunchBoardRecordTests()
+    {
+        new Vexa.Tests.Support.TestHolder()
+            .On(MsgId.LaunchNewTopBox, m => { _seen.Add("top " + ((BigMsg)m).Value.ToLongNum()); return null; })
+            .On(MsgId.LaunchTwinTop, m => { _seen.Add($"twin {((IntPairMsg)m).A},{((IntPairMsg)m).B}"); return null; })
+            .On(MsgId.LaunchCombo, m => { _seen.Add("combo " + ((IntMsg)m).Value); return null; })
+            .On(MsgId.LaunchComboStars, _ => { _seen.Add("stars"); return null; });
+    }
+
+    public void Dispose() => _kit.Dispose();
+
+    private const string E = ". . . . .";
+
+    [Fact]
+    public void Only_a_merge_raises_the_highest_block_and_two_equal_top_blocks_make_the_double_offer_once()
+    {
+        _kit.Fixture("512 . 256 . .", E, E, E, E, E, E);
+
+        // 256 + 256 makes a second 512: a new highest block, and then two blocks of the top value.
+        _kit.Shoot(3, 256);
+        Assert.Equal(["top 512"], _seen);
+        Assert.Equal(new BigData(512), _kit.Records.TopBox);
+        _kit.Shoot(4, 8);
+        Assert.Equal(["top 512", "twin 0,0"], _seen);
+        Assert.Equal(new BigData(512), _kit.Records.TwinTop);
+
+        // A launcher block above the top or a doubled block never counts as made.
+        _seen.Clear();
+        _kit.Shoot(1, 2048);
+        _kit.Board.DoubleAt(0, 0);
+        _kit.Settle();
+        Assert.Equal(new BigData(512), _kit.Records.TopBox);
+        Assert.DoesNotContain("top 1024", _seen);
+    }
+
+    [Fact]
+    public void A_chain_past_three_merges_counts_out_loud_and_shows_stars_at_its_settle()
+    {
+        // 2+2 beside the landing cell, 4+4 to the right, the 8 that rose from below, and 16+16 moving up.
+        _kit.Fixture("16 64 32 . .", "2 . 4 . .", "8 . . . .", E, E, E, E);
+
+        _kit.Shoot(1, 2);
+
+        Assert.Equal(["32 64 32 . .", E, E, E, E, E, E], _kit.Rows());
+        Assert.Equal([4], _kit.Combos);
+        Assert.Equal(["combo 4", "stars"], _seen.Where(s => s.StartsWith("combo") || s == "stars"));
+    }
+}

@@ -68,7 +68,9 @@ public sealed class LaunchGameTests : IDisposable
                 Assert.Equal($"Continue({offers},35)", Screen.Opened[^1]);
                 Screen.Close(LaunchWindow.Continue);
                 MsgSend.Send(MsgId.LaunchContinueClear);
+                Assert.False(_game.Stage.Root.Touchable);
                 _game.Host.RunFor(1.6);
+                Assert.True(_game.Stage.Root.Touchable);
                 // Blocks rising into the gaps may merge on.
                 Assert.InRange(Board.CountBoxes(), 1, 20);
                 continue;

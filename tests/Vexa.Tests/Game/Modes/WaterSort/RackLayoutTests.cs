@@ -48,6 +48,33 @@ public sealed class RackLayoutTests : IDisposable
         Assert.Equal(BottleThemes.Sizes[0].X * w * h, BottleThemes.BottleSize.X, 0.1f);
     }
 
+    // 8 bottles in rows of 4 fill the height; the added ninth must not open a third row that shrinks them all.
+    [Theory]
+    [InlineData(8, 4, true, 2, 5)]
+    [InlineData(7, 4, true, 2, 4)]
+    [InlineData(4, 4, true, 1, 5)]
+    [InlineData(8, 4, false, 3, 1)]
+    public void An_added_bottle_joins_the_last_full_row_instead_of_opening_one(int before, int column, bool added, int rows, int lastRow)
+    {
+        BottleThemes.Reset(7);
+        var cell = BottleThemes.CellSize;
+        var slots = new List<RackSlot>();
+        var height = cell.Y * 2;
+        var scale = RackLayout.Compute(column, before + 1, 720, height, new Vector2(360, 650), 0.5f, slots, lastJoinsRow: added);
+
+        Assert.Equal(rows, slots.Max(s => s.Row) + 1);
+        Assert.Equal(lastRow, slots.Count(s => s.Row == rows - 1));
+        // Every bottle already there keeps its row and column.
+        for (var i = 0; i < before; i++) Assert.Equal((i / column, i % column), (slots[i].Row, slots[i].Column));
+        var last = slots.Where(s => s.Row == rows - 1).OrderBy(s => s.Column).ToList();
+        Assert.Equal(0, last[0].PositionType);
+        if (last.Count > 1) Assert.Equal(1, last[^1].PositionType);
+        // Two rows fit the height; five across fit the width with little shrinking.
+        if (added && rows <= 2) Assert.True(scale > 0.9f, $"scale {scale}");
+        else Assert.True(scale < 0.7f, $"scale {scale}");
+        Assert.All(slots, s => Assert.InRange(s.Position(BottleThemes.CellSize).X, 0, 720));
+    }
+
     [Fact]
     public void Level_one_spaces_its_bottles_wide()
     {

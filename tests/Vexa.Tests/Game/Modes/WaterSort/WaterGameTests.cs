@@ -312,7 +312,8 @@ public sealed class WaterGameTests : IDisposable
     {
         StartLevel(12);
         var before = Rack.Count;
-        var firstX = Wnd.RackView!.View(0).RestPosition;
+        var lastRow = Wnd.RackView!.View(before - 1).Row;
+        var size = BottleThemes.BottleSize;
         _game.Driver.Click("WaterGameWnd/_AddBtn");
         Assert.Equal(before + 1, Rack.Count);
         var added = Wnd.RackView.View(before);
@@ -320,7 +321,9 @@ public sealed class WaterGameTests : IDisposable
         _game.Host.RunFor(0.9);
         Assert.Equal(1f, added.Component.Alpha, 0.01f);
         Assert.Equal(WaterSortData.InitialAddBottleCount - 1, WaterSortData.AddBottleCount);
-        Assert.NotEqual(firstX, Wnd.RackView.View(0).RestPosition);
+        // It joins the last row, and the bottles keep nearly their size.
+        Assert.Equal(lastRow, added.Row);
+        Assert.True(BottleThemes.BottleSize.X > size.X * 0.85f, $"{size} -> {BottleThemes.BottleSize}");
     }
 
     [Fact]

@@ -208,6 +208,67 @@ public sealed class DrawnAdPresenterTests
             if (TextFit.Problem(t) is { } why) problems.Add($"{language}: {root.Name}/{TextFit.PathOf(t, root)} \"{t.Text}\": {why}");
     }
 
+    [Fact]
+    public void A_language_change_reaches_the_banner_and_the_ad_on_screen_at_once()
+    {
+        using var g = new AdUiGame();
+        g.Ready();
+        g.Game.Host.RunUntil(() => BannerOnScreen(g, AdPosition.Bottom) != null, "the bottom banner", 20);
+        MsgSend.ShowRewardVideo(_ => { });
+        g.Game.Host.RunUntil(() => g.Presenter.View != null, "the video on screen", 5);
+
+        var banner = (UiComponent)BannerOnScreen(g, AdPosition.Bottom)!;
+        string[] Shown() =>
+        [
+            ((IHasText)DrawnAdPresenter.Find(banner, "_PlayLab")!).Text,
+            ((IHasText)DrawnAdPresenter.Find(g.Presenter.View!.Root, "_Video/_HintLab")!).Text,
+            ((IHasText)DrawnAdPresenter.Find(g.Presenter.View.Root, "_AdLab")!).Text,
+        ];
+        var before = Shown();
+
+        LanguageSetting.Inst.SetLanguage("German");
+        g.Game.Host.Step();
+
+        var expected = new[] { "立即游玩", "现在关闭将不会获得奖励", "广告" }.Select(Localization.Localize).ToArray();
+        Assert.Equal(expected, Shown());
+        Assert.All(before.Zip(expected), p => Assert.NotEqual(p.First, p.Second));
+    }
+
+    [Fact]
+    public void On_the_first_start_up_the_hub_takes_no_tap_before_the_consent_question()
+    {
+        using var game = new Vexa.Tests.Support.GameHost(pastStartup: false, drawnAds: true);
+        // The question takes two seconds to come, as over a slow network.
+        game.Host.Engine.Settings.Set("ads.sim.loadMinSeconds", "2");
+        game.Host.Engine.Settings.Set("ads.sim.loadMaxSeconds", "2");
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.MainWndModule.FirstLoginKey, 1);
+        game.Host.RunUntil(() => Vexa.Game.App.ScreenshotDirector.StartupDone, "the start-up", 15);
+        var presenter = (DrawnAdPresenter)AdServices.DefaultPresenter!;
+        var settings = game.Driver.ScreenPoint(game.Driver.Find("MainWnd/_Main/_SettingBtn"));
+        bool SettingsOpen() => game.Mgr.TopWnd is Vexa.Game.Audio.SettingWnd;
+
+        game.Host.RunFor(0.5);
+        Assert.Null(presenter.ConsentDialog);
+        game.Host.Tap(settings);
+        game.Host.RunFor(0.5);
+        Assert.False(SettingsOpen());
+
+        game.Host.RunUntil(() => presenter.ConsentDialog != null, "the consent dialog", 5);
+        Assert.Null(presenter.ConsentHold);
+        game.Driver.Click("AdConsent/_BtmPanel/_NoBtn");
+        game.Host.Tap(settings);
+        game.Host.RunFor(0.5);
+        Assert.True(SettingsOpen());
+
+        // Answered once, later start-ups do not wait for it.
+        game.Restart();
+        game.Host.RunFor(0.2);
+        Assert.Null(((DrawnAdPresenter)AdServices.DefaultPresenter!).ConsentHold);
+        game.Host.Tap(game.Driver.ScreenPoint(game.Driver.Find("MainWnd/_Main/_SettingBtn")));
+        game.Host.RunFor(0.5);
+        Assert.True(SettingsOpen());
+    }
+
     private static UiObject? BannerOnScreen(AdUiGame g, AdPosition at)
     {
         foreach (var b in g.Presenter.Banners)

@@ -142,4 +142,50 @@ public sealed class RewardedTests
         Assert.Equal("mediation", Assert.Single(rig.Presenter.Presented).Network);
         Assert.Equal(new[] { true }, calls);
     }
+
+    // The ignored tap: an interstitial that never comes on screen nor reports back, whose watchdog later counts it
+    // as shown; or a first video that stays waiting and reports its reward late. Neither may answer the video asked
+    // for next, which the player closes early.
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("video")]
+    public void An_early_closed_video_never_pays_even_when_an_earlier_ad_reports_meanwhile(string earlier)
+    {
+        using var rig = new AdRig(s =>
+        {
+            s.Instant = false;
+            s.LoadMinSeconds = 1;
+            s.LoadMaxSeconds = 2;
+            s.VideoSeconds = 15;
+        });
+        rig.RunTo(20);
+        Assert.True(MsgSend.CanShowRewardVideo());
+        rig.Presenter.Script.Enqueue(AdAnswer.Ignore);
+        if (earlier == "interstitial") MsgSend.ShowInterstitial(null);
+        else MsgSend.ShowRewardVideo(null);
+        var first = rig.Presenter.Presented.Single();
+
+        rig.Presenter.Script.Enqueue(AdAnswer.Ignore);
+        var (cb, calls) = AdRig.Probe();
+        MsgSend.ShowRewardVideo(cb);
+        var video = rig.Presenter.Presented.Last();
+        Assert.NotSame(first, video);
+
+        // The earlier ad reports (the watchdog runs out, or the first video is watched to its end).
+        if (earlier == "video")
+        {
+            first.Begin();
+            rig.RunFor(first.Duration + 0.5);
+            first.Close();
+        }
+        rig.RunFor(2);
+        Assert.Empty(calls);
+
+        video.Begin();
+        rig.Frames(3);
+        Assert.True(video.Close());
+        rig.RunFor(1);
+        Assert.Equal(new[] { false }, calls);
+        Assert.Equal(0, AdMgr.RewardsThisRun);
+    }
 }
