@@ -99,6 +99,7 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
 
     public override bool OnTick(int elapsedMs)
     {
+        ReadKeys();
         RackView?.OnTick(elapsedMs);
         TopBar?.UpdateAddButton();
         return base.OnTick(elapsedMs);
@@ -123,8 +124,52 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
         if (Rack == null || _rackArea == null) return;
         var p = _rackArea.GlobalToLocal(e.Position);
         if (Rack.OnTap(p)) e.StopPropagation();
+        AfterTap();
+    }
+
+    private void AfterTap()
+    {
         // Lifting the hinted bottle keeps the arrow up for the second tap; any other tap ends the hint.
-        if (HintFrom >= 0 && Rack.Selected != HintFrom) ClearHint();
+        if (HintFrom >= 0 && Rack?.Selected != HintFrom) ClearHint();
+    }
+
+    // ---- keyboard play ----
+
+    /// <summary>After the digits 1-9, the letter row below them picks the bottles 10-19 in reading order.</summary>
+    public const string BottleLetters = "QWERTYUIOP";
+
+    /// <summary>The bottle a key picks, −1 for none.</summary>
+    public static int BottleForKey(char key)
+    {
+        if (key is >= '1' and <= '9') return key - '1';
+        var i = BottleLetters.IndexOf(key);
+        return i < 0 ? -1 : 9 + i;
+    }
+
+    // Keys act as taps do: only while this window is on top and takes touches.
+    private void ReadKeys()
+    {
+        if (!Vexa.Engine.Engine.HasCurrent) return;
+        var keys = Vexa.Engine.Engine.Current.Input.Keys;
+        if (keys.Count == 0 || Rack == null || RackView == null || !IsInputOpen() || !ReferenceEquals(WndMgr.Inst?.TopWnd, this)) return;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var k = keys[i];
+            if (k.Ctrl)
+            {
+                if (k.Key == 'Z') TopBar?.Undo();
+                continue;
+            }
+            if (k.Key == 'H')
+            {
+                AskHint();
+                continue;
+            }
+            var b = BottleForKey(k.Key);
+            if ((uint)b >= (uint)Rack.Count) continue;
+            Rack.OnTap(RackView.ReferencePoint(b));
+            AfterTap();
+        }
     }
 
     // ---- the hint's look ----

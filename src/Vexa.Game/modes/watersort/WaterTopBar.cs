@@ -219,6 +219,9 @@ public sealed class WaterTopBar
         MsgSend.Send(MsgId.RestartWaterLevel, 0);
     }
 
+    /// <summary>The undo button's action (also Ctrl+Z).</summary>
+    public void Undo() => OnUndo();
+
     private void OnUndo()
     {
         _wnd.Rack?.UndoAction();
