@@ -102,6 +102,7 @@ public static class DesktopHost
             }
         }
 
+        var ranks = Vexa.Game.App.EmbeddedRankServer.Start(engine, LocalRankServer.Start);
         var game = new DesktopGame(engine, cli);
         var exit = 0;
         try
@@ -121,6 +122,7 @@ public static class DesktopHost
         {
             engine.Shutdown();
             game.Dispose();
+            ranks?.Dispose();
             if (audio is IDisposable d) d.Dispose();
             Raylib.CloseWindow();
             Log.Info("Vexa stopped");
