@@ -9,6 +9,7 @@ namespace Vexa.Game.Modes.WaterSort;
 internal static class WaterSortScenes
 {
     public const int LargestLevel = 1601;
+    private const string WindowScene = "WaterGameWnd";
 
     private sealed class Progress
     {
@@ -20,7 +21,7 @@ internal static class WaterSortScenes
     [ScreenshotScenes]
     private static void Register()
     {
-        Add("WaterGameWnd", 57, -1, core => PourTwo(core, 0.05f));
+        Add(WindowScene, 57, -1, core => PourTwo(core, 0.05f));
         Add("WaterPours", 57, -1, core => PourTwo(core, 0.05f));
         for (var t = 0; t < BottleThemes.ThemeCount; t++) Add("WaterTheme" + t, 8, t, core => Hold(0.3f));
         Add("WaterGuide", 1, 0, core => Hold(0.8f), guide: true);
@@ -70,6 +71,14 @@ internal static class WaterSortScenes
                 Settled = false;
                 var core = WaterSortCore.Inst;
                 if (core == null) return;
+                // A developer start (--mode watersort --level N) pictures its own level in the player's theme as it
+                // opened; starting it again here would race the start that opened the window.
+                if (name == WindowScene && (WaterSortStart.Level > 0 || WaterSortStart.Requested))
+                {
+                    if (WaterSortStart.TakeRequest() || core.Wnd is not { IsCreated: true }) core.Start(null);
+                    Hold(0.3f);
+                    return;
+                }
                 BottleThemes.UseForThisRun(theme >= 0 ? theme : 0);
                 // The guide shows only for a first start; its scene plays that start.
                 PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, guide ? 0 : 1);
