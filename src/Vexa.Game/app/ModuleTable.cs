@@ -17,7 +17,7 @@ public static class ModuleTable
         new("SplashModule", () => new Vexa.Game.UI.SplashModule()),
         new("AnalyticsModule", () => new Vexa.Game.Services.AnalyticsModule()),
         new("GameServicesHolder", () => new GameServicesHolder()),
-        new("LeaderboardModule", null),
+        new("LeaderboardModule", () => new Vexa.Game.Leaderboard.LeaderboardModule(() => GameServicesHolder.Inst?.UserSDK as Vexa.Game.Platform.UserSDK)),
     ];
 
     /// <summary>Built on InitModules, once the splash has shown and the data is ready.</summary>
@@ -25,7 +25,7 @@ public static class ModuleTable
     [
         new("MoreGameModule", null),
         new("UtilsPkgModule", () => new Vexa.Game.UI.UtilsPkgModule()),
-        new("TaskModule", null),
+        new("TaskModule", () => new Vexa.Game.Hub.TaskModule()),
         new("AdMgr", () => new Vexa.Game.Services.Ads.AdMgr()),
         new("PauseModule", () => new Vexa.Game.Hub.PauseModule()),
         new("ButtonFlash", () => new Vexa.Game.UI.ButtonFlash()),

@@ -27,9 +27,13 @@ public static class SettingKeys
     public const string LeaderboardServerUrl = "leaderboard.serverUrl";
     public const string LeaderboardLaunchId = "leaderboard.launchBoardId";
     public const string LeaderboardWaterSortId = "leaderboard.waterSortBoardId";
+    public const string LeaderboardEmbedded = "leaderboard.embeddedServer";
 
     /// <summary>Developer start: "true" makes the first request for the hub enter the Launch game instead.</summary>
     public const string DevStartLaunch = "dev.startLaunch";
+
+    /// <summary>Coins a Water Sort hint costs after the free first one of each level.</summary>
+    public const string WaterSortHintCost = "waterSort.hintCost";
 
     public const string MoreGamesServerUrl = "crossPromo.moreGamesServerUrl";
     public const string MatrixServerUrl = "crossPromo.matrixServerUrl";
