@@ -69,6 +69,7 @@ public sealed class HubTests
             Assert.Same(game.Mgr.Find<MainWnd>(), game.Mgr.TopWnd);
         }
 
+        PlayerPrefsMgr.SetInt(StartPopupModule.SignDayKey, Time.LocalNow.DayOfYear);
         game.Restart();
         game.Host.RunFor(0.5);
         var hub = Hub(game);

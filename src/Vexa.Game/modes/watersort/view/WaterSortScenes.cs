@@ -5,7 +5,7 @@ using Vexa.Game.Core;
 
 namespace Vexa.Game.Modes.WaterSort;
 
-/// <summary>Screenshot scenes of water sort: mid-game pours, each theme, the guide, the largest level, a completed bottle.</summary>
+/// <summary>Screenshot scenes of water sort: mid-game pours, each theme, the guide, the largest level, a completed bottle, a hint.</summary>
 internal static class WaterSortScenes
 {
     public const int LargestLevel = 1601;
@@ -28,6 +28,37 @@ internal static class WaterSortScenes
         Add("WaterLargest", LargestLevel, -1, core => Hold(0.3f));
         Add("WaterLargestPours", LargestLevel, -1, core => KeepPouring(core, 3));
         Add("WaterConfetti", 1, -1, core => CompleteOne(core));
+        Add("WaterHint", 57, -1, core => ShowHint(core));
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = "WaterLevelEndMoves",
+            Setup = () =>
+            {
+                Settled = false;
+                WaterSortData.CurLevel = 57;
+                LevelEnd.Result = new LevelResult(57, LevelFacts.Shortest(57) + 2, LevelFacts.Shortest(57), LevelFacts.Shortest(57) + 5, true);
+                LevelEnd.ShowFor(() => { });
+                Hold(1.5f);
+            },
+            IsSettled = () => Settled,
+            Window = () => LevelEnd.OverWnd,
+        });
+    }
+
+    // Shot once the search has answered and the source has risen.
+    private static void ShowHint(WaterSortCore core)
+    {
+        if (!core.AskHint()) return;
+        core.WaitForHint(TimeSpan.FromSeconds(30));
+        var stage = Stage.Current;
+        if (stage == null) return;
+        Vexa.UI.Tweening.Tween? poll = null;
+        poll = stage.Tweens.Value(0, 1, 30f).OnUpdate(() =>
+        {
+            if (core.HintSearching) return;
+            poll?.Kill();
+            Hold(0.6f);
+        });
     }
 
     private static void Add(string name, int level, int theme, Action<WaterSortCore> play, bool guide = false)
