@@ -56,9 +56,10 @@ public sealed class BatchRendererTests
         for (var i = 0; i < 3; i++) stage.Render(r, width, height);
 
         r.Cache.ResetCounters();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) stage.Render(r, width, height);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.Bytes(() =>
+        {
+            for (var i = 0; i < 20; i++) stage.Render(r, width, height);
+        });
 
         Assert.Equal(0, r.Cache.Built);
         Assert.True(r.Cache.Hits > 20 * 50, $"only {r.Cache.Hits} meshes reused");
