@@ -121,6 +121,12 @@ public sealed class WindowSmokeTests : IDisposable
     [SkippableFact]
     public void A_throwing_button_handler_is_logged_with_its_stack_and_the_game_runs_on_to_a_clean_exit()
     {
+        // A returning player: on a first start-up the consent question holds every tap until it is answered.
+        var saved = new Vexa.Engine.Storage.PrefsStore(_dir);
+        saved.SetInt(Vexa.Game.Services.Ads.SimPrimaryNetwork.ConsentKey, 1);
+        saved.SetInt(Vexa.Game.Services.Ads.ZBUtilsAds.ConsentSeenKey, 1);
+        saved.Save();
+
         var (exit, output) = RunDesktop("--frames", "120", "--fault-after", "60", "--data-dir", _dir, "--verbose");
 
         Assert.True(exit == 0, output);
