@@ -138,12 +138,10 @@ public sealed class PlayFeelTests : IDisposable
     [Theory]
     [InlineData("_Main/_TaskBtn")]
     [InlineData("_Main/_PhbBtn")]
-    [InlineData("launch")]
     public void A_hub_button_of_a_feature_not_built_yet_says_it_is_coming(string button)
     {
         Assert.False(ToastShows(ComingSoon.Key));
-        if (button == "launch") _game.Host.Tap(_game.Driver.ScreenPoint(Hub.List!.GetItemAt(MainWnd.LaunchIndex)));
-        else _game.Driver.Click(Hub.Root!.GetChildByPath(button)!);
+        _game.Driver.Click(Hub.Root!.GetChildByPath(button)!);
         _game.Host.RunFor(0.3);
 
         Assert.True(ToastShows(ComingSoon.Key));

@@ -34,6 +34,14 @@ public sealed class BoxViewGrid
         _released.Enqueue(v);
     }
 
+    /// <summary>A view that left the board some other way (absorbed, removed) waits off screen for reuse.</summary>
+    public void Park(BoxView v)
+    {
+        v.Reset();
+        v.Button.Position = BoxView.Parked;
+        _released.Enqueue(v);
+    }
+
     public int Count()
     {
         var n = 0;

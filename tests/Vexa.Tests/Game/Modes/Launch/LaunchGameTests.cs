@@ -17,7 +17,7 @@ public sealed class LaunchGameTests : IDisposable
     private LaunchCore Core =>
         _game.Host.Engine.Scene.Find("main")!.GetComponent<MainScript>()!._Root!.ModuleMgr!.SecondWave.OfType<LaunchCore>().Single();
 
-    private PlainLaunchScreen Screen => (PlainLaunchScreen)Core.Screen;
+    private PlainLaunchScreen Screen => ((LaunchWndScreen)Core.Screen).Windows;
 
     private LaunchBoard Board => Core.Board!;
 
@@ -162,7 +162,7 @@ public sealed class LaunchCoreTests : IDisposable
     private LaunchCore Core =>
         _game.Host.Engine.Scene.Find("main")!.GetComponent<MainScript>()!._Root!.ModuleMgr!.SecondWave.OfType<LaunchCore>().Single();
 
-    private PlainLaunchScreen Screen => (PlainLaunchScreen)Core.Screen;
+    private PlainLaunchScreen Screen => ((LaunchWndScreen)Core.Screen).Windows;
 
     private void Settle() => _game.Host.RunUntil(() => Core.Board!.State == BoardState.Idle && Core.Board.Groups.Count == 0, "the board to settle");
 
