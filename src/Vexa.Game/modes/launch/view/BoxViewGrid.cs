@@ -31,6 +31,7 @@ public sealed class BoxViewGrid
         this[x, y] = null;
         v.Reset();
         v.Button.Position = BoxView.Parked;
+        v.Button.Visible = false;
         _released.Enqueue(v);
     }
 
@@ -39,6 +40,7 @@ public sealed class BoxViewGrid
     {
         v.Reset();
         v.Button.Position = BoxView.Parked;
+        v.Button.Visible = false;
         _released.Enqueue(v);
     }
 

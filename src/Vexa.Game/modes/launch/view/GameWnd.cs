@@ -51,6 +51,9 @@ public sealed class GameWnd : BaseWnd
     public bool LauncherReady { get; private set; }
     public int AimedColumn { get; private set; } = -1;
 
+    /// <summary>Shots the board took since the window opened.</summary>
+    public int ShotsMade { get; private set; }
+
     /// <summary>The last "+value" labels: cell and downward shift (tests).</summary>
     public List<(int X, int Y, float Shift)> Labels { get; } = new();
 
@@ -83,6 +86,7 @@ public sealed class GameWnd : BaseWnd
         _preview = null;
         InputOn = false;
         LauncherReady = false;
+        ShotsMade = 0;
         SetText(_ljNum, (_board?.Records.ComboPraise ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
         return base.OnOpen();
     }
@@ -274,6 +278,7 @@ public sealed class GameWnd : BaseWnd
         if (shot)
         {
             InputOn = false;
+            ShotsMade++;
             MsgSend.PlaySound(ShootSound);
         }
         HideAim();
