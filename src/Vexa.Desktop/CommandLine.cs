@@ -21,6 +21,15 @@ public sealed class CommandLine
     public bool Verbose { get; private set; }
     public bool NoAssetCheck { get; private set; }
     public int? CrashAfter { get; private set; }
+    /// <summary>Wait for the display's refresh (on by default; the frame bench turns it off).</summary>
+    public bool VSync { get; private set; } = true;
+    /// <summary>Frames per second to aim for: null follows the game's setting, 0 is uncapped.</summary>
+    public int? Fps { get; private set; }
+    /// <summary>4x multisampling of the window; off by default, the renderer smooths its own edges.</summary>
+    public bool Msaa { get; private set; }
+    public string? FrameBench { get; private set; }
+    public int BenchFrames { get; private set; } = 600;
+    public int BenchWarmup { get; private set; } = 120;
     public int? FaultAfter { get; private set; }
     public string? Error { get; private set; }
 
@@ -43,6 +52,13 @@ public sealed class CommandLine
           --mode launch       developer shortcut: start the Launch game directly
           --level N           with --mode watersort: set the stored level first
           --verbose           echo info lines of the log to stderr
+          --vsync on|off      wait for the display's refresh (default on)
+          --fps N             frames per second to aim for; 0 is uncapped (default: the game's setting)
+          --msaa on|off       4x multisampling (default off: the renderer smooths its own edges)
+          --framebench NAME   time the named scene uncapped against an empty window of the same
+                              size and flags, print the figures and quit
+          --bench-frames N    frames measured for each of the two (default 600)
+          --bench-warmup N    frames drawn before measuring (default 120)
           --no-asset-check    developer: do not check the shipped files against the build's manifest
                               (for runs with edited assets)
           --crash-after N     developer: fail on purpose after N frames (tests the crash report)
@@ -70,6 +86,14 @@ public sealed class CommandLine
                 c.Error ??= $"{a} needs a whole number of at least {min}, got '{v}'";
                 return null;
             }
+            bool? NextSwitch()
+            {
+                var v = Next();
+                if (v == null) return null;
+                if (v is "on" or "off") return v == "on";
+                c.Error ??= $"{a} needs on or off, got '{v}'";
+                return null;
+            }
             switch (a)
             {
                 case "--help" or "-h": c.Help = true; break;
@@ -87,6 +111,12 @@ public sealed class CommandLine
                 case "--lang": c.Language = Next(); break;
                 case "--mode": c.Mode = Next(); break;
                 case "--level": c.Level = NextInt(1); break;
+                case "--vsync": c.VSync = NextSwitch() ?? c.VSync; break;
+                case "--msaa": c.Msaa = NextSwitch() ?? c.Msaa; break;
+                case "--fps": c.Fps = NextInt(0); break;
+                case "--framebench": c.FrameBench = Next(); break;
+                case "--bench-frames": c.BenchFrames = NextInt(10) ?? c.BenchFrames; break;
+                case "--bench-warmup": c.BenchWarmup = NextInt(0) ?? c.BenchWarmup; break;
                 case "--size":
                     var s = Next();
                     var parts = s?.Split('x', 'X');
@@ -104,6 +134,7 @@ public sealed class CommandLine
         }
         if (c.Mode != null && c.Mode != "watersort" && c.Mode != "launch") c.Error ??= $"unknown mode '{c.Mode}' (watersort or launch)";
         if (c.Screenshot != null && c.Window != null && c.SceneName != null) c.Error ??= "--window and --scene cannot be used together";
+        if (c.FrameBench != null && c.Screenshot != null) c.Error ??= "--framebench and --screenshot cannot be used together";
         return c;
     }
 }

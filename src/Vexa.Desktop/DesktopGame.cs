@@ -35,12 +35,17 @@ public sealed class DesktopGame : IDisposable
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
 
+    /// <summary>With --framebench: the scene has settled and the timing can begin.</summary>
+    public bool SceneReady { get; private set; }
+
+    public RaylibRenderer Renderer => _renderer;
+
     public void Start()
     {
         ScreenshotScene? scene = null;
-        if (_cli.Screenshot != null)
+        if (_cli.Screenshot != null || _cli.FrameBench != null)
         {
-            var name = _cli.Window ?? _cli.SceneName;
+            var name = _cli.FrameBench ?? _cli.Window ?? _cli.SceneName;
             if (name != null)
             {
                 scene = ScreenshotScenes.Find(name);
@@ -61,7 +66,7 @@ public sealed class DesktopGame : IDisposable
         if (_cli.Mode == "watersort") Vexa.Game.Modes.WaterSort.WaterSortStart.Request(_cli.Level ?? 0);
         if (_cli.Mode == "launch") _engine.Settings.Set(Vexa.Game.Platform.SettingKeys.DevStartLaunch, "true");
         // Screenshots of other windows keep the consent dialog out of the picture.
-        Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { HoldConsent = _cli.Screenshot != null };
+        Vexa.Game.Services.Ads.AdServices.DefaultPresenter = new Vexa.Game.Services.Ads.DrawnAdPresenter { HoldConsent = _cli.Screenshot != null || _cli.FrameBench != null };
         Vexa.Game.App.GameBoot.Start(_engine);
         if (_cli.Language != null) LanguageSetting.Inst.UseForThisRun(_cli.Language);
         if (scene != null)
@@ -80,9 +85,14 @@ public sealed class DesktopGame : IDisposable
             return;
         }
         stage.Render(_renderer);
-        if (_director == null || Finished) return;
+        if (_director == null || Finished || SceneReady) return;
         if (_director.Update(_engine.TimeSeconds))
         {
+            if (_cli.FrameBench != null)
+            {
+                SceneReady = true;
+                return;
+            }
             var path = _cli.Screenshot!;
             var ok = _renderer.SaveScreenshot(stage, path, (int)Stage.DesignWidth, (int)Stage.DesignHeight) && MakeOpaque(path);
             if (ok)

@@ -52,7 +52,12 @@ public static class DesktopHost
 
         var platform = new DesktopPlatformServices();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // The frame bench measures the drawing, not the display's refresh.
+        var vsync = cli.VSync && cli.FrameBench == null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (cli.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         var (w, h) = (cli.Width ?? 540, cli.Height ?? 960);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
@@ -97,12 +102,13 @@ public static class DesktopHost
             }
         }
 
+        var ranks = Vexa.Game.App.EmbeddedRankServer.Start(engine, LocalRankServer.Start);
         var game = new DesktopGame(engine, cli);
         var exit = 0;
         try
         {
             game.Start();
-            exit = Loop(engine, game, cli);
+            exit = Loop(engine, game, cli, vsync);
         }
         catch (Exception e)
         {
@@ -116,6 +122,7 @@ public static class DesktopHost
         {
             engine.Shutdown();
             game.Dispose();
+            ranks?.Dispose();
             if (audio is IDisposable d) d.Dispose();
             Raylib.CloseWindow();
             Log.Info("Vexa stopped");
@@ -124,15 +131,20 @@ public static class DesktopHost
         return exit;
     }
 
-    private static int Loop(Vexa.Engine.Engine engine, DesktopGame game, CommandLine cli)
+    private static int Loop(Vexa.Engine.Engine engine, DesktopGame game, CommandLine cli, bool vsync)
     {
         var input = new MouseInput(engine.Input, MouseButtonHook.TryInstall());
         var appliedFps = -1;
         var shownBadge = 0;
         long frames = 0;
+        var overlay = new StatsOverlay();
+        FrameBench? bench = cli.FrameBench == null ? null
+            : new FrameBench(cli.FrameBench, cli.BenchFrames, cli.BenchWarmup, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), vsync, cli.Msaa);
+        long benchFrame = 0;
+        var lastEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !game.Finished)
         {
-            var fps = engine.EffectiveFrameRate;
+            var fps = bench != null ? 0 : cli.Fps ?? engine.EffectiveFrameRate;
             if (fps != appliedFps)
             {
                 Raylib.SetTargetFPS(fps);
@@ -142,6 +154,29 @@ public static class DesktopHost
             engine.ScreenHeight = Raylib.GetRenderHeight();
             engine.SetFocus(Raylib.IsWindowFocused());
             input.Poll();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+
+            var phase = bench != null && game.SceneReady ? bench.PhaseOf(benchFrame) : FrameBench.Phase.Warmup;
+            if (phase == FrameBench.Phase.Done)
+            {
+                var report = bench!.Report() + Environment.NewLine
+                    + $"kept layer: drawn anew in {game.Renderer.LayerBuilds} frames, copied in as it was in {game.Renderer.LayerReuses}";
+                Console.WriteLine(report);
+                Log.Info(report);
+                break;
+            }
+            if (phase is FrameBench.Phase.Empty or FrameBench.Phase.EmptySwitch)
+            {
+                // The empty window: the same window and flags, cleared and shown, nothing else.
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(21, 24, 56, 255));
+                Raylib.EndDrawing();
+                var emptyEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (phase == FrameBench.Phase.Empty) bench!.Empty.Add(System.Diagnostics.Stopwatch.GetElapsedTime(lastEnd, emptyEnd).TotalMilliseconds, 0, 0, 0);
+                lastEnd = emptyEnd;
+                benchFrame++;
+                continue;
+            }
 
             engine.Frame();
             if (cli.CrashAfter is { } c && frames >= c) throw new InvalidOperationException("crash requested by --crash-after");
@@ -159,7 +194,18 @@ public static class DesktopHost
             else game.Draw();
             var dim = fx.DimOpacity;
             if (dim > 0) Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Color(0, 0, 0, (int)(dim * 255)));
+            var stats = game.Renderer.LastFrame;
+            overlay.Draw(stats);
             Raylib.EndDrawing();
+            var end = System.Diagnostics.Stopwatch.GetTimestamp();
+            var interval = System.Diagnostics.Stopwatch.GetElapsedTime(lastEnd, end).TotalMilliseconds;
+            lastEnd = end;
+            overlay.Add(interval);
+            if (bench != null && game.SceneReady)
+            {
+                if (phase == FrameBench.Phase.Scene) bench.Drawn.Add(interval, stats.Vertices, stats.Triangles, stats.DrawCalls, stats.Placed);
+                benchFrame++;
+            }
             if (fx.TitleBadge != shownBadge)
             {
                 shownBadge = fx.TitleBadge;

@@ -7,195 +7,110 @@ using UiColor = Vexa.UI.Color;
 namespace Vexa.Desktop.Rendering;
 
 /// <summary>
-/// The toolkit's renderer on Raylib: every shape is tessellated here (with a one-pixel anti-aliased
-/// fringe, so edges are smooth without multisampling) and sent to rlgl as quads, textured quads for
-/// images and glyphs. Screenshots render into an offscreen target at a multiple of the size and scale
-/// down, then save as PNG.
+/// The toolkit's renderer on Raylib: the frame's batch goes up in one upload and is drawn with one shader, a
+/// call per texture or clip change. While the start of a frame draws the same as the last one (the backdrop and
+/// windows at rest under what moves), that part is kept in an offscreen layer and copied in instead of drawn
+/// again. Screenshots render into an offscreen target at a multiple of the size and scale down, then save as PNG.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : BatchRenderer, IDisposable
 {
+    private const string VertexShader = """
+        #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+        }
+        """;
+
+    // Shapes carry a negative texture coordinate and take their vertex colour alone, so they need no texture
+    // of their own and never split a run of glyphs.
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = fragTexCoord.x < -0.5 ? vec4(1.0) : texture(texture0, fragTexCoord);
+            finalColor = texel * fragColor;
+        }
+        """;
+
+    // Buffers in turn: writing into one the driver may still be drawing from would wait for it.
+    private const int BufferSets = 3;
+
+    // A layer pays for itself only when it saves drawing a good part of the frame.
+    private const int LayerMinShare = 4;
+
     private readonly Dictionary<int, Texture2D> _textures = new();
-    private readonly Stack<Rect> _clips = new();
-    private Matrix3x2 _m = Matrix3x2.Identity;
-    private float _pxPerUnit = 1;
+    private readonly uint[] _vao = new uint[BufferSets], _vbo = new uint[BufferSets], _ebo = new uint[BufferSets];
+    private readonly VertexBatch _previous = new();
+    private int _set;
+    private uint _shader;
+    private int _mvpLoc = -1, _samplerLoc = -1;
+    private bool _gpuReady;
     private RenderTexture2D? _target;
-    private int _frameHeight;
-    private Vector2[] _pts = new Vector2[256];
-    private Vector2[] _normals = new Vector2[256];
-    private UiColor[] _cols = new UiColor[256];
-    private readonly Vector2[] _quad = new Vector2[4];
+    private int _vertices, _triangles, _draws, _placed;
+    private bool _splitFrame;
+
+    private RenderTexture2D? _layer;
+    private int _layerIndices;
+    private bool _previousValid;
+    private int _previousWidth, _previousHeight;
+    private UiColor _previousClear;
+
+    /// <summary>Frames that drew the kept layer anew, and frames that copied it in as it was.</summary>
+    public int LayerBuilds { get; private set; }
+    public int LayerReuses { get; private set; }
+
+    /// <summary>What the last finished frame sent.</summary>
+    public RenderStats LastFrame { get; private set; }
 
     /// <summary>When false the host calls BeginDrawing/EndDrawing itself (to draw more after the UI).</summary>
     public bool ManagesDrawing { get; set; } = true;
 
-    public void BeginFrame(int width, int height, UiColor clear)
+    /// <summary>Keeps the unchanged start of a frame in an offscreen layer (on by default).</summary>
+    public bool UseLayer { get; set; } = true;
+
+    protected override void BeginTarget(int width, int height, UiColor clear)
     {
-        _frameHeight = height;
-        _clips.Clear();
+        _vertices = _triangles = _draws = _placed = 0;
+        _splitFrame = false;
         if (_target is { } t) Raylib.BeginTextureMode(t);
         else if (ManagesDrawing) Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(clear.R, clear.G, clear.B, clear.A));
-        // Shapes are wound either way; nothing in 2D needs culling.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        _m = Matrix3x2.Identity;
-        _pxPerUnit = 1;
+        // Cleared when the first triangles go out: a frame that starts with the layer copies over every pixel anyway.
+        _cleared = false;
     }
 
-    public void EndFrame()
+    private bool _cleared;
+
+    private void ClearTarget()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        if (_clips.Count > 0) Raylib.EndScissorMode();
-        _clips.Clear();
+        if (_cleared) return;
+        _cleared = true;
+        Raylib.ClearBackground(new Raylib_cs.Color(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A));
+    }
+
+    protected override void EndTarget()
+    {
+        ClearTarget();
+        LastFrame = new RenderStats(_vertices, _triangles, _draws, _placed);
         if (_target != null) Raylib.EndTextureMode();
         else if (ManagesDrawing) Raylib.EndDrawing();
     }
 
-    public void SetTransform(in Matrix3x2 localToPixels)
-    {
-        _m = localToPixels;
-        _pxPerUnit = MathF.Sqrt(MathF.Abs(localToPixels.GetDeterminant()));
-        if (_pxPerUnit < 1e-6f) _pxPerUnit = 1e-6f;
-    }
+    protected override bool HasTexture(int id) => _textures.ContainsKey(id);
 
-    public void PushClip(Rect pixelRect)
-    {
-        var r = _clips.Count > 0 ? pixelRect.Intersect(_clips.Peek()) : pixelRect;
-        _clips.Push(r);
-        ApplyClip(r);
-    }
-
-    public void PopClip()
-    {
-        if (_clips.Count == 0) return;
-        _clips.Pop();
-        if (_clips.Count > 0) ApplyClip(_clips.Peek());
-        else Raylib.EndScissorMode();
-    }
-
-    private static void ApplyClip(Rect r)
-    {
-        var x = (int)MathF.Floor(r.X);
-        var y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
-    }
-
-    // ---- shapes ----
-
-    public void FillRect(Rect rect, float radius, UiColor top, UiColor bottom)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        var n = Outline(rect, radius);
-        Gradient(n, rect, top, bottom);
-        FillConvex(n, 1f / _pxPerUnit, 0);
-    }
-
-    public void FillEllipse(Rect rect, UiColor top, UiColor bottom)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        var n = EllipsePoints(rect);
-        Gradient(n, rect, top, bottom);
-        FillConvex(n, 1f / _pxPerUnit, 0);
-    }
-
-    public void StrokeRect(Rect rect, float radius, float width, UiColor color)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0 || width <= 0) return;
-        var n = Outline(rect, radius);
-        Stroke(n, width, color);
-    }
-
-    public void StrokeEllipse(Rect rect, float width, UiColor color)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0 || width <= 0) return;
-        Stroke(EllipsePoints(rect), width, color);
-    }
-
-    public void FillShadow(Rect rect, float radius, float blur, UiColor color)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        // A blur wider than the shape would turn its inner ring inside out.
-        blur = Math.Clamp(blur, 1f / _pxPerUnit, Math.Max(1f / _pxPerUnit, Math.Min(rect.Width, rect.Height)));
-        var n = Outline(rect, radius + blur / 2);
-        for (var i = 0; i < n; i++) _cols[i] = color;
-        // Inside: full colour; a soft ramp across the blur distance, centred on the edge.
-        Normals(n);
-        Fan(n, -blur / 2);
-        Ring(n, -blur / 2, color, -blur / 6, color.WithAlpha(0.65f));
-        Ring(n, -blur / 6, color.WithAlpha(0.65f), blur / 6, color.WithAlpha(0.25f));
-        Ring(n, blur / 6, color.WithAlpha(0.25f), blur / 2, color.WithAlpha(0));
-    }
-
-    public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, UiColor color, bool round)
-    {
-        if (points.Length < 2 || width <= 0) return;
-        var hw = width / 2;
-        var aa = 1f / _pxPerUnit;
-        for (var i = 0; i + 1 < points.Length; i++)
-        {
-            var a = points[i];
-            var b = points[i + 1];
-            var d = b - a;
-            var len = d.Length();
-            if (len < 1e-5f) continue;
-            var nrm = new Vector2(-d.Y, d.X) / len * hw;
-            Ensure(4);
-            _pts[0] = a + nrm;
-            _pts[1] = b + nrm;
-            _pts[2] = b - nrm;
-            _pts[3] = a - nrm;
-            for (var k = 0; k < 4; k++) _cols[k] = color;
-            FillConvex(4, aa, 0, EnsureClockwise(4));
-        }
-        if (!round) return;
-        for (var i = 0; i < points.Length; i++)
-        {
-            var n = EllipsePoints(new Rect(points[i].X - hw, points[i].Y - hw, width, width));
-            for (var k = 0; k < n; k++) _cols[k] = color;
-            FillConvex(n, aa, 0);
-        }
-    }
-
-    public void FillTriangles(ReadOnlySpan<Vector2> points, UiColor color)
-    {
-        var tris = points.Length / 3;
-        if (tris == 0) return;
-        Rlgl.CheckRenderBatchLimit(tris * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < tris * 3; i += 3)
-            Tri(points[i], color, points[i + 1], color, points[i + 2], color);
-        Rlgl.End();
-    }
-
-    // ---- images ----
-
-    public void DrawImage(UiTexture texture, Rect source, Rect dest, UiColor tint)
-    {
-        var id = texture.Resolve(this);
-        if (!_textures.ContainsKey(id)) return;
-        float tw = texture.Width, th = texture.Height;
-        var u0 = source.X / tw;
-        var v0 = source.Y / th;
-        var u1 = source.Right / tw;
-        var v1 = source.Bottom / th;
-        var p0 = Vector2.Transform(new Vector2(dest.X, dest.Y), _m);
-        var p1 = Vector2.Transform(new Vector2(dest.X, dest.Bottom), _m);
-        var p2 = Vector2.Transform(new Vector2(dest.Right, dest.Bottom), _m);
-        var p3 = Vector2.Transform(new Vector2(dest.Right, dest.Y), _m);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture((uint)id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.End();
-    }
-
-    public unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    public override unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
         uint id;
         fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -208,18 +123,239 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return (int)id;
     }
 
-    public unsafe void UpdateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba)
+    public override unsafe void UpdateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (!_textures.ContainsKey(id)) return;
-        Rlgl.DrawRenderBatchActive();
+        // What was queued with the old pixels is drawn with them, and the layer may show them.
+        SubmitQueued();
+        _previousValid = false;
         fixed (byte* p = rgba) Rlgl.UpdateTexture((uint)id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
-    public void FreeTexture(int id)
+    public override void FreeTexture(int id)
     {
         if (!_textures.Remove(id)) return;
-        Rlgl.DrawRenderBatchActive();
+        SubmitQueued();
+        _previousValid = false;
         Rlgl.UnloadTexture((uint)id);
+    }
+
+    // ---- sending ----
+
+    protected override void Submit(bool endOfFrame)
+    {
+        var batch = Batch;
+        if (!endOfFrame) _splitFrame = true;
+        if (batch.IndexCount == batch.KeptIndex) return;
+        _placed += batch.KeptVertexCount;
+        if (!_gpuReady) InitGpu();
+        var identity = Rlgl.GetMatrixModelview().IsIdentity;
+        var kept = batch.KeptIndex;
+        if (!endOfFrame || _splitFrame || _target != null || !UseLayer || !identity)
+        {
+            // A frame sent in parts, a screenshot or a moved view: drawn as it comes, and nothing to compare with next time.
+            _previousValid = false;
+            _layerIndices = 0;
+            ClearTarget();
+            Upload(kept, batch.KeptVertex);
+            Begin();
+            DrawRange(kept, batch.IndexCount);
+            End();
+            return;
+        }
+        // Counted from the start of what is drawn.
+        var n = batch.IndexCount - kept;
+        var same = _previousValid && _previousWidth == FrameWidth && _previousHeight == FrameHeight && _previousClear == ClearColor
+            ? VertexBatch.CommonPrefix(batch, _previous) : 0;
+        var unchanged = same == n && n == _previous.IndexCount - _previous.KeptIndex;
+        int from;
+        var uploaded = false;
+        if (_layerIndices > 0 && same >= _layerIndices && !(unchanged && _layerIndices < n))
+        {
+            from = _layerIndices;
+            LayerReuses++;
+        }
+        else if (same > 0 && same >= n / LayerMinShare)
+        {
+            from = same;
+            Upload(kept, batch.KeptVertex);
+            uploaded = true;
+            DrawLayer(kept + from);
+            _layerIndices = from;
+            LayerBuilds++;
+        }
+        else
+        {
+            from = 0;
+            _layerIndices = 0;
+        }
+        if (from > 0) CopyLayer();
+        else ClearTarget();
+        if (from < n)
+        {
+            if (!uploaded) Upload(kept + from, MinIndex(kept + from));
+            Begin();
+            DrawRange(kept + from, batch.IndexCount);
+            End();
+        }
+        batch.CopyTo(_previous);
+        _previousValid = true;
+        _previousWidth = FrameWidth;
+        _previousHeight = FrameHeight;
+        _previousClear = ClearColor;
+    }
+
+    private int MinIndex(int from)
+    {
+        var indices = Batch.Indices;
+        var min = int.MaxValue;
+        for (var i = from; i < indices.Length; i++) min = Math.Min(min, indices[i]);
+        return min == int.MaxValue ? 0 : min;
+    }
+
+    /// <summary>Puts the batch from vertex <paramref name="fromVertex"/> and index <paramref name="fromIndex"/> into the next buffers, where the indices expect them.</summary>
+    private unsafe void Upload(int fromIndex, int fromVertex)
+    {
+        var vertices = Batch.Vertices[fromVertex..];
+        var indices = Batch.Indices[fromIndex..];
+        _set = (_set + 1) % BufferSets;
+        Rlgl.EnableVertexArray(_vao[_set]);
+        fixed (BatchVertex* v = vertices) Rlgl.UpdateVertexBuffer(_vbo[_set], v, vertices.Length * sizeof(BatchVertex), fromVertex * sizeof(BatchVertex));
+        fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(_ebo[_set], i, indices.Length * sizeof(ushort), fromIndex * sizeof(ushort));
+        Rlgl.DisableVertexArray();
+        _vertices += vertices.Length;
+        _triangles += indices.Length / 3;
+    }
+
+    private bool _clipped;
+
+    private unsafe void Begin()
+    {
+        // Whatever Raylib has queued was drawn before this batch.
+        Rlgl.DrawRenderBatchActive();
+        // Shapes are wound either way; nothing in 2D needs culling.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableVertexArray(_vao[_set]);
+        Rlgl.EnableShader(_shader);
+        Rlgl.SetUniformMatrix(_mvpLoc, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        var unit = 0;
+        Rlgl.SetUniform(_samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        _clipped = false;
+    }
+
+    private void End()
+    {
+        if (_clipped) Rlgl.DisableScissorTest();
+        _clipped = false;
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws the indices from..to, run by run.</summary>
+    private unsafe void DrawRange(int from, int to)
+    {
+        foreach (ref readonly var run in Batch.Runs)
+        {
+            var start = Math.Max(run.FirstIndex, from);
+            var stop = Math.Min(run.FirstIndex + run.IndexCount, to);
+            if (stop <= start) continue;
+            if (run.Clipped)
+            {
+                ApplyClip(run.Clip);
+                _clipped = true;
+            }
+            else if (_clipped)
+            {
+                Rlgl.DisableScissorTest();
+                _clipped = false;
+            }
+            Rlgl.EnableTexture(run.Texture != 0 ? run.Texture : Rlgl.GetTextureIdDefault());
+            Rlgl.DrawVertexArrayElements(start, stop - start, null);
+            _draws++;
+        }
+    }
+
+    private void ApplyClip(Rect r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
+        Rlgl.EnableScissorTest();
+        // GL counts rows from the bottom of the target.
+        Rlgl.Scissor(x, FrameHeight - (y + h), w, h);
+    }
+
+    /// <summary>Draws the uploaded batch up to index <paramref name="indices"/> into the layer, over the clear colour.</summary>
+    private void DrawLayer(int indices)
+    {
+        if (_layer is not { } old || old.Texture.Width != FrameWidth || old.Texture.Height != FrameHeight)
+        {
+            if (_layer is { } stale) Raylib.UnloadRenderTexture(stale);
+            _layer = Raylib.LoadRenderTexture(FrameWidth, FrameHeight);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_layer.Value);
+        Raylib.ClearBackground(new Raylib_cs.Color(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A));
+        Begin();
+        DrawRange(0, indices);
+        End();
+        Raylib.EndTextureMode();
+    }
+
+    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000;
+
+    // The binding's declaration of this one takes no arguments; the library's takes the two rectangles and the mask.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>Copies the layer's pixels onto the window as they are: no blending, no shading.</summary>
+    private void CopyLayer()
+    {
+        var layer = _layer!.Value;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, layer.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, layer.Texture.Width, layer.Texture.Height, 0, 0, layer.Texture.Width, layer.Texture.Height, GlColorBufferBit);
+        Rlgl.DisableFramebuffer();
+        _cleared = true;
+        _draws++;
+    }
+
+    private unsafe void InitGpu()
+    {
+        _gpuReady = true;
+        var vs = System.Text.Encoding.UTF8.GetBytes(VertexShader + "\0");
+        var fs = System.Text.Encoding.UTF8.GetBytes(FragmentShader + "\0");
+        fixed (byte* v = vs)
+        fixed (byte* f = fs)
+            _shader = Rlgl.LoadShaderCode((sbyte*)v, (sbyte*)f);
+        if (_shader == 0 || _shader == Rlgl.GetShaderIdDefault())
+        {
+            // Raylib answers its own shader when ours does not build; it reads any texture, so shapes take the white one.
+            Vexa.Engine.Diagnostics.Log.Warning("renderer: the batch shader did not build; shapes are drawn with the default shader");
+            _shader = Rlgl.GetShaderIdDefault();
+            Batch.ShapeTexture = Rlgl.GetTextureIdDefault();
+        }
+        fixed (byte* n = "mvp\0"u8) _mvpLoc = Rlgl.GetLocationUniform(_shader, (sbyte*)n);
+        fixed (byte* n = "texture0\0"u8) _samplerLoc = Rlgl.GetLocationUniform(_shader, (sbyte*)n);
+        for (var k = 0; k < BufferSets; k++)
+        {
+            _vao[k] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vao[k]);
+            _vbo[k] = Rlgl.LoadVertexBuffer(null, VertexBatch.MaxVertices * sizeof(BatchVertex), true);
+            Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, sizeof(BatchVertex), 0);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, sizeof(BatchVertex), 8);
+            Rlgl.EnableVertexAttribute(1);
+            Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, sizeof(BatchVertex), 16);
+            Rlgl.EnableVertexAttribute(3);
+            _ebo[k] = Rlgl.LoadVertexBufferElement(null, VertexBatch.MaxIndices * sizeof(ushort), true);
+        }
+        Rlgl.DisableVertexArray();
     }
 
     // ---- screenshots ----
@@ -258,190 +394,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var id in _textures.Keys) Rlgl.UnloadTexture((uint)id);
         _textures.Clear();
-    }
-
-    // ---- tessellation ----
-
-    private void Ensure(int n)
-    {
-        if (_pts.Length >= n) return;
-        var size = Math.Max(n, _pts.Length * 2);
-        Array.Resize(ref _pts, size);
-        Array.Resize(ref _normals, size);
-        Array.Resize(ref _cols, size);
-    }
-
-    private int Outline(Rect r, float radius)
-    {
-        radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
-        var seg = Shapes.ArcSegments(radius * _pxPerUnit);
-        Ensure(4 * (seg + 1) + 4);
-        var n = Shapes.RoundRectOutline(_pts, r.Width, r.Height, radius, r.X, r.Y, seg);
-        return Dedupe(n);
-    }
-
-    private int EllipsePoints(Rect r)
-    {
-        var count = Math.Clamp(Shapes.ArcSegments(Math.Max(r.Width, r.Height) / 2 * _pxPerUnit) * 4, 12, 128);
-        Ensure(count);
-        return Shapes.EllipseOutline(_pts, r.X, r.Y, r.Width, r.Height, count);
-    }
-
-    private int Dedupe(int n)
-    {
-        var w = 0;
-        for (var i = 0; i < n; i++)
+        if (_layer is { } layer) Raylib.UnloadRenderTexture(layer);
+        _layer = null;
+        for (var k = 0; k < BufferSets; k++)
         {
-            if (w > 0 && Vector2.DistanceSquared(_pts[w - 1], _pts[i]) < 1e-6f) continue;
-            _pts[w++] = _pts[i];
+            if (_vao[k] != 0) Rlgl.UnloadVertexArray(_vao[k]);
+            if (_vbo[k] != 0) Rlgl.UnloadVertexBuffer(_vbo[k]);
+            if (_ebo[k] != 0) Rlgl.UnloadVertexBuffer(_ebo[k]);
+            _vao[k] = _vbo[k] = _ebo[k] = 0;
         }
-        while (w > 1 && Vector2.DistanceSquared(_pts[w - 1], _pts[0]) < 1e-6f) w--;
-        return w;
-    }
-
-    private void Gradient(int n, Rect r, UiColor top, UiColor bottom)
-    {
-        if (top == bottom)
-        {
-            for (var i = 0; i < n; i++) _cols[i] = top;
-            return;
-        }
-        for (var i = 0; i < n; i++) _cols[i] = UiColor.Lerp(top, bottom, Math.Clamp((_pts[i].Y - r.Y) / r.Height, 0, 1));
-    }
-
-    /// <summary>Outward vertex normals of a clockwise (on screen) polygon, scaled as miters.</summary>
-    private void Normals(int n, float sign = 1)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            var prev = _pts[(i + n - 1) % n];
-            var cur = _pts[i];
-            var next = _pts[(i + 1) % n];
-            var e0 = Vector2.Normalize(cur - prev);
-            var e1 = Vector2.Normalize(next - cur);
-            var n0 = new Vector2(e0.Y, -e0.X) * sign;
-            var n1 = new Vector2(e1.Y, -e1.X) * sign;
-            var avg = n0 + n1;
-            var len2 = avg.LengthSquared();
-            if (len2 < 1e-8f) { _normals[i] = n1; continue; }
-            avg /= MathF.Sqrt(len2);
-            var cos = Vector2.Dot(avg, n1);
-            _normals[i] = avg / Math.Max(cos, 0.25f);
-        }
-    }
-
-    private float EnsureClockwise(int n)
-    {
-        var area = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var p = _pts[i];
-            var q = _pts[(i + 1) % n];
-            area += p.X * q.Y - q.X * p.Y;
-        }
-        return area >= 0 ? 1 : -1;
-    }
-
-    /// <summary>Fills the polygon in _pts/_cols with an anti-aliased fringe of <paramref name="aa"/> units.</summary>
-    private void FillConvex(int n, float aa, float grow, float sign = 1)
-    {
-        if (n < 3) return;
-        Normals(n, sign);
-        Fan(n, grow - aa / 2);
-        RingPerVertex(n, grow - aa / 2, grow + aa / 2);
-    }
-
-    private void Fan(int n, float offset)
-    {
-        var center = Vector2.Zero;
-        var cr = 0; var cg = 0; var cb = 0; var ca = 0;
-        for (var i = 0; i < n; i++)
-        {
-            center += _pts[i];
-            cr += _cols[i].R; cg += _cols[i].G; cb += _cols[i].B; ca += _cols[i].A;
-        }
-        center /= n;
-        var cc = new UiColor((byte)(cr / n), (byte)(cg / n), (byte)(cb / n), (byte)(ca / n));
-        Rlgl.CheckRenderBatchLimit(n * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            Tri(center, cc, _pts[i] + _normals[i] * offset, _cols[i], _pts[j] + _normals[j] * offset, _cols[j]);
-        }
-        Rlgl.End();
-    }
-
-    /// <summary>A band from offset a (vertex colours) to offset b (vertex colours at alpha 0).</summary>
-    private void RingPerVertex(int n, float a, float b)
-    {
-        Rlgl.CheckRenderBatchLimit(n * 8);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            var ia = _pts[i] + _normals[i] * a;
-            var ja = _pts[j] + _normals[j] * a;
-            var ib = _pts[i] + _normals[i] * b;
-            var jb = _pts[j] + _normals[j] * b;
-            Quad(ia, _cols[i], ib, _cols[i].WithAlpha(0), jb, _cols[j].WithAlpha(0), ja, _cols[j]);
-        }
-        Rlgl.End();
-    }
-
-    private void Ring(int n, float a, UiColor ca, float b, UiColor cb)
-    {
-        Rlgl.CheckRenderBatchLimit(n * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            Quad(_pts[i] + _normals[i] * a, ca, _pts[i] + _normals[i] * b, cb, _pts[j] + _normals[j] * b, cb, _pts[j] + _normals[j] * a, ca);
-        }
-        Rlgl.End();
-    }
-
-    /// <summary>An outline inside the polygon's edge, with fringes on both sides.</summary>
-    private void Stroke(int n, float width, UiColor color)
-    {
-        if (n < 3) return;
-        var aa = 1f / _pxPerUnit;
-        width = Math.Max(width, aa);
-        Normals(n);
-        Rlgl.CheckRenderBatchLimit(n * 12);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        var clear = color.WithAlpha(0);
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            var ni = _normals[i];
-            var nj = _normals[j];
-            var pi = _pts[i];
-            var pj = _pts[j];
-            float o0 = aa / 2, o1 = -aa / 2, o2 = -(width - aa / 2), o3 = -(width + aa / 2);
-            Quad(pi + ni * o0, clear, pi + ni * o1, color, pj + nj * o1, color, pj + nj * o0, clear);
-            Quad(pi + ni * o1, color, pi + ni * o2, color, pj + nj * o2, color, pj + nj * o1, color);
-            Quad(pi + ni * o2, color, pi + ni * o3, clear, pj + nj * o3, clear, pj + nj * o2, color);
-        }
-        Rlgl.End();
-    }
-
-    private void Tri(Vector2 a, UiColor ca, Vector2 b, UiColor cb, Vector2 c, UiColor cc) => Quad(a, ca, b, cb, c, cc, c, cc);
-
-    private void Quad(Vector2 a, UiColor ca, Vector2 b, UiColor cb, Vector2 c, UiColor cc, Vector2 d, UiColor cd)
-    {
-        V(a, ca); V(b, cb); V(c, cc); V(d, cd);
-    }
-
-    private void V(Vector2 p, UiColor c)
-    {
-        var t = Vector2.Transform(p, _m);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(t.X, t.Y);
+        if (_shader != 0 && _shader != Rlgl.GetShaderIdDefault()) Rlgl.UnloadShaderProgram(_shader);
+        _shader = 0;
+        _gpuReady = false;
     }
 }

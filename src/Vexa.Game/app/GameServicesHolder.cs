@@ -19,7 +19,8 @@ public sealed class GameServicesHolder : IModule
 
     public void Setup()
     {
-        // The game-services component and its scene object arrive with the leaderboard work; nothing is created yet.
+        // The desktop's stand-in: the same server as the rank lists keeps the boards.
+        UserSDK = Vexa.Engine.Engine.Current.Scene.Create("GameServices").AddComponent<Vexa.Game.Platform.BoardServerSDK>();
     }
 
     public void Release() { }

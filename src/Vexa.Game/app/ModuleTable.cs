@@ -17,7 +17,7 @@ public static class ModuleTable
         new("SplashModule", () => new Vexa.Game.UI.SplashModule()),
         new("AnalyticsModule", () => new Vexa.Game.Services.AnalyticsModule()),
         new("GameServicesHolder", () => new GameServicesHolder()),
-        new("LeaderboardModule", null),
+        new("LeaderboardModule", () => new Vexa.Game.Leaderboard.LeaderboardModule(() => GameServicesHolder.Inst?.UserSDK as Vexa.Game.Platform.UserSDK)),
     ];
 
     /// <summary>Built on InitModules, once the splash has shown and the data is ready.</summary>

@@ -27,6 +27,7 @@ public static class SettingKeys
     public const string LeaderboardServerUrl = "leaderboard.serverUrl";
     public const string LeaderboardLaunchId = "leaderboard.launchBoardId";
     public const string LeaderboardWaterSortId = "leaderboard.waterSortBoardId";
+    public const string LeaderboardEmbedded = "leaderboard.embeddedServer";
 
     /// <summary>Developer start: "true" makes the first request for the hub enter the Launch game instead.</summary>
     public const string DevStartLaunch = "dev.startLaunch";

@@ -87,7 +87,20 @@ public sealed class LoadWnd : BaseWnd
         });
     }
 
+    /// <summary>The player's close cancels at once: an answer arriving during the closing animation is dropped too.</summary>
+    public override void Close()
+    {
+        if (IsCreated) Cancel();
+        base.Close();
+    }
+
     protected override bool OnClose()
+    {
+        Cancel();
+        return base.OnClose();
+    }
+
+    private void Cancel()
     {
         if (_reply != null)
         {
@@ -97,6 +110,5 @@ public sealed class LoadWnd : BaseWnd
         }
         _closed = true;
         _request++;
-        return base.OnClose();
     }
 }

@@ -77,6 +77,8 @@ public sealed class Font
         var glyphs = UiRun.Current.Glyphs.Indices;
         if (glyphs.TryGetValue((Id, codepoint), out var g)) return g;
         g = StbTrueType.stbtt_FindGlyphIndex(_info, codepoint);
+        // A damaged character map can name a glyph the font does not have; the reader would follow it out of its tables.
+        if (g < 0 || g >= _info.numGlyphs) g = 0;
         glyphs[(Id, codepoint)] = g;
         return g;
     }

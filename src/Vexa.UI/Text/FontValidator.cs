@@ -93,7 +93,8 @@ public static class FontValidator
         var hhea = tables["hhea"];
         Need(hhea.Length >= 36, "the 'hhea' table is cut short");
         var metrics = U16(d, hhea.Offset + 34);
-        Need(metrics >= 1 && metrics <= glyphs && 4L * metrics <= tables["hmtx"].Length, "the 'hmtx' table is cut short");
+        // Glyphs past the long metrics read their side bearing from the short array that follows.
+        Need(metrics >= 1 && metrics <= glyphs && 4L * metrics + 2L * (glyphs - metrics) <= tables["hmtx"].Length, "the 'hmtx' table is cut short");
 
         if (tables.TryGetValue("glyf", out var glyf))
         {
@@ -262,10 +263,12 @@ public static class FontValidator
                 U16(g, table);
                 if (type != 2) continue;
                 var format = U16(g, table);
-                CheckCoverage(g, table + U16(g, table + 2));
+                var covered = CheckCoverage(g, table + U16(g, table + 2));
                 if (format == 1)
                 {
                     var sets = U16(g, table + 8);
+                    // The reader follows the pair set of a glyph's coverage index before it compares that index with the count.
+                    Need(covered <= sets, "a pair positioning table covers more glyphs than it has pair sets");
                     for (var k = 0; k < sets; k++)
                     {
                         var set = table + U16(g, table + 10 + 2L * k);
@@ -284,13 +287,27 @@ public static class FontValidator
         }
     }
 
-    private static void CheckCoverage(ReadOnlySpan<byte> g, long at)
+    /// <summary>Checks a coverage table; returns how many coverage indexes it can give (one more than the largest).</summary>
+    private static long CheckCoverage(ReadOnlySpan<byte> g, long at)
     {
         var format = U16(g, at);
         var n = U16(g, at + 2);
-        if (n == 0) return;
-        if (format == 1) U16(g, at + 4 + 2L * n - 2);
-        else if (format == 2) U16(g, at + 4 + 6L * n - 2);
+        if (n == 0) return 0;
+        if (format == 1)
+        {
+            U16(g, at + 4 + 2L * n - 2);
+            return n;
+        }
+        if (format != 2) return 0;
+        U16(g, at + 4 + 6L * n - 2);
+        long most = 0;
+        for (var k = 0; k < n; k++)
+        {
+            var rec = at + 4 + 6L * k;
+            int start = U16(g, rec), end = U16(g, rec + 2), first = U16(g, rec + 4);
+            if (end >= start) most = Math.Max(most, first + (end - start) + 1L);
+        }
+        return most;
     }
 
     private static void CheckClassDef(ReadOnlySpan<byte> g, long at)
@@ -329,12 +346,17 @@ public static class FontValidator
         Need(fdSelect > 0, "the compact outlines lack their font-dictionary selector");
         Index(c, fdArray, out var fonts);
         for (var i = 0; i < fonts.Count; i++) CheckPrivate(c, fonts.Item(c, i));
+        // The reader takes the selected dictionary without comparing its number with the count.
         var format = U8(c, fdSelect);
-        if (format == 0) U8(c, fdSelect + glyphs);
+        if (format == 0)
+        {
+            for (var g = 0; g < glyphs; g++) Need(U8(c, fdSelect + 1 + g) < fonts.Count, "the compact outlines select a font dictionary that does not exist");
+        }
         else if (format == 3)
         {
             var ranges = U16(c, fdSelect + 1);
             U16(c, fdSelect + 3 + 3L * ranges);
+            for (var r = 0; r < ranges; r++) Need(U8(c, fdSelect + 3 + 3L * r + 2) < fonts.Count, "the compact outlines select a font dictionary that does not exist");
         }
         else throw new Bad("the compact outlines' font-dictionary selector has an unknown format");
     }

@@ -23,7 +23,9 @@ public class MediaTests
 
     private static void StepUntil(UiFixture f, Func<bool> done)
     {
-        for (var i = 0; i < 200 && !done(); i++)
+        // Answers cross the thread pool, which tests running beside this one can keep busy: allow wall time.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!done() && DateTime.UtcNow < until)
         {
             Thread.Sleep(5);
             f.Step();

@@ -4,7 +4,7 @@ using Vexa.Tools.Fuzz;
 namespace Vexa.Tools;
 
 /// <summary>
-/// `fuzz [PARSER ...] [--execs N] [--seed S] [--out DIR]`: feeds mutated shipped files to the game's parsers and
+/// `fuzz [PARSER ...] [--execs N] [--seed S] [--out DIR] [--current FILE] [--replay N FILE]`: feeds mutated shipped files to the game's parsers and
 /// prints, per parser, the executions, distinct failures (with the first input of each, written to DIR) and hangs.
 /// Exit 1 when anything failed or hung.
 /// </summary>
@@ -18,6 +18,8 @@ public sealed class FuzzTool : ITool
         long execs = 100_000;
         var seed = 1;
         string? outDir = null;
+        string? current = null;
+        (long N, string File)? replay = null;
         var names = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -26,10 +28,19 @@ public sealed class FuzzTool : ITool
                 case "--execs" when i + 1 < args.Length: execs = long.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
+                case "--current" when i + 1 < args.Length: current = args[++i]; break;
+                case "--replay" when i + 2 < args.Length: replay = (long.Parse(args[++i], CultureInfo.InvariantCulture), args[++i]); break;
                 default: names.Add(args[i]); break;
             }
         }
         if (names.Count == 0) names.AddRange(FuzzTargets.Names);
+        if (replay is { } r)
+        {
+            // The input a run with --current left the number of: written out to look at or to feed alone.
+            File.WriteAllBytes(r.File, Fuzzer.Input(FuzzTargets.Create(names[0], RepoPaths.Assets), seed, r.N));
+            Console.WriteLine($"input {r.N} of {names[0]} with seed {seed} written to {r.File}");
+            return 0;
+        }
         var unknown = names.Except(FuzzTargets.Names).ToList();
         if (unknown.Count > 0)
         {
@@ -47,7 +58,7 @@ public sealed class FuzzTool : ITool
                 var target = FuzzTargets.Create(name, RepoPaths.Assets);
                 var fontsBefore = FuzzTargets.FontsRead;
                 var report = Fuzzer.Run(target, execs, seed, progress: r =>
-                    stderr.WriteLine($"  {r.Target}: {r.Executions:N0} executions, {r.Failures.Count} failures, {r.Hangs} hangs, {r.Executions / r.Seconds:N0}/s"));
+                    stderr.WriteLine($"  {r.Target}: {r.Executions:N0} executions, {r.Failures.Count} failures, {r.Hangs} hangs, {r.Executions / r.Seconds:N0}/s"), current: current);
                 Print(report, outDir);
                 if (name == "fonts") Console.WriteLine($"  {FuzzTargets.FontsRead - fontsBefore:N0} of the mutated fonts passed the check and went through the whole reader");
                 bad |= report.Failures.Count > 0 || report.Hangs > 0;

@@ -33,15 +33,22 @@ public static class Fuzzer
 
     private static readonly Encoding Latin1 = Encoding.Latin1;
 
-    public static FuzzReport Run(FuzzTarget target, long executions, int seed, TimeSpan? budget = null, Action<FuzzReport>? progress = null)
+    /// <param name="current">
+    /// When set, the number of each input is written to this file (mapped in memory, so it costs next to nothing)
+    /// before the input is fed: after an input took the whole process down, <see cref="Input"/> makes it again.
+    /// </param>
+    public static FuzzReport Run(FuzzTarget target, long executions, int seed, TimeSpan? budget = null, Action<FuzzReport>? progress = null, string? current = null)
     {
         var report = new FuzzReport { Target = target.Name };
         var rng = new Random(seed);
+        using var map = current == null ? null : System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(current, FileMode.Create, null, 8);
+        using var index = map?.CreateViewAccessor(0, 8);
         var total = Stopwatch.StartNew();
         var one = new Stopwatch();
         for (long i = 0; i < executions; i++)
         {
             var input = Mutate(target.Seeds, rng);
+            index?.Write(0, i);
             one.Restart();
             try
             {
@@ -76,6 +83,14 @@ public static class Fuzzer
         }
         report.Seconds = total.Elapsed.TotalSeconds;
         return report;
+    }
+
+    /// <summary>Input number <paramref name="n"/> (from 0) of a run with this seed.</summary>
+    public static byte[] Input(FuzzTarget target, int seed, long n)
+    {
+        var rng = new Random(seed);
+        for (long i = 0; i < n; i++) Mutate(target.Seeds, rng);
+        return Mutate(target.Seeds, rng);
     }
 
     private static double Rerun(FuzzTarget target, byte[] input)

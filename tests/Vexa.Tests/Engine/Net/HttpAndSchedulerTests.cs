@@ -33,7 +33,8 @@ public sealed class HttpAndSchedulerTests : IDisposable
         _engine.Http.GetText("https://rank.example.com/index.php/api/x?log=1", r => { got = r; thread = Environment.CurrentManagedThreadId; });
 
         _http.Answer(new HttpResult { Ok = true, Status = 200, Text = "{\"rank\":3}" });
-        SpinWait.SpinUntil(() => _engine.MainThread.Count > 0, 2000);
+        // The answer crosses the thread pool, which tests running beside this one can keep busy for a while.
+        Assert.True(SpinWait.SpinUntil(() => _engine.MainThread.Count > 0, 30_000), "the answer never reached the main-thread queue");
         Assert.Null(got);
 
         Frame();

@@ -13,6 +13,8 @@ public sealed class LoadWndTests : IDisposable
 
     public LoadWndTests()
     {
+        // The game's own rank client also answers these requests; its server stays silent, so the answers here are the test's.
+        _game.Host.Engine.Http.Transport = new SilentTransport();
         new TestHolder().On(MsgId.AskTopRanks, m =>
         {
             _pending.Add(((RequestMsg)m).Reply!);
@@ -77,5 +79,11 @@ public sealed class LoadWndTests : IDisposable
         _game.Host.RunFor(0.2);
         Assert.InRange(bar.Value, 0, 10);
         Assert.Equal(0, wnd.Root.GetChildByPath("_BtmPanel/_loadBtn")!.Rotation);
+    }
+
+    private sealed class SilentTransport : Vexa.Engine.Net.IHttpTransport
+    {
+        public Task<Vexa.Engine.Net.HttpResult> GetAsync(string url, bool asText, TimeSpan timeout, CancellationToken token) =>
+            new TaskCompletionSource<Vexa.Engine.Net.HttpResult>().Task;
     }
 }

@@ -137,7 +137,6 @@ public sealed class PlayFeelTests : IDisposable
     // Features later builds bring: the button says so instead of doing nothing.
     [Theory]
     [InlineData("_Main/_TaskBtn")]
-    [InlineData("_Main/_PhbBtn")]
     public void A_hub_button_of_a_feature_not_built_yet_says_it_is_coming(string button)
     {
         Assert.False(ToastShows(ComingSoon.Key));

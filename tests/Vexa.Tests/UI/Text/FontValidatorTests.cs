@@ -38,6 +38,7 @@ public sealed class FontValidatorTests
         new Random(5).NextBytes(scrambled.AsSpan(220));
         data.Add("scrambled tables", scrambled);
         data.Add("no Unicode character map", WithoutUnicodeMap(Face("Nunito-Bold.ttf")));
+        data.Add("pair positioning covering past its pair sets", WithCoveragePastPairSets(Face("NotoSansCJKsc-Bold.otf")));
         return data;
     }
 
@@ -53,6 +54,36 @@ public sealed class FontValidatorTests
             var maps = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(cmap + 2));
             for (var m = 0; m < maps; m++) BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(cmap + 4 + 8 * m), 1);
         }
+        return f;
+    }
+
+    private static int TableOffset(byte[] f, string tag)
+    {
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(4));
+        for (var i = 0; i < tables; i++)
+        {
+            var rec = 12 + 16 * i;
+            if (System.Text.Encoding.ASCII.GetString(f, rec, 4) == tag) return (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(rec + 8));
+        }
+        throw new InvalidOperationException("no table " + tag);
+    }
+
+    /// <summary>
+    /// The first pair-positioning subtable's coverage made to hand out indexes far past its pair sets: the reader
+    /// follows such an index into the bytes after the table before it compares it with the count.
+    /// </summary>
+    private static byte[] WithCoveragePastPairSets(byte[] f)
+    {
+        var gpos = TableOffset(f, "GPOS");
+        ushort U(int at) => BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(at));
+        var lookups = gpos + U(gpos + 8);
+        var lookup = lookups + U(lookups + 2);
+        var table = lookup + U(lookup + 6);
+        Assert.Equal(1, U(table));
+        var coverage = table + U(table + 2);
+        Assert.Equal(2, U(coverage));
+        var lastRange = coverage + 4 + 6 * (U(coverage + 2) - 1);
+        BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(lastRange + 4), 3000);
         return f;
     }
 
@@ -72,6 +103,24 @@ public sealed class FontValidatorTests
         {
             Log.RemoveThreadSink(log);
         }
+    }
+
+    [Fact]
+    public void A_character_mapped_to_a_glyph_the_face_lacks_reads_as_missing()
+    {
+        // Fewer glyphs than the character map names: every table stays inside the file, so the face loads.
+        var f = Face("Nunito-Bold.ttf");
+        var maxp = TableOffset(f, "maxp");
+        var hhea = TableOffset(f, "hhea");
+        var glyphs = (ushort)Math.Min((int)BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(hhea + 34)), 4);
+        BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(maxp + 4), glyphs);
+        BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(hhea + 34), glyphs);
+
+        var font = Font.Load("few glyphs", f, "few glyphs");
+
+        Assert.NotNull(font);
+        Assert.Equal(0, font.GlyphIndex('Ж'));
+        Assert.False(font.HasGlyph('Ж'));
     }
 
     [Fact]

@@ -25,6 +25,7 @@ internal static class WaterSortScenes
         for (var t = 0; t < BottleThemes.ThemeCount; t++) Add("WaterTheme" + t, 8, t, core => Hold(0.3f));
         Add("WaterGuide", 1, 0, core => Hold(0.8f), guide: true);
         Add("WaterLargest", LargestLevel, -1, core => Hold(0.3f));
+        Add("WaterLargestPours", LargestLevel, -1, core => KeepPouring(core, 3));
         Add("WaterConfetti", 1, -1, core => CompleteOne(core));
     }
 
@@ -76,6 +77,43 @@ internal static class WaterSortScenes
             if (wnd.RackView == null || wnd.RackView.StreamsRunning < 2) return;
             poll?.Kill();
             Hold(after);
+        });
+    }
+
+    // Settles once the streams run and then keeps that many pours going for as long as the scene is shown (the
+    // frame bench times it for many seconds); when no further pour can start the level starts again, pours and all.
+    private static void KeepPouring(WaterSortCore core, int pours)
+    {
+        var stage = Stage.Current;
+        if (stage == null) return;
+        var busy = new List<int>();
+        stage.Tweens.Value(0, 1, 1e6f).OnUpdate(() =>
+        {
+            var wnd = core.Wnd;
+            var rack = wnd?.Rack;
+            var view = wnd?.RackView;
+            if (rack == null || view == null) return;
+            // Only bottles on the move are out: one that is receiving may take a second pour.
+            busy.Clear();
+            var inFlight = 0;
+            for (var i = 0; i < rack.Count; i++)
+            {
+                var b = rack.Bottle(i);
+                if (b.Activity != RackBottle.Moving) continue;
+                busy.Add(i);
+                if (b.PourTarget >= 0) inFlight++;
+            }
+            if (inFlight < pours)
+            {
+                var (s, t) = FindPour(rack, busy);
+                if (s >= 0)
+                {
+                    rack.OnTap(view.ReferencePoint(s));
+                    rack.OnTap(view.ReferencePoint(t));
+                }
+                else core.Enter(null);
+            }
+            if (!Settled && view.StreamsRunning >= pours) Settled = true;
         });
     }
 

@@ -1,0 +1,340 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Vexa.UI;
+using UiColor = Vexa.UI.Color;
+
+namespace Vexa.Desktop.Rendering;
+
+/// <summary>A vertex as the GPU reads it: pixel position, texture coordinate (negative for untextured shapes), colour.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+public struct BatchVertex
+{
+    public float X, Y, U, V;
+    public UiColor Color;
+}
+
+/// <summary>A run of triangles drawn in one call: one texture (0 for shapes only) under one clip.</summary>
+public struct DrawRun
+{
+    public uint Texture;
+    public int FirstIndex;
+    public int IndexCount;
+    public bool Clipped;
+    public Rect Clip;
+}
+
+/// <summary>
+/// A frame's triangles in pixels, collected so they go to the GPU in one upload and as few draws as the texture
+/// and clip changes allow. Untextured shapes join whatever run is open, so a shape between two glyphs of one atlas
+/// does not split them. Indices are 16-bit: a batch takes <see cref="MaxVertices"/> vertices (and <see cref="MaxIndices"/> indices) before it must be sent.
+/// </summary>
+public sealed class VertexBatch
+{
+    public const int MaxVertices = 65535;
+    public const int MaxIndices = MaxVertices * 4;
+    public const float Untextured = -1;
+
+    private BatchVertex[] _vertices = new BatchVertex[8192];
+    private ushort[] _indices = new ushort[16384];
+    private DrawRun[] _runs = new DrawRun[64];
+    private bool _clipped;
+    private Rect _clip;
+
+    // What each call of this frame and the last placed where. Within a frame the batch only grows, so a mesh
+    // placed again by the same call with the same transform at the same place finds its vertices and indices
+    // still in the arrays and skips writing them. A batch emptied mid-frame writes over its start, so that frame
+    // and the next write everything.
+    private struct Placement
+    {
+        public ShapeMesh? Mesh;
+        public int Version;
+        public Matrix3x2 M;
+        public int FirstVertex;
+        public int FirstIndex;
+        // Plain triangles: their points (a buffer the slot keeps), colour and the vertices they took.
+        public Vector2[]? Points;
+        public int PointCount;
+        public UiColor Color;
+        public int Added;
+    }
+
+    private Placement[] _placements = new Placement[256];
+    private Placement[] _lastPlacements = new Placement[256];
+    private int _placementCount;
+    private int _lastPlacementCount;
+    private bool _emptiedThisFrame;
+    private bool _emptiedLastFrame;
+
+    /// <summary>The texture shapes are drawn with: 0 (any) when the shader tells them apart by their coordinates.</summary>
+    public uint ShapeTexture { get; set; }
+
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+    public int RunCount { get; private set; }
+
+    /// <summary>Where what is drawn starts: what an opaque cover dropped stays before it, unsent.</summary>
+    public int KeptVertex { get; private set; }
+    public int KeptIndex { get; private set; }
+
+    /// <summary>Vertices placed since the last drop.</summary>
+    public int KeptVertexCount => VertexCount - KeptVertex;
+
+    /// <summary>Mesh placements whose vertices were found in place and not written again.</summary>
+    public int Reused { get; private set; }
+
+    public ReadOnlySpan<BatchVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
+    public ReadOnlySpan<DrawRun> Runs => _runs.AsSpan(0, RunCount);
+
+    /// <summary>The clip of the triangles that follow (none when <paramref name="clipped"/> is false).</summary>
+    public void SetClip(bool clipped, Rect clip)
+    {
+        if (clipped == _clipped && (!clipped || clip == _clip)) return;
+        _clipped = clipped;
+        _clip = clip;
+        // An open run with nothing in it just takes the new clip.
+        if (RunCount > 0 && _runs[RunCount - 1].IndexCount == 0)
+        {
+            _runs[RunCount - 1].Clipped = clipped;
+            _runs[RunCount - 1].Clip = clip;
+        }
+        else if (RunCount > 0) OpenRun(0);
+    }
+
+    /// <summary>True when a mesh of this size would not fit; the owner sends the batch and clears it.</summary>
+    public bool WouldOverflow(int vertices, int indices) => VertexCount + vertices > MaxVertices || IndexCount + indices > MaxIndices;
+
+    /// <summary>Makes room for a mesh and answers its first vertex; <paramref name="texture"/> 0 joins any run.</summary>
+    private int Begin(int vertices, int indices, uint texture)
+    {
+        if (RunCount == 0) OpenRun(texture);
+        ref var run = ref _runs[RunCount - 1];
+        if (texture != 0 && run.Texture != texture)
+        {
+            if (run.IndexCount == 0 || run.Texture == 0) run.Texture = texture;
+            else OpenRun(texture);
+        }
+        if (VertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(VertexCount + vertices, _vertices.Length * 2));
+        if (IndexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(IndexCount + indices, _indices.Length * 2));
+        return VertexCount;
+    }
+
+    private void OpenRun(uint texture)
+    {
+        if (RunCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+        _runs[RunCount++] = new DrawRun { Texture = texture, FirstIndex = IndexCount, Clipped = _clipped, Clip = _clip };
+    }
+
+    /// <summary>Adds a mesh placed by <paramref name="m"/> (local units to pixels).</summary>
+    public void AddMesh(ShapeMesh mesh, in Matrix3x2 m)
+    {
+        if (mesh.IndexCount == 0) return;
+        var first = Begin(mesh.VertexCount, mesh.IndexCount, ShapeTexture);
+        var call = _placementCount;
+        var same = CanReuse(call) && ReferenceEquals(_lastPlacements[call].Mesh, mesh)
+            && _lastPlacements[call].Version == mesh.Version && _lastPlacements[call].FirstVertex == first
+            && _lastPlacements[call].FirstIndex == IndexCount && _lastPlacements[call].M == m;
+        Record(mesh, m, first);
+        if (same) Reused++;
+        else
+        {
+            var pos = mesh.Positions;
+            var col = mesh.Colors;
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                var p = Vector2.Transform(pos[i], m);
+                ref var v = ref _vertices[first + i];
+                v.X = p.X; v.Y = p.Y; v.U = Untextured; v.V = Untextured; v.Color = col[i];
+            }
+            var idx = mesh.Indices;
+            for (var i = 0; i < mesh.IndexCount; i++) _indices[IndexCount + i] = (ushort)(idx[i] + first);
+        }
+        VertexCount += mesh.VertexCount;
+        IndexCount += mesh.IndexCount;
+        _runs[RunCount - 1].IndexCount += mesh.IndexCount;
+    }
+
+    private ref Placement Record(ShapeMesh? mesh, in Matrix3x2 m, int first)
+    {
+        if (_placementCount == _placements.Length) Array.Resize(ref _placements, _placements.Length * 2);
+        ref var p = ref _placements[_placementCount++];
+        p.Mesh = mesh;
+        p.Version = mesh?.Version ?? 0;
+        p.M = m;
+        p.FirstVertex = first;
+        p.FirstIndex = IndexCount;
+        p.PointCount = 0;
+        return ref p;
+    }
+
+    private bool CanReuse(int call) => !_emptiedThisFrame && !_emptiedLastFrame && call < _lastPlacementCount;
+
+    // How far back a corner is looked for among the call's vertices: far enough for fans and strips.
+    private const int ShareWindow = 16;
+
+    /// <summary>
+    /// Adds plain triangles, three points each, placed by <paramref name="m"/>. A corner that repeats one of the
+    /// last few of the same call (fans and strips share theirs) reuses its vertex.
+    /// </summary>
+    public void AddTriangles(ReadOnlySpan<Vector2> points, UiColor color, in Matrix3x2 m)
+    {
+        var count = points.Length / 3 * 3;
+        if (count == 0) return;
+        var first = Begin(count, count, ShapeTexture);
+        var call = _placementCount;
+        var same = CanReuse(call) && _lastPlacements[call] is { Mesh: null } last && last.PointCount == count && last.Color == color
+            && last.FirstVertex == first && last.FirstIndex == IndexCount && last.M == m && points[..count].SequenceEqual(last.Points.AsSpan(0, count));
+        var lastAdded = same ? _lastPlacements[call].Added : 0;
+        ref var record = ref Record(null, m, first);
+        if (record.Points == null || record.Points.Length < count) record.Points = new Vector2[Math.Max(count, 64)];
+        points[..count].CopyTo(record.Points);
+        record.PointCount = count;
+        record.Color = color;
+        if (same)
+        {
+            record.Added = lastAdded;
+            Reused++;
+            VertexCount += lastAdded;
+            IndexCount += count;
+            _runs[RunCount - 1].IndexCount += count;
+            return;
+        }
+        var added = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var p = points[i];
+            var index = -1;
+            for (var k = added - 1; k >= 0 && k >= added - ShareWindow; k--)
+            {
+                if (_local[k] != p) continue;
+                index = first + k;
+                break;
+            }
+            if (index < 0)
+            {
+                if (added == _local.Length) Array.Resize(ref _local, _local.Length * 2);
+                _local[added] = p;
+                index = first + added;
+                var t = Vector2.Transform(p, m);
+                ref var v = ref _vertices[index];
+                v.X = t.X; v.Y = t.Y; v.U = Untextured; v.V = Untextured; v.Color = color;
+                added++;
+            }
+            _indices[IndexCount + i] = (ushort)index;
+        }
+        record.Added = added;
+        VertexCount += added;
+        IndexCount += count;
+        _runs[RunCount - 1].IndexCount += count;
+    }
+
+    private Vector2[] _local = new Vector2[256];
+
+    /// <summary>A textured quad: corners in pixels (top-left, bottom-left, bottom-right, top-right) and its texture rectangle.</summary>
+    public void AddQuad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, UiColor tint)
+    {
+        var first = Begin(4, 6, texture);
+        Record(null, Matrix3x2.Identity, first);
+        _vertices[first] = new BatchVertex { X = p0.X, Y = p0.Y, U = u0, V = v0, Color = tint };
+        _vertices[first + 1] = new BatchVertex { X = p1.X, Y = p1.Y, U = u0, V = v1, Color = tint };
+        _vertices[first + 2] = new BatchVertex { X = p2.X, Y = p2.Y, U = u1, V = v1, Color = tint };
+        _vertices[first + 3] = new BatchVertex { X = p3.X, Y = p3.Y, U = u1, V = v0, Color = tint };
+        var f = (ushort)first;
+        _indices[IndexCount] = f;
+        _indices[IndexCount + 1] = (ushort)(f + 1);
+        _indices[IndexCount + 2] = (ushort)(f + 2);
+        _indices[IndexCount + 3] = f;
+        _indices[IndexCount + 4] = (ushort)(f + 2);
+        _indices[IndexCount + 5] = (ushort)(f + 3);
+        VertexCount += 4;
+        IndexCount += 6;
+        _runs[RunCount - 1].IndexCount += 6;
+    }
+
+    /// <summary>Makes <paramref name="dest"/> a copy of this batch's vertices, indices and runs.</summary>
+    public void CopyTo(VertexBatch dest)
+    {
+        if (dest._vertices.Length < VertexCount) dest._vertices = new BatchVertex[_vertices.Length];
+        if (dest._indices.Length < IndexCount) dest._indices = new ushort[_indices.Length];
+        if (dest._runs.Length < RunCount) dest._runs = new DrawRun[_runs.Length];
+        Vertices.CopyTo(dest._vertices);
+        Indices.CopyTo(dest._indices);
+        Runs.CopyTo(dest._runs);
+        dest.VertexCount = VertexCount;
+        dest.IndexCount = IndexCount;
+        dest.RunCount = RunCount;
+        dest.KeptVertex = KeptVertex;
+        dest.KeptIndex = KeptIndex;
+    }
+
+    /// <summary>
+    /// How many of the drawn indices, from the start of the kept part and in whole triangles, draw exactly the same
+    /// in both batches: the same indices over the same vertices, in runs of the same texture and clip.
+    /// </summary>
+    public static int CommonPrefix(VertexBatch a, VertexBatch b)
+    {
+        if (a.KeptVertex != b.KeptVertex || a.KeptIndex != b.KeptIndex) return 0;
+        var kv = a.KeptVertex;
+        var ki = a.KeptIndex;
+        var sameVertices = kv + MemoryMarshal.AsBytes(a.Vertices[kv..]).CommonPrefixLength(MemoryMarshal.AsBytes(b.Vertices[kv..])) / Marshal.SizeOf<BatchVertex>();
+        var ai = a.Indices[ki..];
+        var p = ai.CommonPrefixLength(b.Indices[ki..]);
+        for (var j = 0; j < p; j++)
+        {
+            if (ai[j] < sameVertices) continue;
+            p = j;
+            break;
+        }
+        p -= p % 3;
+        var runs = Math.Max(a.RunCount, b.RunCount);
+        for (var r = 0; r < runs; r++)
+        {
+            var fa = r < a.RunCount ? a._runs[r].FirstIndex - ki : int.MaxValue;
+            var fb = r < b.RunCount ? b._runs[r].FirstIndex - ki : int.MaxValue;
+            var first = Math.Min(fa, fb);
+            if (first >= p) return p;
+            if (fa != fb) return first;
+            ref readonly var ra = ref a._runs[r];
+            ref readonly var rb = ref b._runs[r];
+            if (ra.Texture != rb.Texture || ra.Clipped != rb.Clipped || (ra.Clipped && ra.Clip != rb.Clip)) return first;
+        }
+        return p;
+    }
+
+    /// <summary>Leaves what was queued out of the drawing (an opaque cover hides it) without writing over it.</summary>
+    public void DropQueued()
+    {
+        KeptVertex = VertexCount;
+        KeptIndex = IndexCount;
+        RunCount = 0;
+    }
+
+    /// <summary>Empties the batch once it was sent mid-frame; the clip in force stays for what follows.</summary>
+    public void Clear()
+    {
+        _emptiedThisFrame = true;
+        VertexCount = 0;
+        IndexCount = 0;
+        KeptVertex = 0;
+        KeptIndex = 0;
+        RunCount = 0;
+    }
+
+    /// <summary>Empties the batch and forgets the clip (a new frame); this frame's placements become the last frame's.</summary>
+    public void Reset()
+    {
+        (_placements, _lastPlacements) = (_lastPlacements, _placements);
+        _lastPlacementCount = _placementCount;
+        _placementCount = 0;
+        _emptiedLastFrame = _emptiedThisFrame;
+        _emptiedThisFrame = false;
+        Reused = 0;
+        VertexCount = 0;
+        IndexCount = 0;
+        KeptVertex = 0;
+        KeptIndex = 0;
+        RunCount = 0;
+        _clipped = false;
+        _clip = default;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Vexa.Server;
+
+/// <summary>Where players and board scores live. Implementations use parameterised SQL only.</summary>
+public interface IRankStore : IDisposable
+{
+    /// <summary>Creates or migrates the schema; safe to run from several instances at once.</summary>
+    Task MigrateAsync(CancellationToken token = default);
+
+    /// <summary>Stores name, avatar and social id; the best score only rises. Answers what is now stored.</summary>
+    Task<StoredPlayer> UpsertAsync(PlayerRecord record, string country, CancellationToken token = default);
+
+    /// <summary>The stored player, or null.</summary>
+    Task<RankEntry?> FindAsync(string deviceId, CancellationToken token = default);
+
+    /// <summary>1 + the number of players with a higher score (in <paramref name="country"/> when given).</summary>
+    Task<long> RankOfAsync(long high, long low, string? country, CancellationToken token = default);
+
+    /// <summary>The nearest <paramref name="count"/> players strictly above the score, best first.</summary>
+    Task<IReadOnlyList<RankEntry>> AboveAsync(long high, long low, int count, string? country, CancellationToken token = default);
+
+    /// <summary>The best <paramref name="count"/> players, best first, ranked 1..n.</summary>
+    Task<IReadOnlyList<RankEntry>> TopAsync(int count, string? country, CancellationToken token = default);
+
+    /// <summary>Keeps the higher of the stored and the given game-services score.</summary>
+    Task<long> SubmitBoardAsync(string board, string deviceId, string name, long score, CancellationToken token = default);
+
+    Task<IReadOnlyList<BoardEntry>> BoardTopAsync(string board, int count, CancellationToken token = default);
+
+    /// <summary>The boards that have at least one score.</summary>
+    Task<IReadOnlyList<string>> BoardsAsync(CancellationToken token = default);
+}

@@ -1,0 +1,184 @@
+using System.Data.Common;
+
+namespace Vexa.Server;
+
+/// <summary>
+/// The queries both databases share: upserts with ON CONFLICT, row-value comparisons of (high, low) and LIMIT.
+/// Every value reaches the database as a parameter.
+/// </summary>
+public abstract class SqlRankStore : IRankStore
+{
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken token);
+
+    /// <summary>Held around each write; a store whose database takes one writer at a time queues them here.</summary>
+    protected virtual ValueTask<IDisposable?> WriteTurnAsync(CancellationToken token) => ValueTask.FromResult<IDisposable?>(null);
+
+    public abstract Task MigrateAsync(CancellationToken token = default);
+
+    public abstract void Dispose();
+
+    /// <summary>Schema steps in order; index i brings the schema to version i + 1.</summary>
+    protected abstract string[] Migrations { get; }
+
+    /// <summary>Runs the steps above the stored version inside <paramref name="tx"/>, which the caller has made exclusive.</summary>
+    protected async Task ApplyMigrationsAsync(DbConnection db, DbTransaction tx, CancellationToken token)
+    {
+        await ExecAsync(db, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", token);
+        var current = await ScalarAsync(db, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_version", token);
+        for (var v = (int)current; v < Migrations.Length; v++)
+        {
+            foreach (var statement in Migrations[v].Split(";\n", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                await ExecAsync(db, tx, statement, token);
+            await ExecAsync(db, tx, "DELETE FROM schema_version", token);
+            await ExecAsync(db, tx, "INSERT INTO schema_version (version) VALUES (@v)", token, ("v", v + 1));
+        }
+    }
+
+    private const string Columns = "device_id, name, tx, high, low, country, pic";
+
+    public virtual async Task<StoredPlayer> UpsertAsync(PlayerRecord r, string country, CancellationToken token = default)
+    {
+        using var turn = await WriteTurnAsync(token);
+        await using var db = await OpenAsync(token);
+        return await UpsertOnAsync(db, null, r, country, token);
+    }
+
+    protected static async Task<StoredPlayer> UpsertOnAsync(DbConnection db, DbTransaction? tx, PlayerRecord r, string country, CancellationToken token)
+    {
+        await using var cmd = Command(db, tx, """
+            INSERT INTO players (device_id, name, tx, high, low, fb, country, pic)
+            VALUES (@d, @n, @t, @h, @l, @f, @c, '')
+            ON CONFLICT (device_id) DO UPDATE SET
+              name = excluded.name, tx = excluded.tx, fb = excluded.fb,
+              country = CASE WHEN excluded.country <> '' THEN excluded.country ELSE players.country END,
+              high = CASE WHEN (excluded.high, excluded.low) > (players.high, players.low) THEN excluded.high ELSE players.high END,
+              low = CASE WHEN (excluded.high, excluded.low) > (players.high, players.low) THEN excluded.low ELSE players.low END
+            RETURNING country, high, low
+            """, ("d", r.DeviceId), ("n", r.Name), ("t", r.Avatar), ("h", r.High), ("l", r.Low), ("f", r.SocialId), ("c", country));
+        await using var rd = await cmd.ExecuteReaderAsync(token);
+        await rd.ReadAsync(token);
+        return new StoredPlayer(rd.GetString(0), rd.GetInt64(1), rd.GetInt64(2));
+    }
+
+    public async Task<RankEntry?> FindAsync(string deviceId, CancellationToken token = default)
+    {
+        await using var db = await OpenAsync(token);
+        await using var cmd = Command(db, null, $"SELECT {Columns} FROM players WHERE device_id = @d", ("d", deviceId));
+        await using var rd = await cmd.ExecuteReaderAsync(token);
+        return await rd.ReadAsync(token) ? Entry(rd, 0) : null;
+    }
+
+    public async Task<long> RankOfAsync(long high, long low, string? country, CancellationToken token = default)
+    {
+        await using var db = await OpenAsync(token);
+        var where = country == null ? "" : " AND country = @c";
+        return 1 + await ScalarAsync(db, null, $"SELECT COUNT(*) FROM players WHERE (high, low) > (@h, @l){where}", token,
+            ("h", high), ("l", low), ("c", country ?? ""));
+    }
+
+    public async Task<IReadOnlyList<RankEntry>> AboveAsync(long high, long low, int count, string? country, CancellationToken token = default)
+    {
+        await using var db = await OpenAsync(token);
+        var where = country == null ? "" : " AND country = @c";
+        await using var cmd = Command(db, null,
+            $"SELECT {Columns} FROM players WHERE (high, low) > (@h, @l){where} ORDER BY high, low, device_id LIMIT @k",
+            ("h", high), ("l", low), ("c", country ?? ""), ("k", count));
+        var rows = await ReadAsync(cmd, token);
+        rows.Reverse();
+        return rows;
+    }
+
+    public async Task<IReadOnlyList<RankEntry>> TopAsync(int count, string? country, CancellationToken token = default)
+    {
+        await using var db = await OpenAsync(token);
+        var where = country == null ? "" : " WHERE country = @c";
+        await using var cmd = Command(db, null,
+            $"SELECT {Columns} FROM players{where} ORDER BY high DESC, low DESC, device_id DESC LIMIT @k", ("c", country ?? ""), ("k", count));
+        var rows = await ReadAsync(cmd, token);
+        // Ties share a rank, as the count of better players gives it.
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var same = i > 0 && rows[i].High == rows[i - 1].High && rows[i].Low == rows[i - 1].Low;
+            rows[i] = rows[i] with { Rank = same ? rows[i - 1].Rank : i + 1 };
+        }
+        return rows;
+    }
+
+    public async Task<long> SubmitBoardAsync(string board, string deviceId, string name, long score, CancellationToken token = default)
+    {
+        using var turn = await WriteTurnAsync(token);
+        await using var db = await OpenAsync(token);
+        await using var cmd = Command(db, null, """
+            INSERT INTO board_scores (board, device_id, name, score) VALUES (@b, @d, @n, @s)
+            ON CONFLICT (board, device_id) DO UPDATE SET
+              name = excluded.name,
+              score = CASE WHEN excluded.score > board_scores.score THEN excluded.score ELSE board_scores.score END
+            RETURNING score
+            """, ("b", board), ("d", deviceId), ("n", name), ("s", score));
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(token), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task<IReadOnlyList<BoardEntry>> BoardTopAsync(string board, int count, CancellationToken token = default)
+    {
+        await using var db = await OpenAsync(token);
+        await using var cmd = Command(db, null,
+            "SELECT name, score FROM board_scores WHERE board = @b ORDER BY score DESC, device_id LIMIT @k", ("b", board), ("k", count));
+        await using var rd = await cmd.ExecuteReaderAsync(token);
+        var list = new List<BoardEntry>();
+        while (await rd.ReadAsync(token))
+        {
+            var score = rd.GetInt64(1);
+            var rank = list.Count > 0 && list[^1].Score == score ? list[^1].Rank : list.Count + 1;
+            list.Add(new BoardEntry(rank, rd.GetString(0), score));
+        }
+        return list;
+    }
+
+    public async Task<IReadOnlyList<string>> BoardsAsync(CancellationToken token = default)
+    {
+        await using var db = await OpenAsync(token);
+        await using var cmd = Command(db, null, "SELECT DISTINCT board FROM board_scores ORDER BY board");
+        await using var rd = await cmd.ExecuteReaderAsync(token);
+        var list = new List<string>();
+        while (await rd.ReadAsync(token)) list.Add(rd.GetString(0));
+        return list;
+    }
+
+    private static async Task<List<RankEntry>> ReadAsync(DbCommand cmd, CancellationToken token)
+    {
+        await using var rd = await cmd.ExecuteReaderAsync(token);
+        var list = new List<RankEntry>();
+        while (await rd.ReadAsync(token)) list.Add(Entry(rd, 0));
+        return list;
+    }
+
+    private static RankEntry Entry(DbDataReader rd, long rank) =>
+        new(rank, rd.GetInt32(2), rd.GetString(5), rd.GetString(1), rd.GetInt64(3), rd.GetInt64(4), rd.GetString(6));
+
+    protected static DbCommand Command(DbConnection db, DbTransaction? tx, string sql, params (string Name, object Value)[] args)
+    {
+        var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        foreach (var (name, value) in args)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    protected static async Task ExecAsync(DbConnection db, DbTransaction? tx, string sql, CancellationToken token, params (string, object)[] args)
+    {
+        await using var cmd = Command(db, tx, sql, args);
+        await cmd.ExecuteNonQueryAsync(token);
+    }
+
+    protected static async Task<long> ScalarAsync(DbConnection db, DbTransaction? tx, string sql, CancellationToken token, params (string, object)[] args)
+    {
+        await using var cmd = Command(db, tx, sql, args);
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(token), System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

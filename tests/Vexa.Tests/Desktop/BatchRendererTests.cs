@@ -1,0 +1,270 @@
+using System.Numerics;
+using Vexa.Desktop.Rendering;
+using Vexa.Game.App;
+using Vexa.Game.UI;
+using Vexa.Tests.Support;
+using Vexa.UI;
+using Vexa.UI.Rendering;
+using UiColor = Vexa.UI.Color;
+
+namespace Vexa.Tests.Desktop;
+
+/// <summary>The desktop renderer's drawing half on real scenes and small shapes, without a window.</summary>
+[Collection(AllocationCounts.Name)]
+public sealed class BatchRendererTests
+{
+    /// <summary>Keeps what each frame would send: vertices and triangles placed, and the runs they went out in.</summary>
+    private sealed class CountingRenderer : BatchRenderer
+    {
+        private int _next = 1;
+        public int Vertices, Indices, Submits, Reused;
+        public readonly VertexBatch Last = new();
+
+        protected override void BeginTarget(int width, int height, UiColor clear) => Vertices = Indices = Submits = Reused = 0;
+
+        protected override void Submit(bool endOfFrame)
+        {
+            Vertices += Batch.KeptVertexCount;
+            Indices += Batch.IndexCount - Batch.KeptIndex;
+            Reused += Batch.Reused;
+            Submits++;
+            Batch.CopyTo(Last);
+        }
+
+        protected override void EndTarget() { }
+        protected override bool HasTexture(int id) => id > 0;
+        public override int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => _next++;
+        public override void UpdateTexture(int id, int width, int height, ReadOnlySpan<byte> rgba) { }
+        public override void FreeTexture(int id) { }
+    }
+
+    private static void Settle(GameHost game, string scene)
+    {
+        var director = new ScreenshotDirector(ScreenshotScenes.Find(scene)!);
+        game.Host.RunUntil(() => director.Update(game.Host.Engine.TimeSeconds), scene + " settles", 20);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_largest_level_at_rest_is_placed_from_kept_meshes_in_few_vertices_and_allocates_nothing(int width, int height)
+    {
+        using var game = new GameHost(pastStartup: false);
+        Settle(game, "WaterLargest");
+        var r = new CountingRenderer();
+        var stage = Stage.Current!;
+        for (var i = 0; i < 3; i++) stage.Render(r, width, height);
+
+        r.Cache.ResetCounters();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) stage.Render(r, width, height);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, r.Cache.Built);
+        Assert.True(r.Cache.Hits > 20 * 50, $"only {r.Cache.Hits} meshes reused");
+        Assert.Equal(0, allocated);
+        Assert.True(r.Vertices <= 12_000, $"{r.Vertices} vertices a frame");
+        Assert.Equal(1, r.Submits);
+        // Every draw call is there for a change of texture or clip; shapes between them do not add one.
+        var runs = r.Last.Runs.ToArray().Where(x => x.IndexCount > 0).ToArray();
+        for (var i = 1; i < runs.Length; i++)
+            Assert.True(runs[i].Texture != runs[i - 1].Texture || runs[i].Clipped != runs[i - 1].Clipped || runs[i].Clip != runs[i - 1].Clip,
+                $"runs {i - 1} and {i} could have been one");
+    }
+
+    [Theory]
+    [InlineData("WaterLargestPours")]
+    [InlineData("GameOverWnd")]
+    public void A_frame_placed_over_the_last_one_holds_exactly_what_a_fresh_renderer_places(string scene)
+    {
+        using var game = new GameHost(pastStartup: false);
+        Settle(game, scene);
+        var stage = Stage.Current!;
+        var kept = new CountingRenderer();
+        var reused = 0;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            stage.Render(kept, 540, 960);
+            reused += kept.Reused;
+            var fresh = new CountingRenderer();
+            stage.Render(fresh, 540, 960);
+            AssertSameDrawing(fresh.Last, kept.Last, $"frame {frame}");
+            game.Host.Step();
+        }
+        Assert.True(reused > 40 * 20, $"only {reused} placements found in place");
+    }
+
+    // Texture ids differ between two renderers; everything else must match.
+    private static void AssertSameDrawing(VertexBatch expected, VertexBatch actual, string what)
+    {
+        Assert.True(System.Runtime.InteropServices.MemoryMarshal.AsBytes(expected.Vertices[expected.KeptVertex..])
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(actual.Vertices[actual.KeptVertex..])), what + ": vertices differ");
+        Assert.True(expected.Indices[expected.KeptIndex..].SequenceEqual(actual.Indices[actual.KeptIndex..]), what + ": indices differ");
+        Assert.Equal(expected.Runs.ToArray().Select(r => (r.FirstIndex, r.IndexCount, r.Clipped, r.Clip)), actual.Runs.ToArray().Select(r => (r.FirstIndex, r.IndexCount, r.Clipped, r.Clip)));
+    }
+
+    [Fact]
+    public void A_placement_is_written_again_when_its_points_transform_colour_or_mesh_changed()
+    {
+        var tess = new Tessellator();
+        var rect = new ShapeMesh();
+        tess.FillRect(rect, new Rect(0, 0, 40, 20), 5, UiColor.White, UiColor.Black);
+        var batch = new VertexBatch();
+        var fresh = new VertexBatch();
+        void Frame(VertexBatch b, float y, UiColor c, Matrix3x2 m)
+        {
+            b.Reset();
+            b.AddTriangles([new(0, y), new(10, y), new(10, 10), new(0, y), new(10, 10), new(0, 10)], c, m);
+            b.AddMesh(rect, m);
+        }
+        void Check(float y, UiColor c, Matrix3x2 m, int reused)
+        {
+            Frame(batch, y, c, m);
+            Frame(fresh, y, c, m);
+            Assert.Equal(reused, batch.Reused);
+            AssertSameDrawing(fresh, batch, $"y {y} {c} {m}");
+        }
+
+        Check(0, UiColor.White, Matrix3x2.Identity, reused: 0);
+        Check(0, UiColor.White, Matrix3x2.Identity, reused: 2);
+        // The triangles moved: the mesh after them is still in place.
+        Check(1, UiColor.White, Matrix3x2.Identity, reused: 1);
+        Check(1, UiColor.Black, Matrix3x2.Identity, reused: 1);
+        Check(1, UiColor.Black, Matrix3x2.CreateTranslation(3, 0), reused: 0);
+        // The same mesh object built again for another shape.
+        rect.Clear();
+        tess.FillRect(rect, new Rect(0, 0, 40, 30), 5, UiColor.White, UiColor.Black);
+        Check(1, UiColor.Black, Matrix3x2.CreateTranslation(3, 0), reused: 1);
+    }
+
+    [Fact]
+    public void An_opaque_full_screen_rectangle_drops_what_was_queued_under_it_but_not_a_translucent_or_rounded_one()
+    {
+        var r = new CountingRenderer();
+        void Frame(UiColor cover, float radius)
+        {
+            r.BeginFrame(100, 100, UiColor.Black);
+            r.FillEllipse(new Rect(10, 10, 30, 30), UiColor.White, UiColor.White);
+            r.FillRect(new Rect(0, 0, 100, 100), radius, cover, cover);
+            r.EndFrame();
+        }
+
+        Frame(new UiColor(20, 30, 40), 0);
+        var alone = r.Vertices;
+        Frame(new UiColor(20, 30, 40, 200), 0);
+        Assert.True(r.Vertices > alone);
+        Frame(new UiColor(20, 30, 40), 8);
+        Assert.True(r.Vertices > alone);
+
+        // Under a clip it does not cover the target.
+        r.BeginFrame(100, 100, UiColor.Black);
+        r.FillEllipse(new Rect(10, 10, 30, 30), UiColor.White, UiColor.White);
+        r.PushClip(new Rect(0, 0, 50, 100));
+        r.FillRect(new Rect(0, 0, 100, 100), 0, UiColor.White, UiColor.White);
+        r.PopClip();
+        r.EndFrame();
+        Assert.True(r.Vertices > alone);
+    }
+
+    [Fact]
+    public void Shapes_join_the_open_texture_run_and_a_new_texture_or_clip_starts_another()
+    {
+        var r = new CountingRenderer();
+        using var a = new UiTexture(4, 4);
+        using var b = new UiTexture(4, 4);
+        r.BeginFrame(100, 100, UiColor.Black);
+        r.DrawImage(a, new Rect(0, 0, 4, 4), new Rect(0, 0, 10, 10), UiColor.White);
+        r.FillRect(new Rect(0, 0, 10, 10), 2, UiColor.White, UiColor.White);
+        r.DrawImage(a, new Rect(0, 0, 4, 4), new Rect(20, 0, 10, 10), UiColor.White);
+        r.DrawImage(b, new Rect(0, 0, 4, 4), new Rect(40, 0, 10, 10), UiColor.White);
+        r.PushClip(new Rect(0, 0, 50, 50));
+        r.DrawImage(b, new Rect(0, 0, 4, 4), new Rect(0, 20, 10, 10), UiColor.White);
+        r.PopClip();
+        r.FillRect(new Rect(0, 40, 10, 10), 0, UiColor.White, UiColor.White);
+        r.EndFrame();
+
+        var runs = r.Last.Runs.ToArray().Where(x => x.IndexCount > 0).ToArray();
+        Assert.Equal(4, runs.Length);
+        Assert.Equal([a.Resolve(r), b.Resolve(r), b.Resolve(r)], runs.Take(3).Select(x => (int)x.Texture));
+        Assert.Equal([false, false, true, false], runs.Select(x => x.Clipped));
+        Assert.Equal(r.Indices, runs.Sum(x => x.IndexCount));
+    }
+
+    [Fact]
+    public void The_common_start_of_two_frames_ends_where_a_vertex_texture_or_clip_first_differs()
+    {
+        var tess = new Tessellator();
+        var rect = new ShapeMesh();
+        tess.FillRect(rect, new Rect(0, 0, 50, 50), 6, UiColor.White, UiColor.Black);
+        VertexBatch Frame(float x = 10, float clip = 80, uint texture = 7)
+        {
+            var batch = new VertexBatch();
+            batch.AddMesh(rect, Matrix3x2.Identity);
+            batch.SetClip(true, new Rect(0, 0, clip, clip));
+            batch.AddQuad(texture, new(0, 0), new(0, 10), new(10, 10), new(10, 0), 0, 0, 1, 1, UiColor.White);
+            var ellipse = new ShapeMesh();
+            tess.FillEllipse(ellipse, new Rect(x, 0, 20, 20), UiColor.White, UiColor.White);
+            batch.AddMesh(ellipse, Matrix3x2.Identity);
+            return batch;
+        }
+
+        var a = Frame();
+        var still = rect.IndexCount;
+        Assert.Equal(a.IndexCount, VertexBatch.CommonPrefix(a, Frame()));
+        Assert.Equal(still + 6, VertexBatch.CommonPrefix(a, Frame(x: 11)));
+        Assert.Equal(still, VertexBatch.CommonPrefix(a, Frame(texture: 8)));
+        Assert.Equal(still, VertexBatch.CommonPrefix(a, Frame(clip: 70)));
+        Assert.Equal(0, VertexBatch.CommonPrefix(a, new VertexBatch()));
+    }
+}
+
+/// <summary>Polylines: one strip, arcs only at sharp corners of round lines, caps only at the ends.</summary>
+public sealed class PolylineTessellationTests
+{
+    private static readonly UiColor Ink = new(200, 10, 10);
+
+    private static ShapeMesh Line(bool round, params Vector2[] points)
+    {
+        var mesh = new ShapeMesh();
+        new Tessellator { PixelsPerUnit = 1 }.Polyline(mesh, points, 8, Ink, round);
+        return mesh;
+    }
+
+    private static IEnumerable<Vector2> Opaque(ShapeMesh m) => Enumerable.Range(0, m.VertexCount).Where(i => m.Colors[i].A == 255).Select(i => m.Positions[i]);
+
+    [Fact]
+    public void A_gentle_bend_is_mitred_and_only_the_ends_of_an_open_round_line_get_caps()
+    {
+        var bend = new Vector2[] { new(0, 0), new(50, 0), new(100, 5) };
+        var butt = Line(false, bend);
+        Assert.Equal(3 * 4, butt.VertexCount);
+        Assert.Equal(2 * 3 * 2 * 3, butt.IndexCount);
+
+        var round = Line(true, bend);
+        var capVertices = round.VertexCount - butt.VertexCount;
+        Assert.True(capVertices > 0);
+        // Both caps reach the half width beyond the end points, and nothing reaches further.
+        Assert.Contains(Opaque(round), p => Vector2.Distance(p, new Vector2(-3.5f, 0)) < 0.01f);
+        Assert.All(Opaque(round), p => Assert.True(p.X >= -3.51f && p.X <= 103.6f));
+
+        // Closed, the same points join at both ends and take no caps.
+        var closed = Line(true, new(0, 0), new(50, 0), new(50, 50), new(0, 0));
+        Assert.DoesNotContain(Opaque(closed), p => p.X < -4f);
+    }
+
+    [Fact]
+    public void A_right_angle_of_a_round_line_turns_in_an_arc_at_the_half_width()
+    {
+        var corner = new Vector2(50, 0);
+        var mesh = Line(true, new(0, 0), corner, new(50, 50));
+        var near = Opaque(mesh).Where(p => Vector2.Distance(p, corner) < 5).ToList();
+        // Rows at the corner itself: the edge sits 3.5 (half the width less half a pixel) from it, all round the outer side.
+        Assert.True(near.Count >= 8, $"{near.Count} rows at the corner");
+        Assert.All(near, p => Assert.Equal(3.5f, Vector2.Distance(p, corner), 2));
+        Assert.Contains(near, p => p.X > corner.X + 2 && p.Y < -2);
+
+        // Square joins without rounding are mitred: the outer corner is the far point of the mitre.
+        var mitred = Line(false, new(0, 0), corner, new(50, 50));
+        Assert.Contains(Opaque(mitred), p => Vector2.Distance(p, corner + new Vector2(3.5f, -3.5f)) < 0.01f);
+    }
+}
