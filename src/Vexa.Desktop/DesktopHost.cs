@@ -338,6 +338,7 @@ public static class DesktopHost
             // Mouse coordinates are in window units; the game works in render pixels.
             var scale = Raylib.GetWindowScaleDPI();
             p = new Vector2(p.X * scale.X, p.Y * scale.Y);
+            if (p != _last) _input.PushHover(p);
             if (_events) PollEvents(p);
             else PollState(p);
             _last = p;
@@ -346,7 +347,11 @@ public static class DesktopHost
             // The key queue keeps a press released within the frame, which the key state would lose.
             var back = false;
             for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            {
                 if (k == (int)KeyboardKey.Escape || k == (int)KeyboardKey.Backspace && Raylib.IsKeyDown(KeyboardKey.LeftAlt)) back = true;
+                else if (k >= (int)KeyboardKey.Zero && k <= (int)KeyboardKey.Nine) _input.PushKey((char)('0' + k - (int)KeyboardKey.Zero));
+                else if (k >= (int)KeyboardKey.Kp0 && k <= (int)KeyboardKey.Kp9) _input.PushKey((char)('0' + k - (int)KeyboardKey.Kp0));
+            }
             if (back) _input.PushBack();
         }
 

@@ -16,8 +16,11 @@ public sealed class InputState
     private readonly List<PointerEvent> _pending = new();
     private readonly List<PointerEvent> _frame = new();
     private readonly object _gate = new();
+    private readonly List<char> _keysPending = new();
+    private readonly List<char> _keys = new();
     private bool _backPending;
     private float _wheelPending;
+    private Vector2? _hoverPending;
 
     /// <summary>The pointer events of this frame, in order.</summary>
     public IReadOnlyList<PointerEvent> Events => _frame;
@@ -30,6 +33,15 @@ public sealed class InputState
     public long BackCount { get; private set; }
     public float WheelDelta { get; private set; }
 
+    /// <summary>Digit keys pressed this frame, as characters '0'..'9'.</summary>
+    public IReadOnlyList<char> KeysPressed => _keys;
+
+    /// <summary>Where the mouse is, with or without a button held; desktop hosts only.</summary>
+    public Vector2 HoverPosition { get; private set; }
+
+    /// <summary>The mouse moved since the last frame.</summary>
+    public bool HoverMoved { get; private set; }
+
     /// <summary>Screen pixels since the last frame while no finger is down still count as activity.</summary>
     public bool AnyActivity => _frame.Count > 0 || BackPressed || WheelDelta != 0;
 
@@ -41,6 +53,16 @@ public sealed class InputState
     public void PushBack()
     {
         lock (_gate) _backPending = true;
+    }
+
+    public void PushKey(char key)
+    {
+        lock (_gate) _keysPending.Add(key);
+    }
+
+    public void PushHover(Vector2 position)
+    {
+        lock (_gate) _hoverPending = position;
     }
 
     public void PushWheel(float delta)
@@ -60,6 +82,12 @@ public sealed class InputState
             _backPending = false;
             WheelDelta = _wheelPending;
             _wheelPending = 0;
+            _keys.Clear();
+            _keys.AddRange(_keysPending);
+            _keysPending.Clear();
+            HoverMoved = _hoverPending.HasValue;
+            if (_hoverPending is { } h) HoverPosition = h;
+            _hoverPending = null;
         }
         foreach (var e in _frame)
         {

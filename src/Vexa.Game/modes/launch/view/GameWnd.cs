@@ -110,6 +110,7 @@ public sealed class GameWnd : BaseWnd
     public override bool OnTick(int elapsedMs)
     {
         _score?.Tick(elapsedMs);
+        if (Stage.Current is { } stage && IsShown && ReferenceEquals(WndMgr.Inst?.TopWnd, this)) DeskInput(stage);
         return base.OnTick(elapsedMs);
     }
 
@@ -254,6 +255,23 @@ public sealed class GameWnd : BaseWnd
             _light.Alpha = HighlightAlpha;
             _light.X = _panel.X + column * _columnWidth;
         }
+    }
+
+    /// <summary>A mouse aims by moving over the board, and keys 1 to 5 shoot straight into their column.</summary>
+    private void DeskInput(Stage stage)
+    {
+        foreach (var k in stage.KeysPressed)
+        {
+            var column = k - '1';
+            if (column is < 0 or >= LaunchBoard.Width) continue;
+            AimColumn(column);
+            Shoot(column);
+        }
+        var (point, moved) = stage.Hover;
+        if (!moved || _touch == null) return;
+        var local = _touch.GlobalToLocal(point);
+        if (local.X >= 0 && local.Y >= 0 && local.X < _touch.Width && local.Y < _touch.Height) Aim(point);
+        else if (AimedColumn >= 0) HideAim();
     }
 
     private void HideAim()

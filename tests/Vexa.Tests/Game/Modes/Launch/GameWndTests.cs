@@ -87,6 +87,19 @@ public sealed class GameWndTests : IDisposable
         Assert.NotNull(Board[4, below + 1] ?? Board[4, Math.Max(0, below)]);
         AssertViewsMatchBoard();
 
+        // A mouse aims by moving over the board with no button held, and leaving the board drops the aim; a digit key shoots its column.
+        _game.Host.Hover(Over(3));
+        Assert.Equal(3, Wnd.AimedColumn);
+        _game.Host.Hover(_game.Stage.DesignToScreenPoint(new Vector2(10, 10)));
+        Assert.Equal(-1, Wnd.AimedColumn);
+        shots = Wnd.ShotsMade;
+        _game.Host.Key('1');
+        Assert.Equal(shots + 1, Wnd.ShotsMade);
+        WaitForShot();
+        AssertViewsMatchBoard();
+        _game.Host.Key('6');
+        Assert.Equal(shots + 1, Wnd.ShotsMade);
+
         // Escape pauses the game.
         _game.Host.Back();
         Assert.False(GameCore.IsPlaying);
