@@ -68,7 +68,10 @@ public static class DesktopHost
         platform.WindowReady = true;
         // Escape is the phone's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (cli.Width == null) FitToMonitor();
+        // A developer run with a size of its own (screenshots, benches) neither takes nor keeps the player's place.
+        var placement = new WindowPlacement();
+        var keepPlace = cli.Width == null && cli.Screenshot == null && cli.Frames == null && cli.FrameBench == null;
+        if (cli.Width == null && !(keepPlace && placement.Restore(dataDir))) FitToMonitor();
 
         var audio = CreateAudio();
         var engine = new Vexa.Engine.Engine(new EngineOptions
@@ -108,7 +111,8 @@ public static class DesktopHost
         try
         {
             game.Start();
-            exit = Loop(engine, game, cli, vsync);
+            exit = Loop(engine, game, cli, vsync, placement);
+            if (keepPlace) placement.Save(dataDir);
         }
         catch (Exception e)
         {
@@ -131,9 +135,9 @@ public static class DesktopHost
         return exit;
     }
 
-    private static int Loop(Vexa.Engine.Engine engine, DesktopGame game, CommandLine cli, bool vsync)
+    private static int Loop(Vexa.Engine.Engine engine, DesktopGame game, CommandLine cli, bool vsync, WindowPlacement placement)
     {
-        var input = new MouseInput(engine.Input, MouseButtonHook.TryInstall());
+        var input = new MouseInput(engine.Input, MouseButtonHook.TryInstall(), placement);
         var appliedFps = -1;
         var shownBadge = 0;
         long frames = 0;
@@ -326,11 +330,14 @@ public static class DesktopHost
         private bool _down;
 
         /// <param name="events">The button hook delivers every press and release; else the state is polled per frame.</param>
-        public MouseInput(InputState input, bool events)
+        public MouseInput(InputState input, bool events, WindowPlacement placement)
         {
             _input = input;
             _events = events;
+            _placement = placement;
         }
+
+        private readonly WindowPlacement _placement;
 
         public void Poll()
         {
@@ -346,13 +353,24 @@ public static class DesktopHost
             if (wheel != 0) _input.PushWheel(wheel);
             // The key queue keeps a press released within the frame, which the key state would lose.
             var back = false;
+            var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
             for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             {
-                if (k == (int)KeyboardKey.Escape || k == (int)KeyboardKey.Backspace && Raylib.IsKeyDown(KeyboardKey.LeftAlt)) back = true;
-                else if (k >= (int)KeyboardKey.Zero && k <= (int)KeyboardKey.Nine) _input.PushKey((char)('0' + k - (int)KeyboardKey.Zero));
-                else if (k >= (int)KeyboardKey.Kp0 && k <= (int)KeyboardKey.Kp9) _input.PushKey((char)('0' + k - (int)KeyboardKey.Kp0));
+                if (k == (int)KeyboardKey.Escape || k == (int)KeyboardKey.Backspace && alt) back = true;
+                else if (k == (int)KeyboardKey.F11 || k is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter && alt) _placement.ToggleFullScreen();
+                else if (!alt && KeyChar(k) is var c and not '\0') _input.PushKey(new KeyPress(c, ctrl));
             }
             if (back) _input.PushBack();
+        }
+
+        // Letters and the digits of the main row and the keypad; raylib codes letters as their upper-case ASCII.
+        private static char KeyChar(int k)
+        {
+            if (k is >= (int)KeyboardKey.A and <= (int)KeyboardKey.Z) return (char)k;
+            if (k is >= (int)KeyboardKey.Zero and <= (int)KeyboardKey.Nine) return (char)k;
+            if (k is >= (int)KeyboardKey.Kp0 and <= (int)KeyboardKey.Kp9) return (char)('0' + k - (int)KeyboardKey.Kp0);
+            return '\0';
         }
 
         private void PollEvents(Vector2 p)

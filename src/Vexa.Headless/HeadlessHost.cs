@@ -125,7 +125,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A digit key pressed, then a frame.</summary>
     public void Key(char key)
     {
-        Engine.Input.PushKey(key);
+        Engine.Input.PushKey(new KeyPress(key, false));
         Step();
     }
 

@@ -100,8 +100,8 @@ public sealed class Stage : IFrameSystem, IDisposable
     /// <summary>The mouse in design units whether or not a button is held, and whether it moved this frame.</summary>
     public (Vector2 Point, bool Moved) Hover => (ScreenToDesignPoint(_engine.Input.HoverPosition), _engine.Input.HoverMoved);
 
-    /// <summary>Digit keys pressed this frame.</summary>
-    public IReadOnlyList<char> KeysPressed => _engine.Input.KeysPressed;
+    /// <summary>Keys pressed this frame (desktop only).</summary>
+    public IReadOnlyList<Engine.Input.KeyPress> KeysPressed => _engine.Input.Keys;
     public Vector2 DesignToScreenPoint(Vector2 design) => design * ContentScale + Offset;
 
     /// <summary>The object a click at this stage point would start on.</summary>

@@ -7,6 +7,9 @@ public enum PointerPhase { Began, Moved, Ended }
 /// <summary>One change of the single finger (the mouse), in screen pixels.</summary>
 public readonly record struct PointerEvent(PointerPhase Phase, Vector2 Position);
 
+/// <summary>A key press of a desktop keyboard: an upper-case letter or a digit, with Ctrl held or not.</summary>
+public readonly record struct KeyPress(char Key, bool Ctrl);
+
 /// <summary>
 /// The mouse is the single finger; Escape is the back key. Hosts push raw events; they become
 /// visible to the game at the start of the next frame.
@@ -16,14 +19,17 @@ public sealed class InputState
     private readonly List<PointerEvent> _pending = new();
     private readonly List<PointerEvent> _frame = new();
     private readonly object _gate = new();
-    private readonly List<char> _keysPending = new();
-    private readonly List<char> _keys = new();
+    private readonly List<KeyPress> _keysPending = new();
+    private readonly List<KeyPress> _keys = new();
     private bool _backPending;
     private float _wheelPending;
     private Vector2? _hoverPending;
 
     /// <summary>The pointer events of this frame, in order.</summary>
     public IReadOnlyList<PointerEvent> Events => _frame;
+
+    /// <summary>The key presses of this frame, in order (desktop only; touch devices have none).</summary>
+    public IReadOnlyList<KeyPress> Keys => _keys;
 
     public bool FingerDown { get; private set; }
     public Vector2 Position { get; private set; }
@@ -33,9 +39,6 @@ public sealed class InputState
     public long BackCount { get; private set; }
     public float WheelDelta { get; private set; }
 
-    /// <summary>Digit keys pressed this frame, as characters '0'..'9'.</summary>
-    public IReadOnlyList<char> KeysPressed => _keys;
-
     /// <summary>Where the mouse is, with or without a button held; desktop hosts only.</summary>
     public Vector2 HoverPosition { get; private set; }
 
@@ -43,19 +46,14 @@ public sealed class InputState
     public bool HoverMoved { get; private set; }
 
     /// <summary>Screen pixels since the last frame while no finger is down still count as activity.</summary>
-    public bool AnyActivity => _frame.Count > 0 || BackPressed || WheelDelta != 0;
+    public bool AnyActivity => _frame.Count > 0 || BackPressed || WheelDelta != 0 || _keys.Count > 0;
 
     public void PushPointer(PointerPhase phase, Vector2 position)
     {
         lock (_gate) _pending.Add(new PointerEvent(phase, position));
     }
 
-    public void PushBack()
-    {
-        lock (_gate) _backPending = true;
-    }
-
-    public void PushKey(char key)
+    public void PushKey(KeyPress key)
     {
         lock (_gate) _keysPending.Add(key);
     }
@@ -63,6 +61,11 @@ public sealed class InputState
     public void PushHover(Vector2 position)
     {
         lock (_gate) _hoverPending = position;
+    }
+
+    public void PushBack()
+    {
+        lock (_gate) _backPending = true;
     }
 
     public void PushWheel(float delta)
@@ -73,18 +76,18 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _frame.Clear();
+        _keys.Clear();
         lock (_gate)
         {
             _frame.AddRange(_pending);
             _pending.Clear();
+            _keys.AddRange(_keysPending);
+            _keysPending.Clear();
             BackPressed = _backPending;
             if (_backPending) BackCount++;
             _backPending = false;
             WheelDelta = _wheelPending;
             _wheelPending = 0;
-            _keys.Clear();
-            _keys.AddRange(_keysPending);
-            _keysPending.Clear();
             HoverMoved = _hoverPending.HasValue;
             if (_hoverPending is { } h) HoverPosition = h;
             _hoverPending = null;

@@ -25,7 +25,7 @@ public static class ModuleTable
     [
         new("MoreGameModule", null),
         new("UtilsPkgModule", () => new Vexa.Game.UI.UtilsPkgModule()),
-        new("TaskModule", null),
+        new("TaskModule", () => new Vexa.Game.Hub.TaskModule()),
         new("AdMgr", () => new Vexa.Game.Services.Ads.AdMgr()),
         new("PauseModule", () => new Vexa.Game.Hub.PauseModule()),
         new("ButtonFlash", () => new Vexa.Game.UI.ButtonFlash()),

@@ -31,8 +31,8 @@ public sealed class BottleColor : TableRow
     /// </summary>
     private static readonly string[] BuiltIn =
     {
-        "#00000000", "#566CFF", "#FFE311", "#E20000", "#09D4FF", "#AB10A8", "#AFFF75", "#4337FF", "#DDF7FF",
-        "#08D5AE", "#CF935B", "#E8FBB4", "#496172", "#BC80B7", "#3E8766", "#5494ED", "#B51533", "#FF9029",
+        "#00000000", "#2326E1", "#BBB36E", "#EA492F", "#69DBF2", "#DE33F5", "#33EF5A", "#2A187F", "#77EFAF",
+        "#2A7461", "#5D4214", "#EAF030", "#2D476D", "#EF39A7", "#21851C", "#B29CF2", "#631135", "#DF8498",
     };
 
     /// <summary>The colour of a water id: its row's, else (logged) the built-in one, else white.</summary>

@@ -26,8 +26,8 @@ public sealed class LanguageSetting
     /// <summary>What the language list shows, by index.</summary>
     public static readonly string[] NativeNames =
     {
-        "English", "简体中文", "繁體中文", "русский", "Le français", "Espanol", "日本語",
-        "عربي", "한국어", "Português", "Deutsche", "bahasa Indonesia", "Tiếng Việt",
+        "English", "简体中文", "繁體中文", "Русский", "Français", "Español", "日本語",
+        "العربية", "한국어", "Português", "Deutsch", "Bahasa Indonesia", "Tiếng Việt",
     };
 
     public static readonly IReadOnlyDictionary<string, int> IndexByName =

@@ -4,7 +4,7 @@ namespace Vexa.Game.Config;
 
 /// <summary>
 /// The player's progress on one task (one per "Task" row). The stored fields come first; the row is
-/// looked up by id on first use. How progress changes belongs to the task module.
+/// looked up by id on first use.
 /// </summary>
 public sealed class TaskData
 {
@@ -43,6 +43,9 @@ public sealed class TaskData
     /// <summary>Not claimed, and the target reached (or, for a task without a target, any progress).</summary>
     public bool _CanClaim => !_Claimed && (_MaxProgress != 0 ? _Progress >= _MaxProgress : _Progress > 0);
 
+    /// <summary>Share of the target done, for sorting: 1 for a started task without a target, NaN for an unstarted one.</summary>
+    public float Ratio => _MaxProgress == 0 ? (_Progress > 0 ? 1f : float.NaN) : (float)_Progress / _MaxProgress;
+
     /// <summary>Uses this row instead of looking it up (the task module hands rows over when it builds its list).</summary>
     public void UseRow(Config.Task row)
     {
@@ -55,5 +58,17 @@ public sealed class TaskData
     {
         _looked = false;
         _ = _Data;
+    }
+
+    /// <summary>
+    /// The only way progress changes. Reaching the target stamps today; a daily task reaching it also counts
+    /// once towards the "complete daily tasks" tasks.
+    /// </summary>
+    public void SetProgress(int value, int today)
+    {
+        _Progress = value;
+        if (value < _MaxProgress) return;
+        _Time = today;
+        if (_IsDaily) MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_LJ_CompleteDaily, 1, true);
     }
 }

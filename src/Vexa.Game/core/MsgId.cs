@@ -278,4 +278,6 @@ public enum MsgId : ushort
     LaunchBaseUp = 171,
     /// <summary>max score set from the leaderboard server (BigData)</summary>
     LaunchSetMaxScore = 172,
+    /// <summary>add free tool uses (int back, int bomb, int swap) -&gt; int 1</summary>
+    LaunchGrantTools = 173,
 }

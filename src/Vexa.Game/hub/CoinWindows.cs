@@ -1,4 +1,3 @@
-using Vexa.Engine.Diagnostics;
 using Vexa.Game.UI;
 
 namespace Vexa.Game.Hub;
@@ -10,16 +9,20 @@ public sealed class CoinWindows : ICoinWindows
     private FreeCoinsWnd? _free;
     private FreeCoinsWnd2? _free2;
     private ShowCoinWnd? _showCoin;
+    private SignWnd? _sign;
+    private OnlineRewardWnd? _online;
 
     public ShopWnd? Shop => _shop;
     public FreeCoinsWnd? FreeCoins => _free;
     public FreeCoinsWnd2? FreeCoins2 => _free2;
     public ShowCoinWnd? ShowCoin => _showCoin;
+    public SignWnd? Sign => _sign;
+    public OnlineRewardWnd? OnlineReward => _online;
 
-    /// <summary>Opens the sign-in window once it exists; until then the request is logged.</summary>
+    /// <summary>Opens something else than the sign-in window (tests watch the request with it).</summary>
     public Action? SignOpener { get; set; }
 
-    /// <summary>Opens the online-reward window once it exists; until then the request is logged.</summary>
+    /// <summary>Opens something else than the online-reward window.</summary>
     public Action? OnlineRewardOpener { get; set; }
 
     public void OpenShop(int? page)
@@ -42,12 +45,12 @@ public sealed class CoinWindows : ICoinWindows
     public void OpenSign()
     {
         if (SignOpener != null) SignOpener();
-        else Log.Info("CoinWallet: the sign-in window is not part of this build yet");
+        else (_sign ??= new SignWnd()).Open();
     }
 
     public void OpenOnlineReward()
     {
         if (OnlineRewardOpener != null) OnlineRewardOpener();
-        else Log.Info("CoinWallet: the online-reward window is not part of this build yet");
+        else (_online ??= new OnlineRewardWnd()).Open();
     }
 }

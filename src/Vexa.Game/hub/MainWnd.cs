@@ -22,6 +22,8 @@ public sealed class MainWnd : BaseWnd
     private ListView? _list;
     private UiObject? _phbBtn;
     private UiObject? _moreBtn;
+    private UiObject? _taskDot;
+    private int _taskCount = -1;
     private int _lastClick;
 
     public override string _PkgName => "NewVexa";
@@ -38,6 +40,9 @@ public sealed class MainWnd : BaseWnd
 
     public ListView? List => _list;
 
+    /// <summary>The countdown to the online gift; it runs while the hub is hidden too.</summary>
+    public OnlineRewardButton? Online { get; private set; }
+
     protected override bool OnOpen()
     {
         _main = Child<UiComponent>("_Main");
@@ -47,11 +52,14 @@ public sealed class MainWnd : BaseWnd
         Wire("_ShopBtn", () => MsgSend.Send(MsgId.OpenShopWnd, 0));
         Wire("_MeBtn", () => ComingSoon.Send(MsgId.LaunchOpenMe));
         _phbBtn = Wire("_PhbBtn", LeaderboardChoice.Open);
-        Wire("_TaskBtn", () => ComingSoon.Send(MsgId.OpenTaskWnd, 0));
+        Wire("_TaskBtn", () => MsgSend.Send(MsgId.OpenTaskWnd, 0));
+        _taskDot = Part("_TaskBtn/red");
+        _taskCount = -1;
         Wire("_SettingBtn", () => MsgSend.Send(MsgId.OpenSettingWnd));
         _moreBtn = Wire("_MoreGameBtn", OpenMoreGames);
         if (_moreBtn != null) _moreBtn.Visible = false;
         OnlineBtn = Part("_OnlineBtn");
+        if (OnlineBtn is UiComponent online) Online = new OnlineRewardButton(online, () => IsShown && ReferenceEquals(WndMgr.Inst?.TopWnd, this));
         _list = Child<ListView>("_Main/list");
         _list.ItemRenderer = RenderItem;
         _list.ItemClicked += (_, i) => StartMode(i);
@@ -64,8 +72,11 @@ public sealed class MainWnd : BaseWnd
     protected override bool OnShown()
     {
         FillItems();
+        Online?.Refresh();
         return base.OnShown();
     }
+
+    protected override void OnBackground() => Online?.Save();
 
     /// <summary>Back on the hub asks whether to quit.</summary>
     public override bool OnBack()
@@ -87,8 +98,19 @@ public sealed class MainWnd : BaseWnd
 
     public override bool OnTick(int elapsedMs)
     {
+        Online?.Tick(elapsedMs);
         if (_moreBtn != null && IsShown) _moreBtn.Visible = HubReply.Bool(MsgSend.Send(MsgId.HasMoreGames));
+        if (_taskDot != null && IsShown) ShowTaskDot(HubReply.Int(MsgSend.Send(MsgId.GetTaskRedCount)));
         return true;
+    }
+
+    /// <summary>The number of claimable tasks on the Tasks button; hidden at 0.</summary>
+    private void ShowTaskDot(int count)
+    {
+        if (count == _taskCount) return;
+        _taskCount = count;
+        _taskDot!.Visible = count > 0;
+        if (count > 0 && _taskDot is UiComponent c && c.GetChild("title") is IHasText t) t.Text = count > 9 ? "9+" : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Remembers the mode, enters it and steps aside; the next OpenMainWnd shows the hub again.</summary>

@@ -34,7 +34,7 @@ public sealed class StartPopupModule : BaseModule, IModule
         _launchCount = n;
         PlayerPrefsMgr.SetInt(AutoFirstKey, n + 1);
         if (n == 0) return;
-        if (PlayerPrefsMgr.GetInt(SignDayKey) != Time.LocalNow.DayOfYear)
+        if (!SignIn.Taken(Time.LocalNow))
         {
             MsgSend.Send(MsgId.OpenSignWnd);
         }

@@ -32,6 +32,9 @@ public static class SettingKeys
     /// <summary>Developer start: "true" makes the first request for the hub enter the Launch game instead.</summary>
     public const string DevStartLaunch = "dev.startLaunch";
 
+    /// <summary>Coins a Water Sort hint costs after the free first one of each level.</summary>
+    public const string WaterSortHintCost = "waterSort.hintCost";
+
     public const string MoreGamesServerUrl = "crossPromo.moreGamesServerUrl";
     public const string MatrixServerUrl = "crossPromo.matrixServerUrl";
 

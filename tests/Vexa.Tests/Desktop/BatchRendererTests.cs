@@ -63,7 +63,8 @@ public sealed class BatchRendererTests
         Assert.Equal(0, r.Cache.Built);
         Assert.True(r.Cache.Hits > 20 * 50, $"only {r.Cache.Hits} meshes reused");
         Assert.Equal(0, allocated);
-        Assert.True(r.Vertices <= 12_000, $"{r.Vertices} vertices a frame");
+        // About 12 600 with the four tool buttons of the bar; the bound leaves a little room, not a second screen.
+        Assert.True(r.Vertices <= 13_000, $"{r.Vertices} vertices a frame");
         Assert.Equal(1, r.Submits);
         // Every draw call is there for a change of texture or clip; shapes between them do not add one.
         var runs = r.Last.Runs.ToArray().Where(x => x.IndexCount > 0).ToArray();

@@ -49,6 +49,7 @@ public sealed class LaunchCore : GameCore
         AddHandler(MsgId.LaunchShowGameWnd, _ => { ShowGameWnd(true); return Ok(); });
         AddHandler(MsgId.LaunchHideGameWnd, _ => { ShowGameWnd(false); return Ok(); });
         AddHandler(MsgId.LaunchStart, Start);
+        AddHandler(MsgId.LaunchGrantTools, GrantTools);
         AddHandler(MsgId.LaunchGetBestMerge, _ => BigResult.Create(Records.BestMerge()));
         AddHandler(MsgId.LaunchShoot, m => BoolResult.Create(Shoot(((IntMsg)m).Value)));
         AddHandler(MsgId.LaunchMerged, m => { Merged(((BigMsg)m).Value); return Ok(); });
@@ -138,6 +139,16 @@ public sealed class LaunchCore : GameCore
     }
 
     /// <summary>A new game.</summary>
+    // Free uses won elsewhere (the sign-in) go through the records, which hold the counts for the run.
+    private MsgResult? GrantTools(Msg msg)
+    {
+        if (msg is not Int3Msg m || m.A < 0 || m.B < 0 || m.C < 0) return null;
+        if (m.A > 0) Records.GrantBack(m.A);
+        if (m.B > 0) Records.GrantBomb(m.B);
+        if (m.C > 0) Records.GrantSwap(m.C);
+        return Ok();
+    }
+
     public override MsgResult? Enter(Msg? msg)
     {
         Screen.CloseGameWnd();

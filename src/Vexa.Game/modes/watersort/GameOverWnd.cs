@@ -35,6 +35,7 @@ public sealed class GameOverWnd : BaseWnd
     private UiObject? _timeLab;
     private UiObject? _streakLab;
     private UiObject? _hintLab;
+    private UiObject? _movesLab;
     private UiObject? _titleLab;
     private UiObject? _noThinkBtn;
     private UiObject? _lookAdsBtn;
@@ -98,6 +99,7 @@ public sealed class GameOverWnd : BaseWnd
         _timeLab = Child<UiObject>("bottom/_timeLab");
         _streakLab = Child<UiObject>("bottom/_StreakLab");
         _hintLab = Child<UiObject>("bottom/_HintLab");
+        _movesLab = Child<UiObject>("_MovesLab");
         _lookAdsBtn = Child<UiObject>("_LookAdsBtn");
         _zhuanpan = Child<UiComponent>("zhuanpan");
         Child<UiObject>("zhuanpan/_TopBtn");
@@ -124,6 +126,7 @@ public sealed class GameOverWnd : BaseWnd
         if (_titleLab != null) _titleLab._MText = TitleKey;
         if (_noThinkBtn != null) _noThinkBtn._MText = ContinueKey;
         if (_hintLab != null) _hintLab._MText = StreakHintKey;
+        LevelFacts.Show(_movesLab, LevelEnd.Result);
         _shownStreak = -1;
         ShowStreak();
         ShowMultiplier();

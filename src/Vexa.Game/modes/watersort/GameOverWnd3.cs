@@ -20,6 +20,7 @@ public sealed class GameOverWnd3 : BaseWnd
     private UiObject? _noThinkBtn;
     private UiObject? _timeLab;
     private UiObject? _freeLab;
+    private UiObject? _movesLab;
 
     public override string _PkgName => "NewVexa";
     public override string _WndName => "GameOverWnd3";
@@ -38,6 +39,7 @@ public sealed class GameOverWnd3 : BaseWnd
         _noThinkBtn.OnClick.Add(Continue);
         _timeLab = Child<UiObject>("bottom/_timeLab");
         _freeLab = Child<UiObject>("bottom/_FreeLab");
+        _movesLab = Child<UiObject>("_MovesLab");
         _fireworks.Start();
         OnTick(0);
         return base.OnOpen();
@@ -59,6 +61,7 @@ public sealed class GameOverWnd3 : BaseWnd
         if (_titleLab != null) _titleLab._MText = GameOverWnd.TitleKey;
         if (_noThinkBtn != null) _noThinkBtn._MText = ContinueKey;
         if (_freeLab != null) _freeLab._MText = FreeLeftKey;
+        LevelFacts.Show(_movesLab, LevelEnd.Result);
     }
 
     public override bool OnTick(int elapsedMs)

@@ -17,4 +17,7 @@ public interface IWaterRackListener
 
     /// <summary>A pour has ended (after <see cref="BoardAtRest"/> when that came), or a guided pour was refused.</summary>
     void PourDone();
+
+    /// <summary>The player asked for the next pour.</summary>
+    void HintRequested() { }
 }

@@ -16,12 +16,16 @@ public static class LevelEnd
     {
         public GameOverWnd? Over;
         public GameOverWnd3? Over3;
+        public LevelResult? Result;
     }
 
     private static Windows Run => GameRun.Current.Get<Windows>();
 
     public static GameOverWnd? OverWnd => Run.Over;
     public static GameOverWnd3? OverWnd3 => Run.Over3;
+
+    /// <summary>How the level just solved went; the windows show it beside the shortest solution.</summary>
+    public static LevelResult? Result { get => Run.Result; set => Run.Result = value; }
 
     /// <summary>Opens the level-end window for the level just solved; <paramref name="continuation"/> starts the next one.</summary>
     public static BaseWnd ShowFor(Action continuation)

@@ -13,14 +13,22 @@ public sealed class WaterBoardState
 
     public int UndoDepth => _undo.Count;
 
+    /// <summary>Pours made since the level was loaded; an undo takes a pour back but does not make it unmade.</summary>
+    public int Pours { get; private set; }
+
     /// <summary>Loads the row <paramref name="level"/> plays into the board; the undo stack is left to <see cref="Reset"/>.</summary>
-    public void Load(int level) => Board.Load(level);
+    public void Load(int level)
+    {
+        Board.Load(level);
+        Pours = 0;
+    }
 
     /// <summary>Pushes the board as it was before the pour, then takes the rack's logical colours.</summary>
     public void Record(IReadOnlyList<ILogicalBottle> views)
     {
         _undo.Push(Board.Clone());
         Board.SyncFromViews(views);
+        Pours++;
     }
 
     /// <summary>Restores the last snapshot; false when there is none.</summary>

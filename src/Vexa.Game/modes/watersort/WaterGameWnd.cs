@@ -29,7 +29,7 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
 
-    private static readonly string[] ToolButtons = { "_RefashBtn", "_BackBtn", "_AddBtn" };
+    private static readonly string[] ToolButtons = { "_RefashBtn", "_BackBtn", "_HintBtn", "_AddBtn" };
     private static readonly string[] RackArea = { "center" };
 
     protected override IReadOnlyList<string> BannerDocked => ToolButtons;
@@ -99,6 +99,7 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
 
     public override bool OnTick(int elapsedMs)
     {
+        ReadKeys();
         RackView?.OnTick(elapsedMs);
         TopBar?.UpdateAddButton();
         return base.OnTick(elapsedMs);
@@ -106,6 +107,7 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
 
     protected override bool OnClose()
     {
+        HintFrom = HintTo = -1;
         _handTween?.Kill();
         _handTween = null;
         _hand = null;
@@ -122,6 +124,87 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
         if (Rack == null || _rackArea == null) return;
         var p = _rackArea.GlobalToLocal(e.Position);
         if (Rack.OnTap(p)) e.StopPropagation();
+        AfterTap();
+    }
+
+    private void AfterTap()
+    {
+        // Lifting the hinted bottle keeps the arrow up for the second tap; any other tap ends the hint.
+        if (HintFrom >= 0 && Rack?.Selected != HintFrom) ClearHint();
+    }
+
+    // ---- keyboard play ----
+
+    /// <summary>After the digits 1-9, the letter row below them picks the bottles 10-19 in reading order.</summary>
+    public const string BottleLetters = "QWERTYUIOP";
+
+    /// <summary>The bottle a key picks, −1 for none.</summary>
+    public static int BottleForKey(char key)
+    {
+        if (key is >= '1' and <= '9') return key - '1';
+        var i = BottleLetters.IndexOf(key);
+        return i < 0 ? -1 : 9 + i;
+    }
+
+    // Keys act as taps do: only while this window is on top and takes touches.
+    private void ReadKeys()
+    {
+        if (!Vexa.Engine.Engine.HasCurrent) return;
+        var keys = Vexa.Engine.Engine.Current.Input.Keys;
+        if (keys.Count == 0 || Rack == null || RackView == null || !IsInputOpen() || !ReferenceEquals(WndMgr.Inst?.TopWnd, this)) return;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var k = keys[i];
+            if (k.Ctrl)
+            {
+                if (k.Key == 'Z') TopBar?.Undo();
+                continue;
+            }
+            if (k.Key == 'H')
+            {
+                AskHint();
+                continue;
+            }
+            var b = BottleForKey(k.Key);
+            if ((uint)b >= (uint)Rack.Count) continue;
+            Rack.OnTap(RackView.ReferencePoint(b));
+            AfterTap();
+        }
+    }
+
+    // ---- the hint's look ----
+
+    /// <summary>The bottle the shown hint pours from, −1 when no hint is shown.</summary>
+    public int HintFrom { get; private set; } = -1;
+
+    public int HintTo { get; private set; } = -1;
+
+    /// <summary>The player asked for a hint (the hint button, or H on a keyboard).</summary>
+    public void AskHint() => _listener.HintRequested();
+
+    /// <summary>The source rises a little, the target gets the arrow and the tapping hand.</summary>
+    public void ShowHint(int from, int to)
+    {
+        if (Rack == null || RackView == null || (uint)from >= (uint)RackView.Views.Count || (uint)to >= (uint)RackView.Views.Count) return;
+        ClearHint();
+        HintFrom = from;
+        HintTo = to;
+        if (Rack.Selected != from && Rack.Bottle(from).Activity == RackBottle.Idle) RackView.View(from).Nudge(true);
+        RackView.ShowArrow(to);
+        ShowHand(to);
+    }
+
+    public void ClearHint()
+    {
+        if (HintFrom < 0) return;
+        var from = HintFrom;
+        var to = HintTo;
+        HintFrom = HintTo = -1;
+        HideGuideHand();
+        if (Rack == null || RackView == null) return;
+        if ((uint)to < (uint)RackView.Views.Count) RackView.RemoveArrow(to);
+        if ((uint)from < (uint)RackView.Views.Count && Rack.Selected != from && Rack.Bottle(from).Activity == RackBottle.Idle)
+            RackView.View(from).Nudge(false);
     }
 
     // ---- the guide's look ----

@@ -207,14 +207,14 @@ public static class WaterSolver
     /// Finds some solution by depth-first search with the most promising pours first. Fast; the moves are legal and
     /// sort the board but are not the fewest.
     /// </summary>
-    public static WaterSolution FindSolution(ReadOnlySpan<uint> start, long stateLimit = 2_000_000)
+    public static WaterSolution FindSolution(ReadOnlySpan<uint> start, long stateLimit = 2_000_000, CancellationToken cancel = default)
     {
-        if (start.Length > MaxBottles) return TooLarge();
+        if (start.Length > MaxBottles || cancel.IsCancellationRequested) return TooLarge();
         var board = start.ToArray();
         var path = new List<WaterMove>();
         if (IsSolved(board)) return new WaterSolution(true, false, path, 1);
         var seen = new HashSet<UInt128> { Key(board) };
-        var search = new DepthFirst(seen, stateLimit, path);
+        var search = new DepthFirst(seen, stateLimit, path, cancel);
         var solved = search.Run(board);
         return new WaterSolution(solved, !solved && (search.LimitReached || search.DepthCut), solved ? path : Array.Empty<WaterMove>(), seen.Count);
     }
@@ -222,11 +222,12 @@ public static class WaterSolver
     /// <summary>
     /// Finds a solution with the fewest pours (A* over sorted states with <see cref="LowerBound"/>, which never
     /// overestimates and drops by at most one a pour, so the first sorted state taken from the queue is optimal).
+    /// A cancelled search answers as one that reached its limit.
     /// </summary>
-    public static WaterSolution FindShortest(ReadOnlySpan<uint> start, long stateLimit = 3_000_000)
+    public static WaterSolution FindShortest(ReadOnlySpan<uint> start, long stateLimit = 3_000_000, CancellationToken cancel = default)
     {
         var n = start.Length;
-        if (n > MaxBottles) return TooLarge();
+        if (n > MaxBottles || cancel.IsCancellationRequested) return TooLarge();
         var store = new List<uint>(1024 * n);
         var parent = new List<int>(1024);
         var moveOf = new List<WaterMove>(1024);
@@ -252,7 +253,7 @@ public static class WaterSolver
             // A node queued before a shorter way to its state was found is stale.
             if (best.TryGetValue(Key(cur), out var bestG) && bestG < g) continue;
             if (IsSolved(cur)) return new WaterSolution(true, false, Path(node, parent, moveOf), best.Count);
-            if (++expanded > stateLimit || best.Count > stateLimit)
+            if (++expanded > stateLimit || best.Count > stateLimit || ((expanded & 1023) == 0 && cancel.IsCancellationRequested))
                 return new WaterSolution(false, true, Array.Empty<WaterMove>(), best.Count);
 
             var firstEmpty = -1;
@@ -317,7 +318,7 @@ public static class WaterSolver
         public int Amount(int from, int to) => PourRule.Layers(Colour[from], Run[from], Colour[to], Room[to]);
     }
 
-    // More bottles than a search is built for: an answer that proves nothing rather than a crash.
+    // More bottles than a search is built for, or no time left: an answer that proves nothing rather than a crash.
     private static WaterSolution TooLarge() => new(false, true, Array.Empty<WaterMove>(), 0);
 
     // Ties on f go to the deeper node: it is closer to a goal, which keeps the queue small.
@@ -358,12 +359,14 @@ public static class WaterSolver
         private readonly List<WaterMove> _path;
         private readonly List<int[]> _orders = new();
         private readonly List<Tops> _tops = new();
+        private readonly CancellationToken _cancel;
 
-        public DepthFirst(HashSet<UInt128> seen, long limit, List<WaterMove> path)
+        public DepthFirst(HashSet<UInt128> seen, long limit, List<WaterMove> path, CancellationToken cancel)
         {
             _seen = seen;
             _limit = limit;
             _path = path;
+            _cancel = cancel;
         }
 
         public bool LimitReached { get; private set; }
@@ -416,7 +419,7 @@ public static class WaterSolver
                 {
                     _path.Add(new WaterMove(s, t));
                     if (IsSolved(board)) return true;
-                    if (_seen.Count >= _limit)
+                    if (_seen.Count >= _limit || ((_seen.Count & 1023) == 0 && _cancel.IsCancellationRequested))
                     {
                         LimitReached = true;
                         board[s] = from;

@@ -20,6 +20,19 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
     public const string WinSound = "water-胜利";
     public const string WinSound2 = "water-胜利2";
     public const float WinDelay = 1f;
+    public const string HintDeadTip = "这一步之后已经无解了，撤回一步再试试";
+    public const string HintUnknownTip = "暂时没有找到提示，请再试一次";
+    public const string HintCoinsTip = "提示需要{0}钻石";
+
+    /// <summary>Coins a hint costs after the first of a level, unless the settings say otherwise.</summary>
+    public const int DefaultHintCost = 75;
+
+    /// <summary>Wall time a hint search may take; past it the hint says it found nothing rather than keep the worker busy.</summary>
+    public static readonly TimeSpan HintBudget = TimeSpan.FromSeconds(3);
+
+    private readonly WaterHintSearch _hint = new(HintBudget);
+    private int _hintLevel;
+    private int _hintsUsed;
 
     private readonly Action _enterNext;
 
@@ -70,6 +83,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
     public override bool OnTick(int elapsedMs)
     {
         WaterSortData.PullInFreePeriod(Vexa.Game.Platform.TimeMgr.LocalSeconds());
+        if (_hint.TryTake(out var answer, out var asked)) HintArrived(answer, asked);
         return base.OnTick(elapsedMs);
     }
 
@@ -86,6 +100,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
         Wnd.PlaceBottles();
         Guide.Advance();
         Wnd.TopBar?.ShowButtons(!Guide.Active);
+        Wnd.TopBar?.RefreshHintPrice(HintFree, HintCost);
         LevelTip();
         return base.Start(msg);
     }
@@ -101,6 +116,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
 
     public override MsgResult? Enter(Msg? msg)
     {
+        _hint.Cancel();
         Wnd?.Close();
         State?.Reset();
         Start(null);
@@ -109,6 +125,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
 
     public override MsgResult? Exit(Msg? msg)
     {
+        _hint.Cancel();
         MsgSend.Send(MsgId.OpenMainWnd);
         Wnd?.Close();
         return base.Exit(msg);
@@ -142,6 +159,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
         MsgSend.PlaySound(WinSound2);
         WinUnderWay = false;
         Wins++;
+        LevelEnd.Result = State == null ? null : LevelFacts.Finish(WaterSortData.CurLevel, State.Pours);
         LevelEnd.ShowFor(_enterNext);
         WaterSortData.CompleteLevel();
     }
@@ -191,6 +209,68 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
 
     void IWaterRackListener.PourDone() => GuidePourDone();
 
+    void IWaterRackListener.HintRequested() => AskHint();
+
+    // ---- the hint ----
+
+    public static int HintCost =>
+        Vexa.Engine.Engine.HasCurrent ? Math.Max(0, Vexa.Engine.Settings.Store.GetInt(Vexa.Game.Platform.SettingKeys.WaterSortHintCost, DefaultHintCost)) : DefaultHintCost;
+
+    /// <summary>The next hint of this level costs nothing.</summary>
+    public bool HintFree => _hintLevel != WaterSortData.CurLevel || _hintsUsed == 0;
+
+    public bool HintSearching => _hint.Running;
+
+    /// <summary>Waits for the search under way (screenshot scenes, where the shot must not race the worker).</summary>
+    public bool WaitForHint(TimeSpan max) => _hint.WaitDone(max);
+
+    /// <summary>Starts a search from the position on screen; play goes on while it runs. False when none was started.</summary>
+    public bool AskHint()
+    {
+        if (State == null || Wnd == null || WinUnderWay || State.Board.IsSolved() || _hint.Running) return false;
+        if (Guide is { Active: true }) return false;
+        if (!HintFree && MsgSend.GetCoin() < HintCost)
+        {
+            Wnd.FlashTipFormat(HintCoinsTip, HintCost);
+            return false;
+        }
+        Wnd.ClearHint();
+        _hint.Start(WaterHint.Pack(State.Board));
+        return true;
+    }
+
+    private void HintArrived(WaterHintAnswer answer, uint[] asked)
+    {
+        if (State == null || Wnd == null || WinUnderWay) return;
+        var now = WaterHint.Pack(State.Board);
+        // The player poured while the search ran: the answer is for a board that is gone, so ask again.
+        if (!now.AsSpan().SequenceEqual(asked))
+        {
+            _hint.Start(now);
+            return;
+        }
+        switch (answer.Kind)
+        {
+            case WaterHintKind.Move:
+                if (_hintLevel != WaterSortData.CurLevel)
+                {
+                    _hintLevel = WaterSortData.CurLevel;
+                    _hintsUsed = 0;
+                }
+                if (_hintsUsed > 0) MsgSend.SpendCoin(HintCost);
+                _hintsUsed++;
+                Wnd.ShowHint(answer.Move.From, answer.Move.To);
+                Wnd.TopBar?.RefreshHintPrice(HintFree, HintCost);
+                break;
+            case WaterHintKind.Dead:
+                Wnd.StickyTip(HintDeadTip);
+                break;
+            case WaterHintKind.Unknown:
+                Wnd.FlashTip(HintUnknownTip);
+                break;
+        }
+    }
+
     // The screen opens again after a guided pour; from the second level's steps on, each pour moves the guide on.
     private void GuidePourDone()
     {
@@ -216,6 +296,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
 
     public override void Release()
     {
+        _hint.Cancel();
         base.Release();
         if (ReferenceEquals(Inst, this)) GameRun.Current.Set<WaterSortCore>(null);
     }

@@ -32,6 +32,8 @@ public sealed class WaterTopBar
     private readonly ProgressBar? _addBar;
     private readonly Image? _addBg;
     private readonly Action<bool> _afterInterstitial;
+    private readonly UiObject? _hintPrice;
+    private readonly UiObject? _facts;
 
     public WaterTopBar(WaterGameWnd wnd, UiComponent root)
     {
@@ -59,11 +61,15 @@ public sealed class WaterTopBar
         wnd.Child<UiObject>("_RefashBtn").OnClick.Add(OnRefresh);
         _back?.OnClick.Add(OnUndo);
         _add?.OnClick.Add(OnAdd);
+        wnd.Child<UiObject>("_HintBtn").OnClick.Add(OnHint);
+        _hintPrice = wnd.Child<UiObject>("_HintBtn/_price");
+        _facts = wnd.Child<UiObject>("_Facts");
 
         SetTitle();
         SetLabel("_RefashBtn", "重玩");
         SetLabel("_BackBtn", "撤回");
         SetLabel("_AddBtn", "加个瓶子");
+        SetLabel("_HintBtn", "提示");
         var rank = MsgSend.Send(MsgId.QueryBoardRank)?.AsInt() ?? 0;
         if (_rank != null)
         {
@@ -86,12 +92,19 @@ public sealed class WaterTopBar
 
     public string TipText { get; private set; } = "";
 
-    public void SetTitle() => _title?.MTextFormat(TitleFormat, WaterSortData.CurLevel);
+    public void SetTitle()
+    {
+        _title?.MTextFormat(TitleFormat, WaterSortData.CurLevel);
+        if (_facts == null) return;
+        var shortest = LevelFacts.Shortest(WaterSortData.CurLevel);
+        if (shortest > 0) _facts.MTextFormat(LevelFacts.ProvenKey, shortest);
+        else _facts._MText = "";
+    }
 
     /// <summary>The tools and the title show only outside the guide; the pause button, the way out, always.</summary>
     public void ShowButtons(bool show)
     {
-        foreach (var name in new[] { "_RefashBtn", "_BackBtn", "_AddBtn", "title", "_Rank" })
+        foreach (var name in new[] { "_RefashBtn", "_BackBtn", "_HintBtn", "_AddBtn", "title", "_Rank", "_Facts" })
         {
             var o = _root.GetChild(name);
             if (o != null) o.Visible = show;
@@ -206,11 +219,27 @@ public sealed class WaterTopBar
         MsgSend.Send(MsgId.RestartWaterLevel, 0);
     }
 
+    /// <summary>The undo button's action (also Ctrl+Z).</summary>
+    public void Undo() => OnUndo();
+
     private void OnUndo()
     {
         _wnd.Rack?.UndoAction();
         RefreshCounters();
     }
+
+    public const string HintFreeText = "免费";
+
+    /// <summary>The hint button's badge: free, or what the next hint costs.</summary>
+    public void RefreshHintPrice(bool free, int cost)
+    {
+        if (_hintPrice == null) return;
+        if (free) _hintPrice._MText = HintFreeText;
+        else if (_hintPrice is IHasText t) t.Text = cost.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // Pours in flight do not hold it back: the search reads the board as the rules already see it.
+    private void OnHint() => _wnd.AskHint();
 
     private void OnAdd()
     {

@@ -21,14 +21,14 @@ public static class EffectScenes
         {
             foreach (var x in new[] { 180f, 360f, 540f }) EndConfettiEffect.Play(x, -720, 200, 200);
         });
-        Add("fx-burst", 0.3, () =>
+        Add("fx-burst", 0.15, () =>
         {
             ColorBurstEffect.Play(200, 420, Color.FromRgb(0xFF5A7A));
             ColorBurstEffect.Play(520, 640, Color.FromRgb(0x38E1FF));
             ColorBurstEffect.Play(300, 880, Color.FromRgb(0xFFC83D));
             ShootPopEffect.Play(560, 1000);
         });
-        Add("fx-pop", 0.12, () => ShootPopEffect.Play(360, 640));
+        Add("fx-pop", 0.1, () => ShootPopEffect.Play(360, 640));
         Add("fx-shards", 3.0, () => ShardsEffect.Play());
         Add("fx-firework", 2.05, () => FireworkEffect.Play());
         Add("fx-hammer", 0.96, () => HammerEffect.Play(new Vector2(420, 560), new Vector2(200, 900)));
@@ -56,6 +56,11 @@ public static class EffectScenes
             {
                 start = Time.Seconds;
                 play();
+                // Particles are stopped at the scene's moment, simulated in fixed steps: a slow first frame
+                // would otherwise age them past it, and every run would show a different picture.
+                if (Stage.Current?.Root is { } root)
+                    foreach (var child in root.Children)
+                        if (child is ParticleEffect { IsPlaying: true, Age: 0 } fx) fx.HoldAt((float)seconds);
             },
             // The director waits a little after settling; the picture is taken at the scene's moment.
             IsSettled = () => start >= 0 && Time.Seconds - start >= seconds - ScreenshotScene.SettleExtraSeconds,

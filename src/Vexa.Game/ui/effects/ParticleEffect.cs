@@ -30,6 +30,7 @@ public sealed class ParticleEffect : UiObject, IUiTicker
     private readonly int[][] _children;
     private ParticleRandom _rng;
     private Stage? _tickingOn;
+    private bool _held;
 
     public ParticleEffect(EffectDef def)
     {
@@ -115,6 +116,7 @@ public sealed class ParticleEffect : UiObject, IUiTicker
         _rng = new ParticleRandom(Seed);
         Age = 0;
         Dropped = 0;
+        _held = false;
         IsPlaying = true;
         IsEmitting = true;
         // Registered once per stage; a stage that stopped ticking it (or a new stage) takes it again.
@@ -140,11 +142,23 @@ public sealed class ParticleEffect : UiObject, IUiTicker
             _tickingOn = null;
             return false;
         }
+        if (_held) return true;
         Advance(dt);
         if (IsPlaying) return true;
         // Finished may have played the effect again in the same tick.
         if (!IsPlaying) _tickingOn = null;
         return IsPlaying;
+    }
+
+    /// <summary>
+    /// Simulates in fixed steps up to <paramref name="age"/> seconds after the start and stops the clock there,
+    /// so a picture of the moment is the same whatever the frame times were; the next <see cref="Play"/> lets it run.
+    /// </summary>
+    public void HoldAt(float age)
+    {
+        if (!IsPlaying) return;
+        while (IsPlaying && Age < age - 1e-6f) Advance(Math.Min(MaxStep, age - Age));
+        _held = IsPlaying;
     }
 
     /// <summary>Simulates <paramref name="dt"/> seconds (the stage calls this through its ticker).</summary>

@@ -21,7 +21,7 @@ public sealed class DamagedTablesTests
         var garbage = new string(Enumerable.Range(0, 300).Select(_ => (char)random.Next(1, 0x3000)).ToArray());
         return new TheoryData<string, string>
         {
-            { "cut in a row", ShippedColours[..ShippedColours.IndexOf("6\t#AF", StringComparison.Ordinal)] + "6\t#AF" },
+            { "cut in a row", ShippedColours[..ShippedColours.IndexOf("6\t#33", StringComparison.Ordinal)] + "6\t#33" },
             { "cut to its header", ShippedColours[..ShippedColours.IndexOf("0\t", StringComparison.Ordinal)] },
             { "garbage", garbage },
             { "broken Base64", TableLoader.Marker + "%%%not base64" },

@@ -129,6 +129,31 @@ public class ShippedTablesTests
         }
     }
 
+    [Fact]
+    public void WaterColoursStayApartInNormalVisionAndNoTwoBluesMeet()
+    {
+        using var t = new TableTexts(shipped: true);
+        var colours = BottleColorManager.GetDatas()!.Skip(1).Select(r => r.GetColor()).ToList();
+        var lab = colours.Select(c => Lab(new Vector3(Lin(c.R), Lin(c.G), Lin(c.B)))).ToList();
+        for (var i = 0; i < lab.Count; i++)
+            for (var j = i + 1; j < lab.Count; j++)
+            {
+                var apart = Vector3.Distance(lab[i], lab[j]);
+                Assert.True(apart >= 33.5f, $"colours {i + 1} and {j + 1} are {apart:0.0} apart");
+                // Two blues in one bottle are told apart by more than the rest need.
+                if (IsBlue(colours[i]) && IsBlue(colours[j])) Assert.True(apart >= 40, $"blues {i + 1} and {j + 1} are {apart:0.0} apart");
+            }
+        // No raw primaries: no colour has one channel full and the others empty.
+        Assert.DoesNotContain(colours, c => new[] { c.R, c.G, c.B }.Count(v => v >= 250) == 1 && new[] { c.R, c.G, c.B }.Count(v => v <= 5) == 2);
+    }
+
+    private static bool IsBlue(Color32 c)
+    {
+        var l = Lab(new Vector3(Lin(c.R), Lin(c.G), Lin(c.B)));
+        var hue = MathF.Atan2(l.Z, l.Y) * 180 / MathF.PI;
+        return MathF.Sqrt(l.Y * l.Y + l.Z * l.Z) > 20 && hue is > -135 and < -45;
+    }
+
     private static readonly float[] DeutanM = { 0.367322f, 0.860646f, -0.227968f, 0.280085f, 0.672501f, 0.047413f, -0.011820f, 0.042940f, 0.968881f };
     private static readonly float[] ProtanM = { 0.152286f, 1.052583f, -0.204868f, 0.114503f, 0.786281f, 0.099216f, -0.003882f, -0.048116f, 1.051998f };
 

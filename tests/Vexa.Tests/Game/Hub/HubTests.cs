@@ -51,6 +51,7 @@ public sealed class HubTests
         Assert.Null(game.Mgr.Find<MainWnd>());
         Assert.IsType<GameWnd>(game.Mgr.TopWnd);
 
+        PlayerPrefsMgr.SetInt(StartPopupModule.SignDayKey, Time.LocalNow.DayOfYear);
         game.Restart();
         game.Host.RunFor(0.5);
         var hub = Hub(game);

@@ -262,8 +262,8 @@ public sealed class GameWnd : BaseWnd
     {
         foreach (var k in stage.KeysPressed)
         {
-            var column = k - '1';
-            if (column is < 0 or >= LaunchBoard.Width) continue;
+            var column = k.Key - '1';
+            if (k.Ctrl || column is < 0 or >= LaunchBoard.Width) continue;
             AimColumn(column);
             Shoot(column);
         }

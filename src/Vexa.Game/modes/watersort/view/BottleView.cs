@@ -179,6 +179,15 @@ public sealed class BottleView : IPoolable
         }
     }
 
+    /// <summary>The hint's look: raised by a part of a layer, or back at rest.</summary>
+    public void Nudge(bool up)
+    {
+        if (Component == null) return;
+        KillMoves();
+        var rest = RestPosition + SpoutOffset;
+        Component.TweenMove(up ? rest - new Vector2(0, LayerHeight * 0.4f) : rest, LiftTime).SetEase(EaseType.QuadOut);
+    }
+
     private Action<int>? _landed;
 
     public void PutDown(Action<int> landed)

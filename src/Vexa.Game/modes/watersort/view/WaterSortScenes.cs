@@ -5,10 +5,11 @@ using Vexa.Game.Core;
 
 namespace Vexa.Game.Modes.WaterSort;
 
-/// <summary>Screenshot scenes of water sort: mid-game pours, each theme, the guide, the largest level, a completed bottle.</summary>
+/// <summary>Screenshot scenes of water sort: mid-game pours, each theme, the guide, the largest level, a completed bottle, a hint.</summary>
 internal static class WaterSortScenes
 {
     public const int LargestLevel = 1601;
+    private const string WindowScene = "WaterGameWnd";
 
     private sealed class Progress
     {
@@ -20,13 +21,44 @@ internal static class WaterSortScenes
     [ScreenshotScenes]
     private static void Register()
     {
-        Add("WaterGameWnd", 57, -1, core => PourTwo(core, 0.05f));
+        Add(WindowScene, 57, -1, core => PourTwo(core, 0.05f));
         Add("WaterPours", 57, -1, core => PourTwo(core, 0.05f));
         for (var t = 0; t < BottleThemes.ThemeCount; t++) Add("WaterTheme" + t, 8, t, core => Hold(0.3f));
         Add("WaterGuide", 1, 0, core => Hold(0.8f), guide: true);
         Add("WaterLargest", LargestLevel, -1, core => Hold(0.3f));
         Add("WaterLargestPours", LargestLevel, -1, core => KeepPouring(core, 3));
         Add("WaterConfetti", 1, -1, core => CompleteOne(core));
+        Add("WaterHint", 57, -1, core => ShowHint(core));
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = "WaterLevelEndMoves",
+            Setup = () =>
+            {
+                Settled = false;
+                WaterSortData.CurLevel = 57;
+                LevelEnd.Result = new LevelResult(57, LevelFacts.Shortest(57) + 2, LevelFacts.Shortest(57), LevelFacts.Shortest(57) + 5, true);
+                LevelEnd.ShowFor(() => { });
+                Hold(1.5f);
+            },
+            IsSettled = () => Settled,
+            Window = () => LevelEnd.OverWnd,
+        });
+    }
+
+    // Shot once the search has answered and the source has risen.
+    private static void ShowHint(WaterSortCore core)
+    {
+        if (!core.AskHint()) return;
+        core.WaitForHint(TimeSpan.FromSeconds(30));
+        var stage = Stage.Current;
+        if (stage == null) return;
+        Vexa.UI.Tweening.Tween? poll = null;
+        poll = stage.Tweens.Value(0, 1, 30f).OnUpdate(() =>
+        {
+            if (core.HintSearching) return;
+            poll?.Kill();
+            Hold(0.6f);
+        });
     }
 
     private static void Add(string name, int level, int theme, Action<WaterSortCore> play, bool guide = false)
@@ -39,6 +71,14 @@ internal static class WaterSortScenes
                 Settled = false;
                 var core = WaterSortCore.Inst;
                 if (core == null) return;
+                // A developer start (--mode watersort --level N) pictures its own level in the player's theme as it
+                // opened; starting it again here would race the start that opened the window.
+                if (name == WindowScene && (WaterSortStart.Level > 0 || WaterSortStart.Requested))
+                {
+                    if (WaterSortStart.TakeRequest() || core.Wnd is not { IsCreated: true }) core.Start(null);
+                    Hold(0.3f);
+                    return;
+                }
                 BottleThemes.UseForThisRun(theme >= 0 ? theme : 0);
                 // The guide shows only for a first start; its scene plays that start.
                 PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, guide ? 0 : 1);

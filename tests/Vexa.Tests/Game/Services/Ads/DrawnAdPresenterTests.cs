@@ -261,6 +261,7 @@ public sealed class DrawnAdPresenterTests
         Assert.True(SettingsOpen());
 
         // Answered once, later start-ups do not wait for it.
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.StartPopupModule.SignDayKey, Vexa.Engine.Time.LocalNow.DayOfYear);
         game.Restart();
         game.Host.RunFor(0.2);
         Assert.Null(((DrawnAdPresenter)AdServices.DefaultPresenter!).ConsentHold);

@@ -43,6 +43,30 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_held_moment_draws_the_same_whatever_frames_came_before_and_after()
+    {
+        var def = EffectLibrary.Load(ColorBurstEffect.Resource)!;
+        DrawCommand[] Held(params float[] frames)
+        {
+            var fx = new ParticleEffect(def) { Seed = 7, Lifetime = 1 };
+            _env.Stage.Root.AddChild(fx);
+            fx.Play();
+            fx.HoldAt(0.15f);
+            // A slow frame after the hold must not age it past the moment.
+            foreach (var dt in frames) ((IUiTicker)fx).Tick(dt);
+            var rec = new RecordingRenderer();
+            _env.Stage.Render(rec, 720, 1280);
+            Assert.Equal(0.15f, fx.Age, 4);
+            fx.Dispose();
+            return rec.Commands.ToArray();
+        }
+
+        var still = Held();
+        Assert.NotEmpty(still);
+        Assert.Equal(still, Held(0.9f, 1 / 60f));
+    }
+
+    [Fact]
     public void A_busy_frame_of_simulation_and_drawing_allocates_nothing_once_warm()
     {
         var fx = new ParticleEffect(EffectLibrary.Load(FireworkEffect.Resource)!) { Seed = 9 };
