@@ -37,6 +37,8 @@ public sealed class GameWnd : BaseWnd
     private RollingNumber? _score;
     private AimGhost? _ghost;
     private BoxView? _preview;
+    private bool _launcherReady;
+    private Transition? _startShow;
     private Vector2 _touchHome;
     private float _columnWidth = LaunchBox.Pitch;
 
@@ -48,7 +50,12 @@ public sealed class GameWnd : BaseWnd
     public BoxViewGrid Grid { get; private set; } = new();
     public BoxView? LauncherView { get; private set; }
     public bool InputOn { get; private set; }
-    public bool LauncherReady { get; private set; }
+    /// <summary>The launcher holds a block that can be shot; not while the start animation still moves the board.</summary>
+    public bool LauncherReady
+    {
+        get => _launcherReady && _startShow is not { IsPlaying: true };
+        private set => _launcherReady = value;
+    }
     public int AimedColumn { get; private set; } = -1;
 
     /// <summary>Shots the board took since the window opened.</summary>
@@ -84,6 +91,7 @@ public sealed class GameWnd : BaseWnd
         _ghost = new AimGhost(_panel);
         LauncherView = null;
         _preview = null;
+        _startShow = null;
         InputOn = false;
         LauncherReady = false;
         ShotsMade = 0;
@@ -521,7 +529,9 @@ public sealed class GameWnd : BaseWnd
 
     public void PlayStart()
     {
-        if (RootTransition("ShowStart") is { IsPlaying: false } t) t.Play();
+        if (RootTransition("ShowStart") is not { IsPlaying: false } t) return;
+        _startShow = t;
+        t.Play();
     }
 
     /// <summary>A block taken off the board by a bomb, a clear or the continue: it shrinks away.</summary>

@@ -4,12 +4,25 @@ using Vexa.Game.UI;
 namespace Vexa.Game.Modes.Launch;
 
 /// <summary>
-/// The launch screen drawn in <see cref="GameWnd"/>. The windows around the board are still kept by
-/// <see cref="Windows"/> (marked open until a player's close), as are the guide texts and hints it records.
+/// The launch screen drawn in <see cref="GameWnd"/>. The windows around the board have no view of their own yet:
+/// <see cref="Windows"/> records each one as opened, and on the next frame it is closed with the answer its window
+/// gives when the player takes no paid or video choice, so a game never waits on a window that is not drawn.
+/// The guide texts and hints are kept by <see cref="Windows"/> too.
 /// </summary>
 public sealed class LaunchWndScreen : ILaunchScreen
 {
     private LaunchBoard? _board;
+
+    // Each window stays open for one whole frame before its answer, as a real window's close comes later than
+    // its opening and never inside the core call that opened it.
+    private readonly Queue<(LaunchWindow Window, Action Answer)> _answers = new();
+    private int _ready;
+
+    /// <summary>
+    /// Off for a run whose player answers the windows through <see cref="Windows"/> (to take a continue, say);
+    /// windows opened meanwhile are left to that player.
+    /// </summary>
+    public bool AnswersWindows { get; set; } = true;
 
     public PlainLaunchScreen Windows { get; } = new();
 
@@ -76,7 +89,24 @@ public sealed class LaunchWndScreen : ILaunchScreen
         else Windows.PlayGroups();
     }
 
-    public void Tick(int elapsedMs) { }
+    public void Tick(int elapsedMs)
+    {
+        for (var n = _ready; n > 0 && _answers.TryDequeue(out var a); n--)
+        {
+            // The core may have closed it meanwhile (leaving closes the tap-to-start window).
+            if (!Windows.IsOpen(a.Window)) continue;
+            Windows.Close(a.Window);
+            a.Answer();
+        }
+        _ready = _answers.Count;
+    }
+
+    private void Answer(LaunchWindow window, Action answer)
+    {
+        if (AnswersWindows) _answers.Enqueue((window, answer));
+    }
+
+    private static void NoAnswer() { }
 
     public void PlayStart() => Open?.PlayStart();
     public void ShowTeaCountdown() => Windows.ShowTeaCountdown();
@@ -108,15 +138,69 @@ public sealed class LaunchWndScreen : ILaunchScreen
     }
 
     public bool IsOpen(LaunchWindow window) => Windows.IsOpen(window);
-    public void OpenBegin() => Windows.OpenBegin();
-    public void OpenContinue(int continueCount, int boxes) => Windows.OpenContinue(continueCount, boxes);
-    public void OpenGreat(BigData value) => Windows.OpenGreat(value);
-    public void OpenDoubleNum(int x, int y) => Windows.OpenDoubleNum(x, y);
-    public void OpenElsBest(BigData max, Action closed) => Windows.OpenElsBest(max, closed);
-    public void OpenTaptostart() => Windows.OpenTaptostart();
+    // The free option: the smallest first block.
+    public void OpenBegin()
+    {
+        Windows.OpenBegin();
+        Answer(LaunchWindow.Begin, () => MsgSend.Send(MsgId.LaunchStartWith, new BigData(2)));
+    }
+
+    // The offer runs out unanswered: the run goes to its final game over.
+    public void OpenContinue(int continueCount, int boxes)
+    {
+        Windows.OpenContinue(continueCount, boxes);
+        Answer(LaunchWindow.Continue, () => MsgSend.Send(MsgId.LaunchGameOver));
+    }
+
+    // The plain claim: 3 coins per step of the block, after an interstitial for an even step.
+    public void OpenGreat(BigData value)
+    {
+        Windows.OpenGreat(value);
+        Answer(LaunchWindow.Great, () =>
+        {
+            var n = value.GetIndex();
+            var coins = 3 * (n + 1);
+            void Reward() => MsgSend.ShowCoinReward(_ => MsgSend.Send(MsgId.AddCoin, coins), coins);
+            if (n % 2 == 1) Reward();
+            else MsgSend.ShowInterstitial(_ => Reward());
+        });
+    }
+
+    // "No, thanks": nothing is bought.
+    public void OpenDoubleNum(int x, int y)
+    {
+        Windows.OpenDoubleNum(x, y);
+        Answer(LaunchWindow.DoubleNum, NoAnswer);
+    }
+
+    // Its close runs the callback, which opens the game-over window.
+    public void OpenElsBest(BigData max, Action closed)
+    {
+        Windows.OpenElsBest(max, closed);
+        Answer(LaunchWindow.ElsBest, NoAnswer);
+    }
+
+    public void OpenTaptostart()
+    {
+        Windows.OpenTaptostart();
+        Answer(LaunchWindow.Taptostart, () => MsgSend.Send(MsgId.ResumeGame));
+    }
+
     public void CloseTaptostart() => Windows.CloseTaptostart();
-    public void OpenLog(IReadOnlyDictionary<BigData, int> log, BigData todayMax, BigData maxScore) => Windows.OpenLog(log, todayMax, maxScore);
-    public void OpenDropOver(BigData score, BigData maxScore, BigData startMax) => Windows.OpenDropOver(score, maxScore, startMax);
+
+    public void OpenLog(IReadOnlyDictionary<BigData, int> log, BigData todayMax, BigData maxScore)
+    {
+        Windows.OpenLog(log, todayMax, maxScore);
+        Answer(LaunchWindow.Log, NoAnswer);
+    }
+
+    // Its close button starts a new game.
+    public void OpenDropOver(BigData score, BigData maxScore, BigData startMax)
+    {
+        Windows.OpenDropOver(score, maxScore, startMax);
+        Answer(LaunchWindow.DropOver, () => MsgSend.Send(MsgId.LaunchRestart));
+    }
+
     public void OpenMe(IReadOnlyDictionary<BigData, int> log) => Windows.OpenMe(log);
     public void OpenTimeContinue() => Windows.OpenTimeContinue();
 }

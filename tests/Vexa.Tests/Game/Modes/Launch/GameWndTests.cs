@@ -55,7 +55,7 @@ public sealed class GameWndTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_is_guided_then_aims_by_dragging_shoots_until_the_board_is_full_continues_and_reaches_game_over()
+    public void A_new_player_is_guided_then_aims_by_dragging_shoots_until_the_board_is_full_declines_the_continue_and_plays_a_new_game_after_game_over()
     {
         Assert.Same(Wnd, _game.Mgr.TopWnd);
         Assert.True(Core.Guide!.Active);
@@ -106,40 +106,54 @@ public sealed class GameWndTests : IDisposable
         MsgSend.Send(MsgId.ResumeGame);
         _game.Host.Step();
 
+        // Free shots until the board is full; the screen answers every window around the board the way its
+        // window does when the player takes no paid or video choice: the continue runs out, the game-over window
+        // starts a new game, and its begin window starts it with a 2.
         var pick = new Random(5);
-        var offers = 0;
-        for (var taps = 0; !Screen.IsOpen(LaunchWindow.DropOver) && !Screen.IsOpen(LaunchWindow.ElsBest); taps++)
+        var opened = Screen.Windows.Opened;
+        for (var taps = 0; !opened.Any(o => o.StartsWith("DropOver(", StringComparison.Ordinal)); taps++)
         {
             Assert.True(taps < 3000, "the game did not end");
-            if (Screen.IsOpen(LaunchWindow.Continue))
-            {
-                offers++;
-                AssertViewsMatchBoard();
-                Assert.Equal(LaunchBoard.Cells, Wnd.Grid.Count());
-                Screen.Windows.Close(LaunchWindow.Continue);
-                MsgSend.Send(MsgId.LaunchContinueClear);
-                _game.Host.RunFor(1.6);
-                continue;
-            }
-            if (Core.Status == GameCore.GameCoreStatus.OVER)
+            if (Core.Status == GameCore.GameCoreStatus.OVER || Screen.IsOpen(LaunchWindow.Continue))
             {
                 _game.Host.Step();
                 continue;
             }
             WaitForShot();
-            if (Screen.IsOpen(LaunchWindow.Continue)) continue;
+            if (opened.Any(o => o.StartsWith("Continue(", StringComparison.Ordinal))) continue;
             AssertViewsMatchBoard();
             _game.Host.Tap(Over(pick.Next(LaunchBoard.Width)));
         }
-        Assert.Equal(LaunchCore.MaxContinues, offers);
+        var offer = opened.FindIndex(o => o.StartsWith("Continue(", StringComparison.Ordinal));
+        Assert.Equal("Continue(1," + LaunchBoard.Cells + ")", opened[offer]);
+        Assert.Single(opened, o => o.StartsWith("Continue(", StringComparison.Ordinal));
+        var over = opened.FindIndex(o => o.StartsWith("DropOver(", StringComparison.Ordinal));
+        Assert.True(over > offer);
+
+        Wait(() => opened.Count > over + 1 && Core.Status == GameCore.GameCoreStatus.PLAYER, "a new game to start");
+        Assert.Equal("Begin()", opened[over + 1]);
+        WaitForShot();
+        Assert.True(Board.IsEmpty);
+        Assert.Equal(0, Wnd.Grid.Count());
+        Assert.Equal(BigData.Zero, Core.Records.Score);
+        Assert.Equal(BigData.Zero, Screen.Windows.ShownScore);
+        Assert.Equal(0, Core.Records.ContinueCount);
+        Assert.Same(Wnd, _game.Mgr.TopWnd);
+        Assert.False(Screen.IsOpen(LaunchWindow.Begin) || Screen.IsOpen(LaunchWindow.DropOver));
+
+        // The new game is played: a shot lands on the empty board.
+        shots = Wnd.ShotsMade;
+        _game.Host.Tap(Over(2));
+        Assert.Equal(shots + 1, Wnd.ShotsMade);
+        WaitForShot();
+        Assert.NotNull(Board[2, 0]);
+        AssertViewsMatchBoard();
     }
 
     [Fact]
     public void A_shot_into_a_full_column_is_refused_and_input_stays_on()
     {
         MsgSend.Send(MsgId.LaunchRestart);
-        Screen.Windows.Close(LaunchWindow.Begin);
-        MsgSend.Send(MsgId.LaunchStartWith, new BigData(2));
         WaitForShot();
         for (var y = 0; y < LaunchBoard.Height; y++) Board.PlaceAt(0, y, y % 2 == 0 ? 1024 : 2048);
         Wnd.BuildViews();
