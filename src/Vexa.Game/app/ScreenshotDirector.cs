@@ -18,6 +18,7 @@ public sealed class ScreenshotDirector
     public ScreenshotDirector(ScreenshotScene scene)
     {
         _scene = scene;
+        if (scene.Window != null || scene.Name != "start") Vexa.Game.Hub.StartPopupModule.Hold();
         scene.BeforeStartup?.Invoke();
     }
 

@@ -31,8 +31,8 @@ public sealed class BottleColor : TableRow
     /// </summary>
     private static readonly string[] BuiltIn =
     {
-        "#00000000", "#2326E1", "#BBB36E", "#EA492F", "#69DBF2", "#DE33F5", "#33EF5A", "#2A187F", "#77EFAF",
-        "#2A7461", "#5D4214", "#EAF030", "#2D476D", "#EF39A7", "#21851C", "#B29CF2", "#631135", "#DF8498",
+        "#00000000", "#2225DF", "#BCB66E", "#F55E37", "#69DBF2", "#DC36F5", "#33F05B", "#291780", "#7BF1AD",
+        "#368463", "#80451E", "#E9F131", "#2E4D80", "#F050B7", "#398D15", "#B29CF2", "#81154A", "#DB8D99",
     };
 
     /// <summary>The colour of a water id: its row's, else (logged) the built-in one, else white.</summary>

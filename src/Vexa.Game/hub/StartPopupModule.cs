@@ -18,6 +18,15 @@ public sealed class StartPopupModule : BaseModule, IModule
 
     private int _launchCount;
 
+    // Set for a run that takes a picture of one window: the day's popup would cover it.
+    private sealed class HoldSlot
+    {
+        public bool Held;
+    }
+
+    /// <summary>Keeps this run's start-up popups closed (the start-ups are still counted).</summary>
+    public static void Hold() => GameRun.Current.Get<HoldSlot>().Held = true;
+
     public StartPopupModule() => GameRun.Current.Set(this);
 
     public void Setup() => AddHandler(MsgId.RunStartPopups, _ =>
@@ -33,7 +42,7 @@ public sealed class StartPopupModule : BaseModule, IModule
         var n = PlayerPrefsMgr.GetInt(AutoFirstKey);
         _launchCount = n;
         PlayerPrefsMgr.SetInt(AutoFirstKey, n + 1);
-        if (n == 0) return;
+        if (n == 0 || GameRun.Current.Get<HoldSlot>().Held) return;
         if (!SignIn.Taken(Time.LocalNow))
         {
             MsgSend.Send(MsgId.OpenSignWnd);

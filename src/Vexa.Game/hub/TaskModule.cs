@@ -42,6 +42,8 @@ public sealed class TaskModule : BaseModule, IModule, ITickable
         AddHandler(MsgId.GetTaskRedCount, _ => IntResult.Create(Data.RedCount));
         Data.AddProgress(TaskType.TaskType_Daily_Login, 1, true);
         Data.CountLoginDay();
+        // The red dots show from the first frame, not a second later.
+        Data.SaveTick();
     }
 
     public void Release() => ClearHandlers();

@@ -61,7 +61,7 @@ public sealed class PlayerPrefsMgr : Component
     public static string GetString(string key)
     {
         var c = Run;
-        if (c.Strings.TryGetValue(key, out var e)) return e.Value;
+        if (c.Strings.TryGetValue(key, out var e)) return e.Resolve();
         e = new StringEntry(key, Store.GetString(key, ""));
         c.Strings.Add(key, e);
         return e.Value;
@@ -77,12 +77,33 @@ public sealed class PlayerPrefsMgr : Component
             c.Strings.Add(key, e);
         }
         e.Value = value;
-        if (!e.Dirty)
-        {
-            e.Dirty = true;
-            c.DirtyStrings.Add(e);
-        }
+        e.Build = null;
+        MarkDirty(c, e);
         if (now) RequestFlush(c);
+    }
+
+    /// <summary>
+    /// The key's text changed and <paramref name="build"/> makes it: it runs when the key is next read or the cache
+    /// flushed, whichever comes first, so a text that changes many times a second is made once a second. What
+    /// build returns must be what the text was when this was called; a later <see cref="SetString"/> replaces it.
+    /// </summary>
+    public static void SetStringLater(string key, Func<string> build)
+    {
+        var c = Run;
+        if (!c.Strings.TryGetValue(key, out var e))
+        {
+            e = new StringEntry(key, "");
+            c.Strings.Add(key, e);
+        }
+        e.Build = build;
+        MarkDirty(c, e);
+    }
+
+    private static void MarkDirty(Cache c, StringEntry e)
+    {
+        if (e.Dirty) return;
+        e.Dirty = true;
+        c.DirtyStrings.Add(e);
     }
 
     /// <summary>
@@ -114,7 +135,7 @@ public sealed class PlayerPrefsMgr : Component
         for (var i = 0; i < dirtyStrings.Count; i++)
         {
             var e = dirtyStrings[i];
-            store.SetString(e.Key, e.Value);
+            store.SetString(e.Key, e.Resolve());
             e.Dirty = false;
         }
         dirtyInts.Clear();
@@ -160,6 +181,15 @@ public sealed class PlayerPrefsMgr : Component
     {
         public readonly string Key = key;
         public string Value = value;
+        public Func<string>? Build;
         public bool Dirty;
+
+        public string Resolve()
+        {
+            if (Build == null) return Value;
+            Value = Build() ?? "";
+            Build = null;
+            return Value;
+        }
     }
 }

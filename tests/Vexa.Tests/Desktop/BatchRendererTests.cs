@@ -56,15 +56,17 @@ public sealed class BatchRendererTests
         for (var i = 0; i < 3; i++) stage.Render(r, width, height);
 
         r.Cache.ResetCounters();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) stage.Render(r, width, height);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.Bytes(() =>
+        {
+            for (var i = 0; i < 20; i++) stage.Render(r, width, height);
+        });
 
         Assert.Equal(0, r.Cache.Built);
         Assert.True(r.Cache.Hits > 20 * 50, $"only {r.Cache.Hits} meshes reused");
         Assert.Equal(0, allocated);
-        // About 12 600 with the four tool buttons of the bar; the bound leaves a little room, not a second screen.
-        Assert.True(r.Vertices <= 13_000, $"{r.Vertices} vertices a frame");
+        // About 13 200 with the four tool buttons of the bar and the glass's second highlight and the water's
+        // shading; the bound leaves a little room, not a second screen.
+        Assert.True(r.Vertices <= 13_600, $"{r.Vertices} vertices a frame");
         Assert.Equal(1, r.Submits);
         // Every draw call is there for a change of texture or clip; shapes between them do not add one.
         var runs = r.Last.Runs.ToArray().Where(x => x.IndexCount > 0).ToArray();

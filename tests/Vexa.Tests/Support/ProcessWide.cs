@@ -26,3 +26,23 @@ public sealed class AllocationCounts
 {
     public const string Name = "Allocation counts";
 }
+
+/// <summary>Bytes this thread allocates in a steady-state action, from a try during which no collection ran.</summary>
+public static class AllocationProbe
+{
+    // A collection started by any thread charges the unused rest of this thread's allocation buffer to it, so a
+    // window with a collection in it says nothing about the action; the action is tried again instead.
+    public static long Bytes(Action action, int tries = 5)
+    {
+        long bytes = 0;
+        for (var i = 0; i < tries; i++)
+        {
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            action();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections) return bytes;
+        }
+        return bytes;
+    }
+}

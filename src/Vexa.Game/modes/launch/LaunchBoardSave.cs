@@ -13,7 +13,12 @@ public sealed partial class LaunchBoard
 
     private readonly StringBuilder _saveText = new(Cells * 8);
     private readonly Dictionary<(BigData, int), string> _cellTexts = new();
-    private string _saved = "";
+
+    // The grid as last saved: its text is made from this when the preferences cache flushes or the key is read,
+    // not at every settle, and shows the settled board even if that comes mid-shot.
+    private readonly (BigData Score, int Coins)?[] _savedCells = new (BigData, int)?[Cells];
+    private bool _savedKnown;
+    private Func<string>? _buildSaved;
 
     /// <summary>The saved form: a JSON array of 35 texts, column by column, "0" for an empty cell, else value "_" coins.</summary>
     public string SaveText()
@@ -22,26 +27,44 @@ public sealed partial class LaunchBoard
         for (var i = 0; i < Cells; i++)
         {
             if (i > 0) _saveText.Append(',');
-            _saveText.Append('"').Append(_grid[i] is { } b ? CellText(b) : "0").Append('"');
+            _saveText.Append('"').Append(_grid[i] is { } b ? CellText(b._Score, b._CoinNum) : "0").Append('"');
+        }
+        return _saveText.Append(']').ToString();
+    }
+
+    private string SavedText()
+    {
+        _saveText.Clear().Append('[');
+        for (var i = 0; i < Cells; i++)
+        {
+            if (i > 0) _saveText.Append(',');
+            _saveText.Append('"').Append(_savedCells[i] is var (score, coins) ? CellText(score, coins) : "0").Append('"');
         }
         return _saveText.Append(']').ToString();
     }
 
     public void Save()
     {
-        var text = SaveText();
-        if (text == _saved) return;
-        _saved = text;
-        PlayerPrefsMgr.SetString(SaveKey, text);
+        var changed = !_savedKnown;
+        for (var i = 0; i < Cells; i++)
+        {
+            (BigData, int)? cell = _grid[i] is { } b ? (b._Score, b._CoinNum) : null;
+            if (_savedCells[i] == cell) continue;
+            _savedCells[i] = cell;
+            changed = true;
+        }
+        if (!changed) return;
+        _savedKnown = true;
+        PlayerPrefsMgr.SetStringLater(SaveKey, _buildSaved ??= SavedText);
     }
 
     // Few values and coin counts occur in a game, so each cell text is made once.
-    private string CellText(LaunchBox b)
+    private string CellText(BigData score, int coins)
     {
-        var key = (b._Score, b._CoinNum);
+        var key = (score, coins);
         if (!_cellTexts.TryGetValue(key, out var t))
         {
-            t = b._Score.ToLongNum() + "_" + b._CoinNum.ToString(CultureInfo.InvariantCulture);
+            t = score.ToLongNum() + "_" + coins.ToString(CultureInfo.InvariantCulture);
             _cellTexts.Add(key, t);
         }
         return t;
@@ -56,7 +79,6 @@ public sealed partial class LaunchBoard
         _records.TopBox = LaunchRecords.FirstTop;
         _records.TwinTop = LaunchRecords.FirstTop;
         var text = PlayerPrefsMgr.GetString(SaveKey);
-        _saved = text;
         if (string.IsNullOrEmpty(text)) return;
         string?[]? cells;
         try

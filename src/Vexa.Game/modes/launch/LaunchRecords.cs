@@ -34,8 +34,25 @@ public sealed class LaunchRecords
     private readonly Func<int> _dayOfYear;
     private readonly StringBuilder _text = new(256);
 
+    // A merge changes the score, the best scores and the log: their texts are made when the preferences cache
+    // flushes or they are read, not at every merge. The best scores keep the values they were stored with.
+    private readonly Func<string> _scoreText;
+    private readonly Func<string> _maxText;
+    private readonly Func<string> _todayText;
+    private readonly Func<string> _logText;
+    private BigData _storedMax;
+    private BigData _storedToday;
+    private int _storedDay;
+
     /// <param name="dayOfYear">Today's day of the year on the device's local date.</param>
-    public LaunchRecords(Func<int> dayOfYear) => _dayOfYear = dayOfYear;
+    public LaunchRecords(Func<int> dayOfYear)
+    {
+        _dayOfYear = dayOfYear;
+        _scoreText = () => Score.ToLongNum();
+        _maxText = () => _storedMax.ToLongNum();
+        _todayText = () => _storedToday.ToLongNum() + ":" + _storedDay.ToString(CultureInfo.InvariantCulture);
+        _logText = LogText;
+    }
 
     public BigData Score { get; private set; }
     public BigData MaxScore { get; set; }
@@ -89,11 +106,12 @@ public sealed class LaunchRecords
     public void SetScore(BigData s)
     {
         Score = s;
-        PlayerPrefsMgr.SetString(ScoreKey, s.ToLongNum());
+        PlayerPrefsMgr.SetStringLater(ScoreKey, _scoreText);
         if (MaxScore < s)
         {
             MaxScore = s;
-            PlayerPrefsMgr.SetString(MaxScoreKey, s.ToLongNum());
+            _storedMax = s;
+            PlayerPrefsMgr.SetStringLater(MaxScoreKey, _maxText);
             var n = s.ToNum();
             if (n >= 0) MsgSend.Send(MsgId.SubmitGameScore, BoardId(), n);
             else MsgSend.Send(MsgId.SubmitServerScore, s.ToLongNum());
@@ -101,7 +119,9 @@ public sealed class LaunchRecords
         if (TodayMax < s)
         {
             TodayMax = s;
-            PlayerPrefsMgr.SetString(TodayMaxKey, s.ToLongNum() + ":" + _dayOfYear().ToString(CultureInfo.InvariantCulture));
+            _storedToday = s;
+            _storedDay = _dayOfYear();
+            PlayerPrefsMgr.SetStringLater(TodayMaxKey, _todayText);
         }
     }
 
@@ -115,7 +135,7 @@ public sealed class LaunchRecords
     public void LogMerge(BigData v)
     {
         MergeLog[v] = MergeLog.GetValueOrDefault(v) + 1;
-        PlayerPrefsMgr.SetString(LogKey, LogText());
+        PlayerPrefsMgr.SetStringLater(LogKey, _logText);
     }
 
     public BigData BestMerge()
@@ -241,8 +261,9 @@ public sealed class LaunchRecords
 
     private void ReadLog()
     {
-        MergeLog.Clear();
+        // Read before clearing: a log text not made yet is made from the log as it stands.
         var text = PlayerPrefsMgr.GetString(LogKey);
+        MergeLog.Clear();
         if (string.IsNullOrEmpty(text)) return;
         try
         {

@@ -59,6 +59,7 @@ public sealed class SettingWndTests : IDisposable
         Assert.Equal(0, Prefs.Store.GetInt(VibrationModule.OpenVibratorKey, -1));
 
         Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.StartPopupModule.SignDayKey, Vexa.Engine.Time.LocalNow.DayOfYear);
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.RatingModule.OpenedStoreKey, 1);
         _game.Restart();
         Assert.Equal(0f, _game.Host.Audio.VolumeOf(Sound.MusicVoice));
         wnd = OpenSettings();

@@ -11,8 +11,8 @@ public class RowTypeTests
     [InlineData(2, "#12345678", 0x12, 0x34, 0x56, 0x78)]
     [InlineData(3, "#0F8", 0, 255, 136, 255)]
     [InlineData(4, "red", 255, 0, 0, 255)]
-    [InlineData(5, "#GG0000", 0xDE, 0x33, 0xF5, 255)]
-    [InlineData(6, "", 0x33, 0xEF, 0x5A, 255)]
+    [InlineData(5, "#GG0000", 0xDC, 0x36, 0xF5, 255)]
+    [InlineData(6, "", 0x33, 0xF0, 0x5B, 255)]
     [InlineData(40, "#GG0000", 255, 255, 255, 255)]
     public void BottleColourIsParsedOnceAndIdZeroIsClear(int id, string value, int r, int g, int b, int a)
     {

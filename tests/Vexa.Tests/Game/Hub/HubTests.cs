@@ -52,6 +52,7 @@ public sealed class HubTests
         Assert.IsType<GameWnd>(game.Mgr.TopWnd);
 
         PlayerPrefsMgr.SetInt(StartPopupModule.SignDayKey, Time.LocalNow.DayOfYear);
+        PlayerPrefsMgr.SetInt(RatingModule.OpenedStoreKey, 1);
         game.Restart();
         game.Host.RunFor(0.5);
         var hub = Hub(game);
@@ -86,6 +87,7 @@ public sealed class HubTests
                 PlayerPrefsMgr.SetInt(StartPopupModule.AutoFirstKey, before);
                 var today = Time.LocalNow.DayOfYear;
                 PlayerPrefsMgr.SetInt(StartPopupModule.SignDayKey, signedToday ? today : today % 365 + 1);
+                PlayerPrefsMgr.SetInt(RatingModule.OpenedStoreKey, rated ? 1 : 0);
                 // The sign-in window installs its opener on the wallet's window side.
                 ((CoinWindows)CoinWallet.Windows!).SignOpener = () => signOpened++;
             });

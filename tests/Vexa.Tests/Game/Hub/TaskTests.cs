@@ -167,13 +167,15 @@ public sealed class TaskTests : IDisposable
     public void Progress_is_saved_once_a_second_after_a_change_and_read_back()
     {
         Start();
-        _module!.OnTick(992);
-        Assert.Equal("", PlayerPrefsMgr.GetString(TaskDataMgr.SaveKey));
-        _module.OnTick(16);
+        // The start-up's login is written at once; later changes wait for the next second.
         var saved = PlayerPrefsMgr.GetString(TaskDataMgr.SaveKey);
         Assert.StartsWith("{\"target\":[{\"_TaskID\":1,\"_Progress\":1,\"_Claimed\":false,\"_Time\":", saved);
         Progress(TaskType.TaskType_CompleteLv, 4);
-        Task(1)._Claimed = true;
+        _module!.OnTick(992);
+        Assert.Equal(saved, PlayerPrefsMgr.GetString(TaskDataMgr.SaveKey));
+        _module.OnTick(16);
+        Assert.Contains("{\"_TaskID\":3,\"_Progress\":4,", PlayerPrefsMgr.GetString(TaskDataMgr.SaveKey));
+        Assert.True(_module.Data.Claim(Task(1)));
         Save();
 
         Start();

@@ -103,6 +103,39 @@ public sealed class PlayerPrefsMgrTests : IDisposable
         Assert.Equal(13, _env.Engine.Prefs.GetInt("level"));
     }
 
+    [Fact]
+    public void A_text_made_later_is_made_once_on_the_first_read_or_flush_and_a_plain_write_replaces_it()
+    {
+        var made = 0;
+        var n = 0;
+        string Build() => $"v{n}:{++made}";
+
+        n = 1;
+        PlayerPrefsMgr.SetStringLater("board", Build);
+        n = 2;
+        PlayerPrefsMgr.SetStringLater("board", Build);
+        Assert.Equal(0, made);
+        Assert.Equal("v2:1", PlayerPrefsMgr.GetString("board"));
+        Assert.Equal("v2:1", PlayerPrefsMgr.GetString("board"));
+        Assert.False(Prefs.Store.HasKey("board"));
+        // Still pending after the read: the flush writes what the read made.
+        Frames(70);
+        Assert.Equal("v2:1", Prefs.Store.GetString("board"));
+
+        n = 3;
+        PlayerPrefsMgr.SetStringLater("board", Build);
+        Frames(70);
+        Assert.Equal(("v3:2", 2), (Prefs.Store.GetString("board"), made));
+
+        // Quitting flushes a text not made yet; a plain write in between wins over the pending one.
+        n = 4;
+        PlayerPrefsMgr.SetStringLater("board", Build);
+        PlayerPrefsMgr.SetStringLater("score", Build);
+        PlayerPrefsMgr.SetString("board", "plain");
+        _env.Engine.Shutdown();
+        Assert.Equal(("plain", "v4:3", 3), (_env.Engine.Prefs.GetString("board"), _env.Engine.Prefs.GetString("score"), made));
+    }
+
     private void Frames(int n)
     {
         for (var i = 0; i < n; i++) _env.FrameAt(++_frame / 60.0);

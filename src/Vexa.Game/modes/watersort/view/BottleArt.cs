@@ -19,6 +19,10 @@ public sealed class BottleArt : UiObject
     private static readonly Color GlassEdge = new(214, 217, 240, 255);
     private static readonly Color Stripe = new(255, 255, 255, 70);
     private static readonly Color StripeSoft = new(255, 255, 255, 28);
+    private static readonly Color StripeFar = new(255, 255, 255, 40);
+    // Liquid shading: the far side of the water is a little darker, the near side a little lighter.
+    // Overlapping bands stand in for a gradient the renderer does not draw sideways.
+    private static readonly Color Shade = new(0, 0, 0, 18);
 
     private readonly Vector2[] _pieces = new Vector2[MaxPieces * 4];
     private int _pieceCount;
@@ -30,7 +34,9 @@ public sealed class BottleArt : UiObject
     private readonly Vector2[] _glassTris = new Vector2[MaxPieces * 6];
     private readonly Vector2[] _stripeWide = new Vector2[MaxPieces * 6];
     private readonly Vector2[] _stripeThin = new Vector2[MaxPieces * 6];
+    private readonly Vector2[] _stripeRight = new Vector2[MaxPieces * 6];
     private int _stripeTriCount;
+    private int _rightTriCount;
     private readonly Vector2[] _poly = new Vector2[16];
     private readonly Vector2[] _scratch = new Vector2[16];
     private readonly Vector2[] _surface = new Vector2[WaveStrips + 1];
@@ -109,6 +115,20 @@ public sealed class BottleArt : UiObject
             Quad(_stripeThin, _stripeTriCount, _stripe[k], _stripe[k + 1], Math.Max(1f, w * 0.018f));
             _stripeTriCount += 6;
         }
+        // A second, shorter highlight down the right wall, where the light leaves the glass.
+        _rightTriCount = 0;
+        var r0 = Math.Max(BottleSilhouette.WaterTop[BottleThemes.Clamp(theme)], 0.1f) + 0.06f;
+        const float r1 = 0.6f;
+        var prev = new Vector2(cx + HalfWidthAt(profile, r0) * half * 0.72f, r0 * h);
+        const int rightSteps = 2;
+        for (var k = 1; k <= rightSteps; k++)
+        {
+            var y = r0 + (r1 - r0) * k / rightSteps;
+            var next = new Vector2(cx + HalfWidthAt(profile, y) * half * 0.72f, y * h);
+            Quad(_stripeRight, _rightTriCount, prev, next, Math.Max(1f, w * 0.022f));
+            _rightTriCount += 6;
+            prev = next;
+        }
         var t = 0;
         for (var k = 0; k < _pieceCount; k++)
         {
@@ -163,6 +183,7 @@ public sealed class BottleArt : UiObject
             r.FillTriangles(_stripeWide.AsSpan(0, _stripeTriCount), ctx.Tone(StripeSoft, alpha));
             r.FillTriangles(_stripeThin.AsSpan(0, _stripeTriCount), ctx.Tone(Stripe, alpha));
         }
+        if (_rightTriCount > 0) r.FillTriangles(_stripeRight.AsSpan(0, _rightTriCount), ctx.Tone(StripeFar, alpha));
         r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 4, ctx.Tone(GlassEdge, alpha), true);
     }
 
@@ -194,6 +215,13 @@ public sealed class BottleArt : UiObject
             var c = ctx.Tone(layer.Colour, alpha);
             FillBand(ctx, lm, cx - half, cx + half, top, h + 1, c);
             if (i != topMost) continue;
+            // Gentle shading across the whole column, once, in the top layer's level frame (the layers below
+            // are stacked one layer height apart in the same rotation).
+            var body = Width * 0.5f;
+            var bottom = (_layers.Length - i) * h + 1;
+            var shade = ctx.Tone(Shade, alpha);
+            FillBand(ctx, lm, cx + body * 0.3f, cx + half, top, bottom, shade);
+            FillBand(ctx, lm, cx + body * 0.62f, cx + half, top, bottom, shade);
             // A lighter edge on the surface; while filling it ripples.
             var light = ctx.Tone(Color.Lerp(layer.Colour, Color.White, 0.38f), alpha);
             var edge = Math.Max(3, h * 0.09f);

@@ -231,7 +231,7 @@ public sealed class WaterRackView : IBottleRackView
         var from = s.PointIn(dir > 0 ? s.EndPoint2 : s.EndPoint1, _container, Vector2.Zero);
         var bottom = t.PointIn(t.BottomPoint, _container, new Vector2(0, t.Component?.Height ?? 0));
         var stream = s.Stream ??= PourStream.Create();
-        stream.Create(_container, from, new Vector2(from.X, bottom.Y), BottleThemes.StreamWidths[theme] * Math.Max(0.6f, WaterSortData.ScaleFactor) * 1.6f, WaterColours.Of(colour));
+        stream.Create(_container, from, new Vector2(from.X, bottom.Y), BottleThemes.StreamWidths[theme] * Math.Max(0.6f, WaterSortData.ScaleFactor) * 2.6f, WaterColours.Of(colour));
         t.IncomingStreams += 1;
         // The receiving layers start empty and rise from the bottom, one at a time.
         var left = layers;

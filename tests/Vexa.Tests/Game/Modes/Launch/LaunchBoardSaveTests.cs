@@ -33,6 +33,36 @@ public sealed class LaunchBoardSaveTests : IDisposable
 
     private const string E = ". . . . .";
 
+    // The saved text is made when the cache flushes, which may fall in the middle of a shot: it still shows the
+    // board of the last settle, and a board made from it is that board.
+    [Fact]
+    public void A_flush_in_the_middle_of_a_shot_stores_the_board_of_the_last_settle()
+    {
+        var pick = new Random(5);
+        var flushes = 0;
+        _kit.Shoot(0, 2);
+        for (var shot = 0; shot < 300 && _kit.Full == 0; shot++)
+        {
+            var settled = _kit.Board.SaveText();
+            _kit.Board.SetCurrent(new BigData(2 << pick.Next(4)));
+            if (!_kit.Board.Shoot(pick.Next(LaunchBoard.Width))) continue;
+            _kit.Board.Tick();
+            if (_kit.Board.SaveText() != settled)
+            {
+                PlayerPrefsMgr.Flush();
+                flushes++;
+                Assert.Equal(settled, Vexa.Engine.Prefs.Store.GetString(LaunchBoard.SaveKey));
+                Assert.Equal(settled, PlayerPrefsMgr.GetString(LaunchBoard.SaveKey));
+            }
+            _kit.Settle();
+            Assert.Equal(_kit.Board.SaveText(), PlayerPrefsMgr.GetString(LaunchBoard.SaveKey));
+        }
+        Assert.True(flushes > 20, $"only {flushes} shots changed the board before their settle");
+
+        var live = _kit.Board.SaveText();
+        Assert.Equal(live, _kit.Reload().SaveText());
+    }
+
     [Fact]
     public void Damaged_entries_are_skipped_with_a_warning_and_the_rest_of_the_board_loads()
     {

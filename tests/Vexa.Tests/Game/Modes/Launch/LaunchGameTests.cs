@@ -229,6 +229,37 @@ public sealed class LaunchCoreTests : IDisposable
         Assert.Equal("DropOver(0,1000,0)", Screen.Opened[^1]);
     }
 
+    // What a crash keeps is the file as the last flush left it: read cold, it must hold the board, score, best and
+    // log the game shows, and a restart mid-game resumes that board.
+    [Fact]
+    public void The_file_after_a_flush_mid_game_holds_the_board_and_records_and_a_restart_resumes_them()
+    {
+        var board = Core.Board!;
+        var pick = new Random(11);
+        for (var shot = 0; shot < 25; shot++)
+        {
+            MsgSend.Send(MsgId.LaunchShoot, pick.Next(LaunchBoard.Width));
+            _game.Host.Step();
+            Settle();
+        }
+        Assert.True(Core.Records.MergeLog.Count > 0, "no merge in the shots played");
+        var settled = board.SaveText();
+        _game.Host.RunFor(PlayerPrefsMgr.FlushPeriod + 0.1);
+
+        var disk = new Vexa.Engine.Storage.PrefsStore(_game.Host.DataFolder);
+        var r = Core.Records;
+        Assert.Equal(settled, disk.GetString(LaunchBoard.SaveKey));
+        Assert.Equal((r.Score.ToLongNum(), r.MaxScore.ToLongNum(), r.LogText()),
+            (disk.GetString(LaunchRecords.ScoreKey), disk.GetString(LaunchRecords.MaxScoreKey), disk.GetString(LaunchRecords.LogKey)));
+        Assert.Equal(r.TodayMax.ToLongNum() + ":" + Vexa.Engine.Time.LocalNow.DayOfYear, disk.GetString(LaunchRecords.TodayMaxKey));
+
+        _game.Restart();
+        MsgSend.Send(MsgId.LaunchStart);
+        Assert.True(Screen.IsOpen(LaunchWindow.Taptostart));
+        Assert.Equal(settled, Core.Board!.SaveText());
+        Assert.Equal((r.Score, r.MaxScore, r.LogText()), (Core.Records.Score, Core.Records.MaxScore, Core.Records.LogText()));
+    }
+
     [Fact]
     public void The_tea_break_counts_down_its_last_ten_seconds_and_opens_the_tea_window_after_the_interstitial()
     {

@@ -262,6 +262,7 @@ public sealed class DrawnAdPresenterTests
 
         // Answered once, later start-ups do not wait for it.
         Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.StartPopupModule.SignDayKey, Vexa.Engine.Time.LocalNow.DayOfYear);
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.RatingModule.OpenedStoreKey, 1);
         game.Restart();
         game.Host.RunFor(0.2);
         Assert.Null(((DrawnAdPresenter)AdServices.DefaultPresenter!).ConsentHold);
