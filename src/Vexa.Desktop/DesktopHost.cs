@@ -345,6 +345,7 @@ public static class DesktopHost
             // Mouse coordinates are in window units; the game works in render pixels.
             var scale = Raylib.GetWindowScaleDPI();
             p = new Vector2(p.X * scale.X, p.Y * scale.Y);
+            if (p != _last) _input.PushHover(p);
             if (_events) PollEvents(p);
             else PollState(p);
             _last = p;

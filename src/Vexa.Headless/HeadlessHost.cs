@@ -122,6 +122,20 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>A digit key pressed, then a frame.</summary>
+    public void Key(char key)
+    {
+        Engine.Input.PushKey(new KeyPress(key, false));
+        Step();
+    }
+
+    /// <summary>The mouse moved to a screen point without a button held, then a frame.</summary>
+    public void Hover(Vector2 screen)
+    {
+        Engine.Input.PushHover(screen);
+        Step();
+    }
+
     public void Back()
     {
         Engine.Input.PushBack();

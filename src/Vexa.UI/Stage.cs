@@ -96,6 +96,12 @@ public sealed class Stage : IFrameSystem, IDisposable
     public Matrix3x2 DesignToScreen => Matrix3x2.CreateScale(ContentScale) * Matrix3x2.CreateTranslation(Offset);
 
     public Vector2 ScreenToDesignPoint(Vector2 screen) => (screen - Offset) / ContentScale;
+
+    /// <summary>The mouse in design units whether or not a button is held, and whether it moved this frame.</summary>
+    public (Vector2 Point, bool Moved) Hover => (ScreenToDesignPoint(_engine.Input.HoverPosition), _engine.Input.HoverMoved);
+
+    /// <summary>Keys pressed this frame (desktop only).</summary>
+    public IReadOnlyList<Engine.Input.KeyPress> KeysPressed => _engine.Input.Keys;
     public Vector2 DesignToScreenPoint(Vector2 design) => design * ContentScale + Offset;
 
     /// <summary>The object a click at this stage point would start on.</summary>

@@ -23,6 +23,7 @@ public sealed class InputState
     private readonly List<KeyPress> _keys = new();
     private bool _backPending;
     private float _wheelPending;
+    private Vector2? _hoverPending;
 
     /// <summary>The pointer events of this frame, in order.</summary>
     public IReadOnlyList<PointerEvent> Events => _frame;
@@ -38,6 +39,12 @@ public sealed class InputState
     public long BackCount { get; private set; }
     public float WheelDelta { get; private set; }
 
+    /// <summary>Where the mouse is, with or without a button held; desktop hosts only.</summary>
+    public Vector2 HoverPosition { get; private set; }
+
+    /// <summary>The mouse moved since the last frame.</summary>
+    public bool HoverMoved { get; private set; }
+
     /// <summary>Screen pixels since the last frame while no finger is down still count as activity.</summary>
     public bool AnyActivity => _frame.Count > 0 || BackPressed || WheelDelta != 0 || _keys.Count > 0;
 
@@ -49,6 +56,11 @@ public sealed class InputState
     public void PushKey(KeyPress key)
     {
         lock (_gate) _keysPending.Add(key);
+    }
+
+    public void PushHover(Vector2 position)
+    {
+        lock (_gate) _hoverPending = position;
     }
 
     public void PushBack()
@@ -76,6 +88,9 @@ public sealed class InputState
             _backPending = false;
             WheelDelta = _wheelPending;
             _wheelPending = 0;
+            HoverMoved = _hoverPending.HasValue;
+            if (_hoverPending is { } h) HoverPosition = h;
+            _hoverPending = null;
         }
         foreach (var e in _frame)
         {

@@ -19,6 +19,8 @@ public sealed class FailureTests
     public void An_exception_in_a_button_handler_fails_the_step_that_ran_it_with_its_own_stack()
     {
         using var game = new GameHost();
+        // The first start-up belongs to the Launch game; the hub comes with the second.
+        game.Restart();
         game.Driver.Find(HubButton).OnClick.Add(ThrowFromHandler);
 
         var e = Assert.Throws<InvalidOperationException>(() => game.Driver.Click(HubButton));
@@ -31,6 +33,7 @@ public sealed class FailureTests
     public void Under_the_desktop_policy_the_same_fault_is_logged_with_its_stack_and_the_game_goes_on()
     {
         using var game = new GameHost(faults: Vexa.Desktop.DesktopHost.FaultPolicy);
+        game.Restart();
         var button = game.Driver.Find(HubButton);
         var after = 0;
         button.OnClick.Add(ThrowFromHandler);

@@ -43,31 +43,13 @@ public sealed class HubTests
         return null;
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_first_start_up_goes_straight_into_the_Launch_game_and_the_next_one_to_the_hub(bool launchInBuild)
+    [Fact]
+    public void The_first_start_up_goes_straight_into_the_Launch_game_and_the_next_one_to_the_hub()
     {
-        var launched = new List<BaseWnd>();
-        var asked = 0;
-        using var game = Boot(h => h.On(MsgId.LaunchStart, _ =>
-        {
-            asked++;
-            return launchInBuild ? OpensWindow(launched) : null;
-        }), hub: false);
-        Assert.Equal(1, asked);
+        using var game = Boot(hub: false);
         Assert.Equal(1, PlayerPrefsMgr.GetInt(MainWndModule.FirstLoginKey));
-        if (launchInBuild)
-        {
-            Assert.Null(game.Mgr.Find<MainWnd>());
-            Assert.Same(launched.Single(), game.Mgr.TopWnd);
-        }
-        else
-        {
-            // No Launch game in this build: the new player gets the hub rather than an empty screen.
-            Assert.Contains(game.LogLines.Lines, l => l.Line.Contains("opened no window on the first start-up; opening the hub"));
-            Assert.Same(game.Mgr.Find<MainWnd>(), game.Mgr.TopWnd);
-        }
+        Assert.Null(game.Mgr.Find<MainWnd>());
+        Assert.IsType<GameWnd>(game.Mgr.TopWnd);
 
         PlayerPrefsMgr.SetInt(StartPopupModule.SignDayKey, Time.LocalNow.DayOfYear);
         PlayerPrefsMgr.SetInt(RatingModule.OpenedStoreKey, 1);
@@ -214,15 +196,15 @@ public sealed class HubTests
     }
 
     [Fact]
-    public void A_mode_missing_from_the_build_leaves_the_player_on_the_hub()
+    public void The_Launch_item_opens_the_Launch_game_and_the_hub_steps_aside()
     {
         using var game = Boot();
         var hub = Hub(game);
         game.Driver.Click(hub.List!.GetItemAt(MainWnd.LaunchIndex));
         game.Host.RunFor(0.3);
-        Assert.True(hub.IsShown);
+        Assert.False(hub.IsShown);
+        Assert.IsType<GameWnd>(game.Mgr.TopWnd);
         Assert.Equal(MainWnd.LaunchIndex, PlayerPrefsMgr.GetInt(MainWnd.LastClickKey));
-        Assert.Contains(game.LogLines.Lines, l => l.Line.Contains("mode 0 opened no window"));
     }
 
     [Fact]

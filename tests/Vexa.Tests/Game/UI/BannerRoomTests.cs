@@ -74,7 +74,7 @@ public sealed class BannerRoomTests
     [InlineData(450, 800)]
     public void The_drawn_banners_leave_the_hub_buttons_and_the_quit_title_uncovered(int width, int height)
     {
-        using var g = new AdUiGame(screen: (width, height));
+        using var g = new AdUiGame(screen: (width, height), returning: true);
         g.AnswerConsent(false);
         var game = g.Game;
         var hub = game.Mgr.Find<MainWnd>()!;

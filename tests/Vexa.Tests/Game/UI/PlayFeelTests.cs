@@ -134,22 +134,6 @@ public sealed class PlayFeelTests : IDisposable
     private bool ToastShows(string key) =>
         TextFit.Texts(_game.Stage.Root).Any(t => t.Text == Vexa.Game.Config.Localization.Localize(key) && t.OnStage && t.IsEffectivelyVisible);
 
-    // Features later builds bring: the button says so instead of doing nothing.
-    [Theory]
-    [InlineData("launch")]
-    public void A_hub_button_of_a_feature_not_built_yet_says_it_is_coming(string button)
-    {
-        Assert.False(ToastShows(ComingSoon.Key));
-        if (button == "launch") _game.Host.Tap(_game.Driver.ScreenPoint(Hub.List!.GetItemAt(MainWnd.LaunchIndex)));
-        else _game.Driver.Click(Hub.Root!.GetChildByPath(button)!);
-        _game.Host.RunFor(0.3);
-
-        Assert.True(ToastShows(ComingSoon.Key));
-        Assert.Same(Hub, _game.Mgr.TopWnd);
-        _game.Host.RunFor(3);
-        Assert.False(ToastShows(ComingSoon.Key));
-    }
-
     [Fact]
     public void Giving_up_a_water_level_speaks_of_the_level_not_of_a_score()
     {

@@ -31,6 +31,16 @@ public sealed class BoxViewGrid
         this[x, y] = null;
         v.Reset();
         v.Button.Position = BoxView.Parked;
+        v.Button.Visible = false;
+        _released.Enqueue(v);
+    }
+
+    /// <summary>A view that left the board some other way (absorbed, removed) waits off screen for reuse.</summary>
+    public void Park(BoxView v)
+    {
+        v.Reset();
+        v.Button.Position = BoxView.Parked;
+        v.Button.Visible = false;
         _released.Enqueue(v);
     }
 

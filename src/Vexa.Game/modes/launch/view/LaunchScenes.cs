@@ -16,6 +16,33 @@ public static class LaunchScenes
             Setup = Show,
             IsSettled = () => true,
         });
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = "LaunchGame",
+            BeforeStartup = () => Vexa.Game.Platform.PlayerPrefsMgr.SetInt(LaunchGuide.Name, 1),
+            Setup = StartGame,
+            IsSettled = PlayShots,
+            Window = () => WndMgr.Inst?.Find<GameWnd>(),
+        });
+    }
+
+    // A fixed run of shots; the blocks are the game's own draw, so the board differs from run to run.
+    private const string Shots = "01234221304213";
+
+    private static void StartGame()
+    {
+        MsgSend.Send(MsgId.LaunchRestart);
+        MsgSend.Send(MsgId.LaunchStartWith, new BigData(2));
+    }
+
+    /// <summary>Shoots the next column whenever the board takes a shot; settled once every shot is made.</summary>
+    private static bool PlayShots()
+    {
+        if (WndMgr.Inst?.Find<GameWnd>() is not { } wnd) return false;
+        var made = wnd.ShotsMade;
+        if (made >= Shots.Length) return wnd.InputOn && wnd.LauncherReady;
+        if (wnd.InputOn && wnd.LauncherReady) wnd.Shoot(Shots[made] - '0');
+        return false;
     }
 
     private static void Show()

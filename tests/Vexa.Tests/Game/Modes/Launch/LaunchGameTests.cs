@@ -17,7 +17,12 @@ public sealed class LaunchGameTests : IDisposable
     private LaunchCore Core =>
         _game.Host.Engine.Scene.Find("main")!.GetComponent<MainScript>()!._Root!.ModuleMgr!.SecondWave.OfType<LaunchCore>().Single();
 
-    private PlainLaunchScreen Screen => (PlainLaunchScreen)Core.Screen;
+    private PlainLaunchScreen Screen => ((LaunchWndScreen)Core.Screen).Windows;
+
+    // These tests make the player's choices in the windows themselves.
+    public LaunchGameTests() => PlayerAnswers();
+
+    private void PlayerAnswers() => ((LaunchWndScreen)Core.Screen).AnswersWindows = false;
 
     private LaunchBoard Board => Core.Board!;
 
@@ -123,6 +128,7 @@ public sealed class LaunchGameTests : IDisposable
         Assert.Equal(GameCore.GameCoreStatus.OVER, Core.Status);
 
         _game.Restart();
+        PlayerAnswers();
         // The hub is open now; entering resumes the left board behind the tap-to-start window.
         MsgSend.Send(MsgId.LaunchStart);
         Assert.True(Screen.IsOpen(LaunchWindow.Taptostart));
@@ -134,6 +140,7 @@ public sealed class LaunchGameTests : IDisposable
         MsgSend.Send(MsgId.LaunchGameOver);
         Wait(() => Screen.IsOpen(LaunchWindow.DropOver) || Screen.IsOpen(LaunchWindow.ElsBest), "the result window");
         _game.Restart();
+        PlayerAnswers();
         MsgSend.Send(MsgId.LaunchStart);
         Assert.True(Board.IsEmpty);
         Assert.True(Screen.IsOpen(LaunchWindow.Begin));
@@ -146,11 +153,15 @@ public sealed class LaunchCoreTests : IDisposable
 {
     private readonly GameHost _game = new();
 
+    // These tests make the player's choices in the windows themselves.
+    private void PlayerAnswers() => ((LaunchWndScreen)Core.Screen).AnswersWindows = false;
+
     public LaunchCoreTests()
     {
         // Past the guide, into a game with a chosen first block.
         PlayerPrefsMgr.SetInt(LaunchGuide.Name, 1);
         _game.Restart();
+        PlayerAnswers();
         MsgSend.Send(MsgId.LaunchRestart);
         Screen.Close(LaunchWindow.Begin);
         MsgSend.Send(MsgId.LaunchStartWith, new BigData(2));
@@ -162,7 +173,7 @@ public sealed class LaunchCoreTests : IDisposable
     private LaunchCore Core =>
         _game.Host.Engine.Scene.Find("main")!.GetComponent<MainScript>()!._Root!.ModuleMgr!.SecondWave.OfType<LaunchCore>().Single();
 
-    private PlainLaunchScreen Screen => (PlainLaunchScreen)Core.Screen;
+    private PlainLaunchScreen Screen => ((LaunchWndScreen)Core.Screen).Windows;
 
     private void Settle() => _game.Host.RunUntil(() => Core.Board!.State == BoardState.Idle && Core.Board.Groups.Count == 0, "the board to settle");
 

@@ -17,9 +17,11 @@ internal sealed class AdUiGame : IDisposable
 
     /// <param name="online">False: the networks are unreachable, so no consent dialog and no ad.</param>
     /// <param name="screen">The screen in pixels (one pixel per device unit); the design size when null.</param>
-    public AdUiGame(bool online = true, (int Width, int Height)? screen = null)
+    /// <param name="returning">A player past the first start-up, which goes into the Launch game instead of the hub.</param>
+    public AdUiGame(bool online = true, (int Width, int Height)? screen = null, bool returning = false)
     {
         Game = new GameHost(pastStartup: false, drawnAds: true, screen: screen);
+        if (returning) Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.MainWndModule.FirstLoginKey, 1);
         Configure();
         if (!online) Game.Host.Engine.Settings.Set("ads.sim.online", "false");
         Game.Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);

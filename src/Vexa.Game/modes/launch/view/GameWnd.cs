@@ -1,0 +1,570 @@
+using System.Numerics;
+using Vexa.Game.Config;
+using Vexa.Game.Core;
+using Vexa.Game.UI;
+using Vexa.Game.UI.Effects;
+using Vexa.UI;
+using Vexa.UI.Tweening;
+using Color = Vexa.UI.Color;
+
+namespace Vexa.Game.Modes.Launch;
+
+/// <summary>
+/// The launch game's screen: the block views of the board, the launcher and the next block, the score, the combo
+/// and the praise. Touches on "_BoxTouch" aim and shoot; the board's step groups are played here so that the board
+/// goes on only once a move or a merge has been seen.
+/// </summary>
+public sealed class GameWnd : BaseWnd
+{
+    public const string ShootSound = "Vexa-发射";
+    public const string LandSound = "Vexa-发射（未合成）";
+    public const string MergeSound = "Vexa-发射（合成）";
+    public const string ComboSound = "Vexa-连击";
+    public const string CoinAppearSound = "Vexa-出现有钻石的方块";
+    public const float HighlightAlpha = 0.2f;
+
+
+    private readonly Dictionary<int, int> _labelCounts = new();
+    private LaunchBoard? _board;
+    private UiComponent? _panel;
+    private UiComponent? _touch;
+    private UiComponent? _root1;
+    private UiComponent? _root2;
+    private UiObject? _light;
+    private UiObject? _comboNum;
+    private UiObject? _maxLab;
+    private UiObject? _ljNum;
+    private RollingNumber? _score;
+    private AimGhost? _ghost;
+    private BoxView? _preview;
+    private bool _launcherReady;
+    private Transition? _startShow;
+    private Vector2 _touchHome;
+    private float _columnWidth = LaunchBox.Pitch;
+
+    public override string _PkgName => "NewVexa";
+    public override string _WndName => "GameWnd";
+    public override bool BlankCloses => false;
+    public override int GetBannerLayout() => 4;
+
+    public BoxViewGrid Grid { get; private set; } = new();
+    public BoxView? LauncherView { get; private set; }
+    public bool InputOn { get; private set; }
+    /// <summary>The launcher holds a block that can be shot; not while the start animation still moves the board.</summary>
+    public bool LauncherReady
+    {
+        get => _launcherReady && _startShow is not { IsPlaying: true };
+        private set => _launcherReady = value;
+    }
+    public int AimedColumn { get; private set; } = -1;
+
+    /// <summary>Shots the board took since the window opened.</summary>
+    public int ShotsMade { get; private set; }
+
+    /// <summary>The last "+value" labels: cell and downward shift (tests).</summary>
+    public List<(int X, int Y, float Shift)> Labels { get; } = new();
+
+    public void Attach(LaunchBoard board) => _board = board;
+
+    protected override (Transition? First, Transition? Second) CollectOpenTransitions() => (null, null);
+
+    protected override (Transition? First, Transition? Second) CollectCloseTransitions() => (null, null);
+
+    protected override bool OnOpen()
+    {
+        Grid = new BoxViewGrid();
+        _panel = Child<UiComponent>("_BoxPanel");
+        _touch = Child<UiComponent>("_BoxTouch");
+        _root1 = Child<UiComponent>("_BoxRoot");
+        _root2 = Child<UiComponent>("_BoxRoot2");
+        _light = OptionalChild<UiObject>("_ColumnLight");
+        _comboNum = OptionalChild<UiObject>("_ComboNum");
+        _maxLab = OptionalChild<UiObject>("_MaxGroup/_MaxScoreLab");
+        _ljNum = OptionalChild<UiObject>("_LjNum");
+        if (OptionalChild<UiObject>("_ScoreLab") is IHasText score) _score = new RollingNumber(score);
+        if (OptionalChild<UiObject>("_PauseBtn") is { } pause) pause.OnClick.Add(_ => Pause());
+        _touchHome = _touch.Position;
+        _columnWidth = _panel.Width / LaunchBoard.Width;
+        _touch.OnTouchBegin.Add(e => Aim(e.Position));
+        _touch.OnTouchMove.Add(e => Aim(e.Position));
+        _touch.OnTouchEnd.Add(e => Release(e.Position));
+        _ghost = new AimGhost(_panel);
+        LauncherView = null;
+        _preview = null;
+        _startShow = null;
+        InputOn = false;
+        LauncherReady = false;
+        ShotsMade = 0;
+        SetText(_ljNum, (_board?.Records.ComboPraise ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return base.OnOpen();
+    }
+
+    protected override bool OnClose()
+    {
+        Grid.DisposeAll();
+        LauncherView?.Button.Dispose();
+        _preview?.Button.Dispose();
+        LauncherView = _preview = null;
+        _ghost = null;
+        return base.OnClose();
+    }
+
+    public override bool OnBack()
+    {
+        Pause();
+        return true;
+    }
+
+    public override bool OnTick(int elapsedMs)
+    {
+        _score?.Tick(elapsedMs);
+        if (Stage.Current is { } stage && IsShown && ReferenceEquals(WndMgr.Inst?.TopWnd, this)) DeskInput(stage);
+        return base.OnTick(elapsedMs);
+    }
+
+    private static void Pause() => MsgSend.Send(MsgId.PauseGame);
+
+    private static void SetText(UiObject? o, string text)
+    {
+        if (o is IHasText t) t.Text = text;
+    }
+
+    // ---- score ----
+
+    public void ShowScore(BigData score, bool roll)
+    {
+        if (_score == null) return;
+        if (roll) _score.AnimateTo(score, 0, null, null);
+        else _score.SetValue(score);
+    }
+
+    public void ShowMaxScore(BigData max) => SetText(_maxLab, max.ToShortNum(5));
+
+    // ---- views ----
+
+    public void BuildViews()
+    {
+        if (_board == null || _panel == null) return;
+        for (var x = 0; x < LaunchBoard.Width; x++)
+        {
+            for (var y = 0; y < LaunchBoard.Height; y++)
+            {
+                if (_board[x, y] is { } box) Grid.Place(_panel, x, y, box);
+                else Grid.Release(x, y);
+            }
+        }
+    }
+
+    /// <summary>Shows the launcher block and the next one; the next view travels into the launcher once it is shot.</summary>
+    public void RefreshLauncher(bool force)
+    {
+        if (_board == null || _root1 == null || _root2 == null) return;
+        var current = _board.Current;
+        var next = _board.Next;
+        if (_preview == null && current != null) _preview = ShowIn(_root2, current);
+        if (force && current != null)
+        {
+            LauncherView ??= Grid.Get();
+            if (LauncherView == null) return;
+            PutLauncher(LauncherView, current);
+            LauncherView.Button.Position = Vector2.Zero;
+            LauncherView.Button.SetScale(1, 1);
+            Ready();
+            if (next != null && _preview != null) _preview.Show(next._Score, next._CoinNum);
+            return;
+        }
+        if (current != null && LauncherView == null && _preview != null)
+        {
+            var v = _preview;
+            _preview = null;
+            LauncherView = v;
+            PutLauncher(v, current);
+            LauncherReady = false;
+            v.Button.TweenScale(1.1f, 0.15f);
+            v.Button.TweenMove(Vector2.Zero, 0.15f).OnComplete(Ready);
+            if (next != null)
+            {
+                _preview = ShowIn(_root2, next);
+                if (_preview != null)
+                {
+                    var b = _preview.Button;
+                    b.SetScale(0, 0);
+                    b.TweenScale(0.4f, 0.13f).SetDelay(0.3f).SetEase(EaseType.BackOut);
+                }
+            }
+        }
+    }
+
+    private void PutLauncher(BoxView v, LaunchBox box)
+    {
+        var b = v.Button;
+        var at = b.Parent != null ? _root1!.GlobalToLocal(b.LocalToGlobal(Vector2.Zero)) : Vector2.Zero;
+        if (b.Parent != _root1) _root1!.AddChild(b);
+        v.Show(box._Score, box._CoinNum);
+        v.SetShow(1);
+        b.Position = at;
+        b.Touchable = false;
+        if (box._CoinNum > 0) MsgSend.PlaySound(CoinAppearSound);
+    }
+
+    private void Ready()
+    {
+        if (LauncherView == null) return;
+        LauncherView.Button.SetScale(1, 1);
+        LauncherReady = true;
+        _ghost?.Copy(LauncherView);
+        LauncherView.Bounce();
+    }
+
+    private BoxView? ShowIn(UiComponent parent, LaunchBox box)
+    {
+        var v = Grid.Get();
+        if (v == null) return null;
+        if (v.Button.Parent != parent) parent.AddChild(v.Button);
+        Stage.Current?.Tweens.Kill(v.Button);
+        v.Show(box._Score, box._CoinNum);
+        v.SetShow(1);
+        v.Button.Position = new Vector2(-36, -36);
+        v.Button.SetScale(0.4f, 0.4f);
+        v.Button.Touchable = false;
+        return v;
+    }
+
+    // ---- aiming and shooting ----
+
+    /// <summary>The column under a point in stage units, −1 outside the board.</summary>
+    public int ColumnAt(Vector2 global)
+    {
+        if (_panel == null) return -1;
+        var x = _panel.GlobalToLocal(global).X;
+        if (x < 0) return -1;
+        var c = (int)MathF.Floor(x / _columnWidth);
+        return c < LaunchBoard.Width ? c : -1;
+    }
+
+    private void Aim(Vector2 global) => AimColumn(ColumnAt(global));
+
+    /// <summary>Lights the column and shows where the shot would land; a full column shows nothing.</summary>
+    public void AimColumn(int column)
+    {
+        if (!InputOn || !LauncherReady || LauncherView == null) return;
+        var r = column is >= 0 and < LaunchBoard.Width ? Grid.LowestRow(column) : LaunchBoard.Height;
+        if (r + 1 >= LaunchBoard.Height)
+        {
+            HideAim();
+            return;
+        }
+        AimedColumn = column;
+        _ghost?.ShowAt(BoxViewGrid.CellPos(column, r + 1));
+        if (_light != null && _panel != null)
+        {
+            var c = LauncherView.Colour;
+            _light.Color = new Color(c.R, c.G, c.B, 255);
+            _light.Alpha = HighlightAlpha;
+            _light.X = _panel.X + column * _columnWidth;
+        }
+    }
+
+    /// <summary>A mouse aims by moving over the board, and keys 1 to 5 shoot straight into their column.</summary>
+    private void DeskInput(Stage stage)
+    {
+        foreach (var k in stage.KeysPressed)
+        {
+            var column = k.Key - '1';
+            if (k.Ctrl || column is < 0 or >= LaunchBoard.Width) continue;
+            AimColumn(column);
+            Shoot(column);
+        }
+        var (point, moved) = stage.Hover;
+        if (!moved || _touch == null) return;
+        var local = _touch.GlobalToLocal(point);
+        if (local.X >= 0 && local.Y >= 0 && local.X < _touch.Width && local.Y < _touch.Height) Aim(point);
+        else if (AimedColumn >= 0) HideAim();
+    }
+
+    private void HideAim()
+    {
+        AimedColumn = -1;
+        _ghost?.Hide();
+        if (_light != null) _light.Alpha = 0;
+    }
+
+    private void Release(Vector2 global)
+    {
+        if (_touch != null) _touch.Position = _touchHome;
+        Shoot(ColumnAt(global));
+    }
+
+    /// <summary>Shoots the launcher block into a column; false when the shot was not made.</summary>
+    public bool Shoot(int column)
+    {
+        if (!InputOn || !LauncherReady) return false;
+        SetText(_comboNum, "cx0");
+        var shot = column is >= 0 and < LaunchBoard.Width && MsgSend.Send(MsgId.LaunchShoot, column)?.AsBool() == true;
+        if (shot)
+        {
+            InputOn = false;
+            ShotsMade++;
+            MsgSend.PlaySound(ShootSound);
+        }
+        HideAim();
+        return shot;
+    }
+
+    public void BoardIdle()
+    {
+        InputOn = true;
+        _labelCounts.Clear();
+    }
+
+    // ---- step groups ----
+
+    public void PlayGroups()
+    {
+        if (_board == null) return;
+        var groups = _board.Groups;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            switch (g.State)
+            {
+                case StepGroupState.Pending:
+                    g.Play();
+                    for (var s = 0; s < g.Count; s++) Start(g, g[s], s);
+                    break;
+                case StepGroupState.Playing:
+                    g.RemoveFinished();
+                    if (g.Count == 0) g.Done();
+                    break;
+                case StepGroupState.Done:
+                    _board.Finish(g);
+                    i--;
+                    break;
+            }
+        }
+    }
+
+    private void Start(StepGroup g, IStep step, int index)
+    {
+        if (step is MoveStep m) Move(g, m);
+        else if (step is MixStep x) Mix(g, x, index);
+    }
+
+    /// <summary>Seconds a block takes to rise a number of rows.</summary>
+    public static float RiseTime(int rows) => rows is >= 1 and <= 7 ? 0.06f + 0.02f * rows : 0.3f;
+
+    private void Move(StepGroup g, MoveStep m)
+    {
+        BoxView? v;
+        if (m.isNew)
+        {
+            v = LauncherView;
+            v?.SetShow(1);
+        }
+        else
+        {
+            v = Grid[m.x, m.y];
+            Grid[m.x, m.y] = null;
+        }
+        if (v == null || _panel == null)
+        {
+            g.Finish(m);
+            return;
+        }
+        Grid[m.tox, m.toy] = v;
+        var b = v.Button;
+        var at = b.Parent == _panel ? b.Position : _panel.GlobalToLocal(b.LocalToGlobal(Vector2.Zero));
+        if (b.Parent != _panel) _panel.AddChild(b);
+        b.SetScale(1, 1);
+        b.Position = new Vector2(m.x * LaunchBox.Pitch, m.isNew ? at.Y : m.y * LaunchBox.Pitch);
+        if (m.isNew) b.X = m.tox * LaunchBox.Pitch;
+        var isNew = m.isNew;
+        var (tox, toy, nextEqual) = (m.tox, m.toy, m._nextequip);
+        b.TweenMoveY(toy * LaunchBox.Pitch, RiseTime(m.y - toy)).SetEase(EaseType.SineIn).OnComplete(() =>
+        {
+            if (isNew)
+            {
+                v.SetShow(0);
+                if (ReferenceEquals(LauncherView, v)) LauncherView = null;
+            }
+            g.Finish(m);
+            MsgSend.PlaySound(LandSound);
+            if (!nextEqual) v.DropLight();
+        });
+    }
+
+    private void Mix(StepGroup g, MixStep s, int index)
+    {
+        var centre = Grid[s.x, s.y];
+        if (centre == null || _panel == null)
+        {
+            g.Finish(s);
+            return;
+        }
+        var target = CoinTarget;
+        centre.CollectCoin(target, 0.1f);
+        var (fx, fy) = (s.FromX, s.FromY);
+        BoxView? absorbed = null;
+        if (fy < LaunchBoard.Height)
+        {
+            absorbed = Grid[fx, fy];
+            if (absorbed != null)
+            {
+                Grid[fx, fy] = null;
+                absorbed.SetShow(2);
+                absorbed.SetMix(s.dir);
+                absorbed.SetCoins(0);
+                _panel.RemoveChild(absorbed.Button);
+                _panel.AddChildAt(absorbed.Button, 0);
+                if (absorbed.Button.GetChild("mixColor") is { } mc)
+                {
+                    mc.Color = absorbed.Colour;
+                    mc.SetSize(112, 219);
+                    mc.TweenResize(new Vector2(112, 70), 0.4f);
+                }
+            }
+        }
+        else if (LauncherView != null)
+        {
+            LauncherView.SetCoins(0);
+            LauncherView.Button.Dispose();
+            LauncherView = null;
+        }
+        centre.SetNumber("");
+        if (index == 0) MsgSend.PlaySound(MergeSound);
+        var b = centre.Button;
+        var end = s.endScore;
+        var start = s.startScore;
+        var (x, y) = (s.x, s.y);
+        b.TweenScale(1.2f, 0.1f).SetDelay(0.1f).OnComplete(() =>
+        {
+            MsgSend.Send(MsgId.Vibrate, 5, 170);
+            b.TweenScale(1f, 0.05f);
+            if (index == 0) PlusLabel(x, y, b, end);
+        });
+        Stage.Current?.Tweens.DelayedCall(0.1f, () => centre.SetNumber(end._BoxNum));
+        Stage.Current?.Tweens.DelayedCall(0.2f, () =>
+        {
+            centre.SetColor(start._Color);
+            var c = end._Color;
+            if (b.GetChild("color") is { } face) face.TweenColor(new Color(c.R, c.G, c.B, 255), 0.1f);
+            if (b.GetChild("icon") is { } icon) icon.TweenColor(new Color(c.R, c.G, c.B, 255), 0.1f);
+        });
+        var done = () =>
+        {
+            if (absorbed != null)
+            {
+                absorbed.Reset();
+                absorbed.Button.Position = BoxView.Parked;
+                Grid.Park(absorbed);
+            }
+            g.Finish(s);
+        };
+        if (Stage.Current is { } stage) stage.Tweens.DelayedCall(0.3f, done);
+        else done();
+    }
+
+    /// <summary>The shift of the next "+value" label at a cell: none for the first since idle, then 25 per label counted.</summary>
+    public float NextLabelShift(int x, int y)
+    {
+        var key = x * LaunchBoard.Height + y;
+        if (!_labelCounts.TryGetValue(key, out var n))
+        {
+            _labelCounts[key] = 1;
+            return 0;
+        }
+        _labelCounts[key] = ++n;
+        return 25 * n;
+    }
+
+    private void PlusLabel(int x, int y, UiObject centre, BigData value)
+    {
+        var root = Stage.Current?.Root;
+        if (root == null) return;
+        var shift = NextLabelShift(x, y);
+        Labels.Add((x, y, shift));
+        if (Labels.Count > 16) Labels.RemoveAt(0);
+        var p = root.GlobalToLocal(centre.GlobalCenter);
+        Toast.Show(p.X, p.Y + 19 + shift, "+" + value._BoxNum, 0.4f, root);
+    }
+
+    // ---- board messages ----
+
+    public void ShowCombo(int count)
+    {
+        if (count != 0)
+        {
+            RootTransition("ComboEff")?.Play();
+            SetText(_comboNum, "cx" + count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            MsgSend.PlaySound(ComboSound);
+        }
+        else SetText(_comboNum, "cx0");
+    }
+
+    /// <summary>The praise of a chain: which transition of "good" and which sound, or none below five.</summary>
+    public static (string Transition, string Sound, string Word)? Praise(int count) => count switch
+    {
+        5 => ("show", "通用-good", "Good"),
+        6 => ("show2", "通用-great", "Great"),
+        >= 7 => ("show3", "通用-perfect", "Perfect"),
+        _ => null,
+    };
+
+    public void PraiseCombo(int count)
+    {
+        if (Praise(count) is not { } p) return;
+        if (OptionalChild<UiComponent>("good") is { } good)
+        {
+            SetText(good.GetChild("title"), p.Word);
+            good.GetTransition(p.Transition)?.Play();
+        }
+        MsgSend.PlaySound(p.Sound);
+        SetText(_ljNum, (_board?.Records.ComboPraise ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void ShowStars(IReadOnlyList<Vector2Int> cells)
+    {
+        foreach (var c in cells) Grid.ShowStar(c._TileX, c._TileY);
+    }
+
+    public void PlayStart()
+    {
+        if (RootTransition("ShowStart") is not { IsPlaying: false } t) return;
+        _startShow = t;
+        t.Play();
+    }
+
+    /// <summary>A block taken off the board by a bomb, a clear or the continue: it shrinks away.</summary>
+    public void RemoveView(int x, int y, bool burst)
+    {
+        var v = Grid[x, y];
+        if (v == null) return;
+        Grid[x, y] = null;
+        var b = v.Button;
+        if (burst && Stage.Current?.Root is { } root)
+        {
+            var p = root.GlobalToLocal(b.GlobalCenter);
+            var c = v.Colour;
+            ColorBurstEffect.Play(p.X, p.Y, c);
+        }
+        b.TweenScale(0, 0.2f).SetEase(EaseType.BackIn).OnComplete(() =>
+        {
+            v.Reset();
+            b.SetScale(1, 1);
+            b.Position = BoxView.Parked;
+            Grid.Park(v);
+        });
+    }
+
+    public void PlayDouble(int x, int y)
+    {
+        if (_board?[x, y] is not { } box || Grid[x, y] is not { } v) return;
+        var b = v.Button;
+        b.TweenScale(0.9f, 0.15f).OnComplete(() => b.TweenScale(1.1f, 0.15f).SetRepeat(9, true).OnComplete(() =>
+        {
+            b.SetScale(1, 1);
+            v.Show(box._Score, box._CoinNum);
+            MsgSend.PlaySound(LaunchBoard.BombSound);
+        }));
+    }
+}
