@@ -75,6 +75,29 @@ public sealed class BatchRendererTests
                 $"runs {i - 1} and {i} could have been one");
     }
 
+    [Fact]
+    public void Colour_symbols_on_the_largest_level_cost_a_bounded_number_of_vertices_and_allocate_nothing()
+    {
+        using var game = new GameHost(pastStartup: false);
+        Settle(game, "WaterLargest");
+        var r = new CountingRenderer();
+        var stage = Stage.Current!;
+        for (var i = 0; i < 3; i++) stage.Render(r, 540, 960);
+        var off = r.Vertices;
+
+        Vexa.Game.Platform.AccessPrefs.Symbols = true;
+        for (var i = 0; i < 3; i++) stage.Render(r, 540, 960);
+        var allocated = AllocationProbe.Bytes(() =>
+        {
+            for (var i = 0; i < 20; i++) stage.Render(r, 540, 960);
+        });
+
+        Assert.Equal(0, allocated);
+        // 68 layers of water, 420 triangles whose corners the batch shares: about 600 vertices more.
+        var extra = r.Vertices - off;
+        Assert.InRange(extra, 68 * 3, 1_200);
+    }
+
     [Theory]
     [InlineData("WaterLargestPours")]
     [InlineData("GameOverWnd")]

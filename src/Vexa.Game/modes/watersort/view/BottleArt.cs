@@ -43,6 +43,7 @@ public sealed class BottleArt : UiObject
     private readonly Vector2[] _quad = new Vector2[4];
 
     private WaterLayerView?[] _layers = Array.Empty<WaterLayerView?>();
+    private readonly WaterSymbolDrawer _symbols = new();
     private UiObject? _root;
     private int _theme = -1;
     private Vector2 _builtSize;
@@ -63,6 +64,25 @@ public sealed class BottleArt : UiObject
         _root = root;
         _layers = layers;
         if (theme != _theme || _builtSize != Size) Build(theme);
+        FitSymbols();
+    }
+
+    public WaterSymbolDrawer Symbols => _symbols;
+
+    // Each slot's symbol fits the glass where that layer rests.
+    private void FitSymbols()
+    {
+        if (_root == null) return;
+        var profile = BottleSilhouette.Profile(_theme);
+        var half = Width * 0.5f - 4;
+        for (var i = 0; i < _layers.Length && i < BottleModel.Capacity; i++)
+        {
+            if (_layers[i] is not { } l || Height <= 0) continue;
+            var y0 = _root.Y + l.Component!.Y + l.LayerHeight * 0.15f;
+            var y1 = y0 + l.LayerHeight * 0.7f;
+            var narrow = Math.Min(HalfWidthAt(profile, y0 / Height), Math.Min(HalfWidthAt(profile, (y0 + y1) * 0.5f / Height), HalfWidthAt(profile, y1 / Height)));
+            _symbols.Fit(i, l.LayerHeight, narrow * half);
+        }
     }
 
     /// <summary>Rebuilds the outline for the current size.</summary>
@@ -168,7 +188,11 @@ public sealed class BottleArt : UiObject
 
     protected override void Draw(RenderContext ctx, in Matrix3x2 m, float alpha)
     {
-        if (_builtSize != Size) Build(_theme < 0 ? 0 : _theme);
+        if (_builtSize != Size)
+        {
+            Build(_theme < 0 ? 0 : _theme);
+            FitSymbols();
+        }
         var r = ctx.Renderer;
         ctx.Use(m);
         if (Glow > 0.01f)
@@ -184,6 +208,7 @@ public sealed class BottleArt : UiObject
             r.FillTriangles(_stripeThin.AsSpan(0, _stripeTriCount), ctx.Tone(Stripe, alpha));
         }
         if (_rightTriCount > 0) r.FillTriangles(_stripeRight.AsSpan(0, _rightTriCount), ctx.Tone(StripeFar, alpha));
+        if (_root != null) _symbols.Draw(ctx, alpha, _layers, _root.LocalMatrix, _pieces.AsSpan(0, _pieceCount * 4));
         r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 4, ctx.Tone(GlassEdge, alpha), true);
     }
 

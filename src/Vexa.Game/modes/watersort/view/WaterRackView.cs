@@ -221,6 +221,14 @@ public sealed class WaterRackView : IBottleRackView
             .OnComplete(() => StartStream(s, t, source, target, colour, layers, filledBefore, dir));
     }
 
+    // The stream's symbol bead sits in the target's top slot, which a pour always finds empty when it starts.
+    private float? StreamBeadY(BottleView t)
+    {
+        if (t.Component == null) return null;
+        var at = new Vector2(t.Component.Width * 0.5f, t.Anchor(0).Y + t.LayerHeight * 0.5f);
+        return t.Component.LocalToOther(at, _container).Y;
+    }
+
     private void StartStream(BottleView s, BottleView t, int source, int target, int colour, int layers, int filledBefore, float dir)
     {
         if (_rack == null || s.Component == null) return;
@@ -231,7 +239,8 @@ public sealed class WaterRackView : IBottleRackView
         var from = s.PointIn(dir > 0 ? s.EndPoint2 : s.EndPoint1, _container, Vector2.Zero);
         var bottom = t.PointIn(t.BottomPoint, _container, new Vector2(0, t.Component?.Height ?? 0));
         var stream = s.Stream ??= PourStream.Create();
-        stream.Create(_container, from, new Vector2(from.X, bottom.Y), BottleThemes.StreamWidths[theme] * Math.Max(0.6f, WaterSortData.ScaleFactor) * 2.6f, WaterColours.Of(colour));
+        stream.Create(_container, from, new Vector2(from.X, bottom.Y), BottleThemes.StreamWidths[theme] * Math.Max(0.6f, WaterSortData.ScaleFactor) * 2.6f, WaterColours.Of(colour), colour,
+            StreamBeadY(t), t.Art?.Symbols.HalfSize(0) * 1.3f ?? 0);
         t.IncomingStreams += 1;
         // The receiving layers start empty and rise from the bottom, one at a time.
         var left = layers;
