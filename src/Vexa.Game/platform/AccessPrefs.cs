@@ -3,7 +3,7 @@ namespace Vexa.Game.Platform;
 /// <summary>
 /// The player's comfort switches: symbols on the waters for telling colours apart, and calmer motion. Both are off
 /// until the player turns them on in the settings; every view reads them when it draws or animates, so a change
-/// shows at once.
+/// shows at once. Without a running engine (a view or a helper tested alone) both read as off.
 /// </summary>
 public static class AccessPrefs
 {
@@ -18,13 +18,13 @@ public static class AccessPrefs
 
     public static bool Symbols
     {
-        get => PlayerPrefsMgr.GetInt(SymbolsPref) == 1;
+        get => Vexa.Engine.Engine.HasCurrent && PlayerPrefsMgr.GetInt(SymbolsPref) == 1;
         set => PlayerPrefsMgr.SetInt(SymbolsPref, value ? 1 : 0, now: true);
     }
 
     public static bool ReducedMotion
     {
-        get => PlayerPrefsMgr.GetInt(ReducedMotionPref) == 1;
+        get => Vexa.Engine.Engine.HasCurrent && PlayerPrefsMgr.GetInt(ReducedMotionPref) == 1;
         set => PlayerPrefsMgr.SetInt(ReducedMotionPref, value ? 1 : 0, now: true);
     }
 }

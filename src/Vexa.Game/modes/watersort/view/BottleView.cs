@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.UI;
 using Vexa.UI.Tweening;
 
@@ -18,6 +19,13 @@ public sealed class BottleView : IPoolable
     public const float PutDownTime = 0.25f;
     public const float TravelTime = 0.35f;
     public const float SecondsPerLayer = 0.5f;
+
+    /// <summary>How many times longer a pour takes now: calm motion slows it, the water still moves.</summary>
+    public static float PourPace => AccessPrefs.ReducedMotion ? AccessPrefs.CalmPourStretch : 1;
+
+    public static float PourTravelTime => TravelTime * PourPace;
+
+    public static float PourSecondsPerLayer => SecondsPerLayer * PourPace;
 
     private static readonly Func<IPoolable> New = () => new BottleView();
 
@@ -316,7 +324,7 @@ public sealed class BottleView : IPoolable
     {
         if (IncomingStreams <= 0) return;
         var l = LowestFilling();
-        l?.Grow(FillSpeedUnit * IncomingStreams * elapsedMs);
+        l?.Grow(FillSpeedUnit * IncomingStreams * elapsedMs / PourPace);
     }
 
     public WaterLayerView? LowestFilling()

@@ -216,8 +216,8 @@ public sealed class WaterRackView : IBottleRackView
         var top = s.TopShownLayer();
         if (top >= 0) s.Layer(top)!.SetPull(dir);
         var travelTo = new Vector2(t.RestPosition.X, t.RestPosition.Y - s.LayerHeight);
-        s.Rotate(dir * BottleThemes.Tilt(theme, filledBefore), BottleView.TravelTime);
-        comp.TweenMove(travelTo, BottleView.TravelTime).SetEase(EaseType.QuadOut)
+        s.Rotate(dir * BottleThemes.Tilt(theme, filledBefore), BottleView.PourTravelTime);
+        comp.TweenMove(travelTo, BottleView.PourTravelTime).SetEase(EaseType.QuadOut)
             .OnComplete(() => StartStream(s, t, source, target, colour, layers, filledBefore, dir));
     }
 
@@ -233,7 +233,7 @@ public sealed class WaterRackView : IBottleRackView
     {
         if (_rack == null || s.Component == null) return;
         MsgSend.Send(MsgId.PlayLoopSound, PourSound);
-        var time = layers * BottleView.SecondsPerLayer;
+        var time = layers * BottleView.PourSecondsPerLayer;
         var theme = BottleThemes.Clamp(s.Theme);
         s.Rotate(dir * BottleThemes.Tilt(theme, filledBefore - layers), time);
         var from = s.PointIn(dir > 0 ? s.EndPoint2 : s.EndPoint1, _container, Vector2.Zero);
@@ -284,8 +284,8 @@ public sealed class WaterRackView : IBottleRackView
         var activity = (uint)target < (uint)_rack.Count ? _rack.Bottle(target).Activity : 0;
         if (activity == 0) t.LowestFilling()?.ShowSettled();
         if (activity <= 0) MsgSend.Send(MsgId.StopLoopSound);
-        s.Rotate(0, BottleView.TravelTime);
-        s.Component.TweenMove(s.RestPosition + s.SpoutOffset, BottleView.TravelTime).SetEase(EaseType.QuadInOut)
+        s.Rotate(0, BottleView.PourTravelTime);
+        s.Component.TweenMove(s.RestPosition + s.SpoutOffset, BottleView.PourTravelTime).SetEase(EaseType.QuadInOut)
             .OnComplete(() =>
             {
                 s.ResetPivot();
