@@ -59,6 +59,11 @@ public sealed class BottleArt : UiObject
 
     public Color GlowColour { get; set; } = Color.White;
 
+    /// <summary>0..1: the soft light of the bottle under the mouse.</summary>
+    public float Hover { get; set; }
+
+    private static readonly Color HoverLight = new(255, 255, 255, 255);
+
     public void Bind(int theme, UiObject root, WaterLayerView?[] layers)
     {
         _root = root;
@@ -199,6 +204,11 @@ public sealed class BottleArt : UiObject
         {
             r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 26, ctx.Tone(GlowColour.WithAlpha(Glow * 0.22f), alpha), true);
             r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 14, ctx.Tone(Color.Lerp(GlowColour, Color.White, 0.4f).WithAlpha(Glow * 0.5f), alpha), true);
+        }
+        if (Hover > 0.01f)
+        {
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 16, ctx.Tone(HoverLight.WithAlpha(Hover * 0.10f), alpha), true);
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 9, ctx.Tone(HoverLight.WithAlpha(Hover * 0.18f), alpha), true);
         }
         r.FillTriangles(_glassTris.AsSpan(0, _pieceCount * 6), ctx.Tone(GlassFill, alpha));
         DrawWater(ctx, alpha);

@@ -116,6 +116,8 @@ public sealed class BottleView : IPoolable
         }
         Art?.Bind(theme, root, _layers);
         if (Art != null) Art.Glow = 0;
+        if (Art != null) Art.Hover = 0;
+        Hovered = false;
     }
 
     private void Build(int theme)
@@ -319,9 +321,20 @@ public sealed class BottleView : IPoolable
         return -1;
     }
 
+    /// <summary>Seconds the mouse's highlight takes to come up or go.</summary>
+    public const float HoverFade = 0.12f;
+
+    /// <summary>The mouse is over this bottle; its art lights up softly.</summary>
+    public bool Hovered { get; set; }
+
     /// <summary>Fill step: the lowest layer still filling rises with the streams running in.</summary>
     public void OnTick(int elapsedMs)
     {
+        if (Art != null && Art.Hover != (Hovered ? 1 : 0))
+        {
+            var step = elapsedMs / 1000f / HoverFade;
+            Art.Hover = Hovered ? Math.Min(1, Art.Hover + step) : Math.Max(0, Art.Hover - step);
+        }
         if (IncomingStreams <= 0) return;
         var l = LowestFilling();
         l?.Grow(FillSpeedUnit * IncomingStreams * elapsedMs / PourPace);
