@@ -96,7 +96,7 @@ public static class DesktopHost
         var audio = CreateAudio();
         var engine = new Vexa.Engine.Engine(new EngineOptions
         {
-            Clock = new RealClock(),
+            Clock = ClockFor(cli),
             AssetsRoot = assets,
             DataFolder = dataDir,
             Audio = audio,
@@ -156,6 +156,19 @@ public static class DesktopHost
         return exit;
     }
 
+    /// <summary>Engine time of one frame of a screenshot run.</summary>
+    public const double ScreenshotFrameSeconds = 1.0 / 60;
+
+    // A screenshot run steps time by a fixed amount per frame, however long the frames take to draw, so that every
+    // tween, tick and particle is at the same moment when the picture is taken and two runs give the same picture.
+    private static IClock ClockFor(CommandLine cli)
+    {
+        if (cli.Screenshot == null) return new RealClock();
+        var real = new RealClock();
+        var utc = real.UtcNow;
+        return new ManualClock(utc, TimeSpan.FromMinutes(Math.Round((real.LocalNow - utc).TotalMinutes)));
+    }
+
     private static int Loop(Vexa.Engine.Engine engine, DesktopGame game, CommandLine cli, bool vsync, WindowPlacement placement)
     {
         var input = new MouseInput(engine.Input, MouseButtonHook.TryInstall(), placement);
@@ -203,6 +216,7 @@ public static class DesktopHost
                 continue;
             }
 
+            (engine.Clock as ManualClock)?.Advance(ScreenshotFrameSeconds);
             engine.Frame();
             if (cli.CrashAfter is { } c && frames >= c) throw new InvalidOperationException("crash requested by --crash-after");
             if (cli.FaultAfter is { } f && frames == f) PressFailingButton(engine);
