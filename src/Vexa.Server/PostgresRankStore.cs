@@ -10,7 +10,14 @@ public sealed class PostgresRankStore : SqlRankStore
     private const long MigrationLock = 0x5665_7861_5261_6E6B;
     private readonly NpgsqlDataSource _source;
 
-    public PostgresRankStore(string connectionString) => _source = NpgsqlDataSource.Create(connectionString);
+    public PostgresRankStore(string connectionString)
+    {
+        var b = new NpgsqlConnectionStringBuilder(connectionString);
+        // The server asks the same few queries all day: prepared once per connection, they skip planning, which
+        // costs as much as running them. An operator's own setting wins.
+        if (b.MaxAutoPrepare == 0) b.MaxAutoPrepare = 32;
+        _source = NpgsqlDataSource.Create(b.ToString());
+    }
 
     protected override string[][] Migrations =>
     [

@@ -30,8 +30,9 @@ public abstract class SqlRankStore : IRankStore
     /// <summary>
     /// The score's bucket: the score itself below 1000, else 1000 + 900 per digit past the fourth + its first three
     /// digits - 100. It never falls as the score rises, so ordering by (bucket, high, low) is ordering by score.
+    /// Public for bulk loads, which must fill the players' bucket column with it.
     /// </summary>
-    protected string BucketSql(string high, string low)
+    public string BucketSql(string high, string low)
     {
         var t = DigitsSql(high, low);
         return $"(CASE WHEN length({t}) <= 3 THEN CAST({t} AS INTEGER) ELSE 1000 + (length({t}) - 4) * 900 + CAST(substr({t}, 1, 3) AS INTEGER) - 100 END)";
