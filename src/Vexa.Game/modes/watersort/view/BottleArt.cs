@@ -207,8 +207,8 @@ public sealed class BottleArt : UiObject
         }
         if (Hover > 0.01f)
         {
-            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 16, ctx.Tone(HoverLight.WithAlpha(Hover * 0.10f), alpha), true);
-            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 9, ctx.Tone(HoverLight.WithAlpha(Hover * 0.18f), alpha), true);
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 16, ctx.Tone(HoverLight.WithAlpha(Hover * 0.14f), alpha), true);
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 9, ctx.Tone(HoverLight.WithAlpha(Hover * 0.26f), alpha), true);
         }
         r.FillTriangles(_glassTris.AsSpan(0, _pieceCount * 6), ctx.Tone(GlassFill, alpha));
         DrawWater(ctx, alpha);

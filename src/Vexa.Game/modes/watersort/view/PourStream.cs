@@ -22,11 +22,15 @@ public sealed class PourStream : IPoolable
     public bool InPool { get; set; }
     public Type PoolKey => typeof(PourStream);
 
-    /// <summary>Shows the stream from <paramref name="from"/> down to <paramref name="to"/> (container units).</summary>
+    /// <summary>
+    /// Shows the stream from <paramref name="from"/> down to <paramref name="to"/> (container units), just below
+    /// <paramref name="below"/> (the bottle it runs into) when given, else below the two top-most children.
+    /// </summary>
     /// <param name="waterId">The water's colour id, for its symbol on the bead (0 for none).</param>
     /// <param name="beadY">Where the bead sits on the stream (container units); null for near the spout.</param>
     /// <param name="beadRadius">The bead's radius; 0 for a little wider than the stream.</param>
-    public void Create(UiComponent container, Vector2 from, Vector2 to, float width, Color colour, int waterId = 0, float? beadY = null, float beadRadius = 0)
+    public void Create(UiComponent container, Vector2 from, Vector2 to, float width, Color colour, UiObject? below = null,
+        int waterId = 0, float? beadY = null, float beadRadius = 0)
     {
         if (Line == null || Line.IsDisposed)
         {
@@ -38,10 +42,17 @@ public sealed class PourStream : IPoolable
             s.BeadY = beadY;
             s.BeadRadius = beadRadius;
         }
+        var under = below != null && below.Parent == container ? container.GetChildIndex(below) : -1;
         if (Line.Parent != container)
         {
             Line.RemoveFromParent();
-            container.AddChildBelowTop(Line, 2);
+            if (under >= 0) container.AddChildAt(Line, under);
+            else container.AddChildBelowTop(Line, 2);
+        }
+        else if (under >= 0)
+        {
+            // Taken out first, the line's own place no longer counts.
+            container.SetChildIndex(Line, container.GetChildIndex(Line) < under ? under - 1 : under);
         }
         else
         {
