@@ -95,6 +95,8 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
         if (Rack == null || RackView == null) return;
         Rack.Bind();
         RackView.Layout(Rack.Board, WaterSortData.CurLevel);
+        // Placing puts every light out; the mouse lights its bottle again when it moves.
+        Hovered = -1;
     }
 
     public override bool OnTick(int elapsedMs)
