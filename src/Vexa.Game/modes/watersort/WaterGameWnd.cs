@@ -266,8 +266,10 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
         _hand.Visible = true;
         _hand.SetScale(1, 1);
         Root.BringToFront(_hand);
-        // Tap, tap: the hand presses down and lifts, over and over until the step ends.
-        _handTween = _hand.TweenScale(0.82f, 0.35f).SetEase(EaseType.QuadInOut).SetRepeat(9999, true);
+        // Tap, tap: the hand presses down and lifts, over and over until the step ends; with calm motion it rests
+        // on the bottle.
+        if (!Vexa.Game.Platform.AccessPrefs.ReducedMotion)
+            _handTween = _hand.TweenScale(0.82f, 0.35f).SetEase(EaseType.QuadInOut).SetRepeat(9999, true);
     }
 
     public void HideGuideHand()

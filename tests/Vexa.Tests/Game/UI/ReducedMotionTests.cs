@@ -138,6 +138,24 @@ public sealed class ReducedMotionTests : IDisposable
         Assert.Equal((1, 1), (started, ended));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hints_arrow_and_hand_hold_still(bool calm)
+    {
+        AccessPrefs.ReducedMotion = calm;
+        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
+        WaterSortData.CurLevel = 57;
+        MsgSend.Send(MsgId.StartWaterSort);
+        _game.Host.RunFor(0.5);
+        var wnd = WaterSortCore.Inst!.Wnd!;
+        wnd.ShowHint(0, 1);
+        var arrow = wnd.RackView!.View(1).Arrow!;
+        var (y, scale) = (arrow.Y, wnd.Hand!.ScaleX);
+        _game.Host.RunFor(0.25);
+        Assert.Equal(calm, arrow.Y == y && wnd.Hand.ScaleX == scale);
+    }
+
     // Seconds from the second tap to the source bottle back at rest.
     private double PourSeconds()
     {

@@ -281,8 +281,8 @@ public sealed class BottleView : IPoolable
         a.SetPivot(0.5f, 1, true);
         a.SetPosition(Component!.Width * 0.5f, -8);
         Component.AddChild(a);
-        // A gentle bob draws the eye without hurrying the player.
-        a.TweenMoveY(-30, 0.5f).SetEase(EaseType.SineInOut).SetRepeat(-1, true);
+        // A gentle bob draws the eye without hurrying the player; calm motion keeps the arrow still.
+        if (!AccessPrefs.ReducedMotion) a.TweenMoveY(-30, 0.5f).SetEase(EaseType.SineInOut).SetRepeat(-1, true);
         return a;
     }
 
