@@ -8,8 +8,9 @@ namespace Vexa.Game.Modes.WaterSort;
 
 /// <summary>
 /// The colour symbols over one bottle's water, while the player has them on: one per layer, upright in the
-/// layer's level frame, sized to the glass at rest. A symbol that would stick out of the tilted glass waits until
-/// it fits again; one on rising or draining water fades with the amount.
+/// layer's level frame, sized to the glass at rest. In a tilted bottle a symbol slides along its layer's band to
+/// where that layer's water shows, smaller if it must, or waits until it fits again; one on rising or draining
+/// water fades with the amount.
 /// </summary>
 public sealed class WaterSymbolDrawer
 {
@@ -19,9 +20,21 @@ public sealed class WaterSymbolDrawer
     /// <summary>Symbol half-size as a part of the glass's half-width at the layer.</summary>
     public const float WidthShare = 0.8f;
 
+    /// <summary>The symbol's size in a steeply tilted bottle, as a part of its size at rest.</summary>
+    public const float TiltedShare = 0.7f;
+
+    private const int SlideSteps = 40;
+    private const int Probes = 9;
+
     private readonly float[] _half = new float[BottleModel.Capacity];
     private readonly Vector2[] _tris = new Vector2[WaterSymbols.MaxTriangles * 3];
-    private readonly Vector2[] _corners = new Vector2[4];
+    private readonly Vector2[] _probes = new Vector2[Probes];
+
+    // Each layer's level frame this frame: where its band lies, to tell which layer's water shows at a point.
+    private readonly Matrix3x2[] _toLayer = new Matrix3x2[BottleModel.Capacity];
+    private readonly float[] _bandTop = new float[BottleModel.Capacity];
+    private readonly float[] _bandBottom = new float[BottleModel.Capacity];
+    private int _layerCount;
 
     /// <summary>Symbols drawn in the last frame (tests and the frame bench).</summary>
     public int Drawn { get; private set; }
@@ -37,7 +50,18 @@ public sealed class WaterSymbolDrawer
     {
         Drawn = 0;
         if (!AccessPrefs.Symbols) return;
-        for (var i = 0; i < layers.Length && i < _half.Length; i++)
+        _layerCount = Math.Min(layers.Length, _half.Length);
+        for (var i = 0; i < _layerCount; i++)
+        {
+            _bandTop[i] = _bandBottom[i] = 0;
+            var l = layers[i];
+            if (l?.Component == null) continue;
+            var amount = l.Amount;
+            if (amount <= 0.001f || !Matrix3x2.Invert(l.Component.LocalMatrix * rootM, out _toLayer[i])) continue;
+            _bandTop[i] = l.LayerHeight - amount * l.LayerHeight;
+            _bandBottom[i] = l.LayerHeight + 1;
+        }
+        for (var i = 0; i < _layerCount; i++)
         {
             var layer = layers[i];
             if (layer?.Component == null || layer.ShownColour <= 0) continue;
@@ -47,8 +71,25 @@ public sealed class WaterSymbolDrawer
             if (half <= 0) continue;
             var lm = layer.Component.LocalMatrix * rootM;
             var h = layer.LayerHeight;
-            var centre = new Vector2(layer.Component.Width * 0.5f, h - amount * h * 0.5f);
-            if (!Fits(centre, half, lm, pieces)) continue;
+            // The part of the band left showing: the lower layers' bands are painted over its lower part, which
+            // in a tilted bottle (their frames step along the bottle's axis) is most of it.
+            var top = h - amount * h;
+            var bottom = h;
+            for (var j = i + 1; j < _layerCount; j++)
+            {
+                if (_bandBottom[j] <= 0 || !Matrix3x2.Invert(_toLayer[j], out var fromJ)) continue;
+                bottom = Math.Min(bottom, Vector2.Transform(Vector2.Transform(new Vector2(0, _bandTop[j]), fromJ), _toLayer[i]).Y);
+            }
+            if (bottom - top < h * 0.3f) continue;
+            // Never taller than the water that shows: a draining symbol shrinks with it.
+            half = Math.Min(half, (bottom - top) * 0.5f);
+            var centre = new Vector2(layer.Component.Width * 0.5f, (top + bottom) * 0.5f);
+            if (!Shows(i, centre, half, lm, pieces) && !Slide(i, ref centre, half, lm, pieces))
+            {
+                // A steep tilt leaves a narrower strip of water across the glass.
+                half *= TiltedShare;
+                if (!Slide(i, ref centre, half, lm, pieces)) continue;
+            }
             var n = WaterSymbols.Append(_tris, 0, layer.ShownColour, centre, half, lm);
             // Rising water shows its symbol as it fills; draining water loses it the same way.
             var fade = Math.Clamp((amount - 0.3f) / 0.4f, 0, 1);
@@ -57,15 +98,41 @@ public sealed class WaterSymbolDrawer
         }
     }
 
-    // All four corners of the symbol's box inside the glass (the union of its convex pieces, clockwise on screen).
-    private bool Fits(Vector2 centre, float half, in Matrix3x2 lm, ReadOnlySpan<Vector2> pieces)
+    // In a tilted bottle the layer's water is a level band that crosses the glass off the bottle's axis.
+    private bool Slide(int layer, ref Vector2 centre, float half, in Matrix3x2 lm, ReadOnlySpan<Vector2> pieces)
     {
-        _corners[0] = Vector2.Transform(centre + new Vector2(-half, -half), lm);
-        _corners[1] = Vector2.Transform(centre + new Vector2(half, -half), lm);
-        _corners[2] = Vector2.Transform(centre + new Vector2(half, half), lm);
-        _corners[3] = Vector2.Transform(centre + new Vector2(-half, half), lm);
-        for (var c = 0; c < 4; c++)
-            if (!InsideAny(_corners[c], pieces)) return false;
+        for (var k = 1; k <= SlideSteps; k++)
+        {
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var c = centre + new Vector2(side * k * half * 0.5f, 0);
+                if (!Shows(layer, c, half, lm, pieces)) continue;
+                centre = c;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The symbol's box lies inside the glass and on this layer's water: the corners, the middles of the sides and
+    // the centre are all in the glass, and none is under a lower layer's band (lower layers are painted over).
+    private bool Shows(int layer, Vector2 centre, float half, in Matrix3x2 lm, ReadOnlySpan<Vector2> pieces)
+    {
+        var p = 0;
+        for (var y = -1; y <= 1; y++)
+        for (var x = -1; x <= 1; x++)
+            _probes[p++] = Vector2.Transform(centre + new Vector2(x * half, y * half), lm);
+        for (var k = 0; k < Probes; k++)
+        {
+            if (!InsideAny(_probes[k], pieces)) return false;
+            for (var j = layer + 1; j < _layerCount; j++)
+            {
+                if (_bandBottom[j] <= 0) continue;
+                var y = Vector2.Transform(_probes[k], _toLayer[j]).Y;
+                // A unit of slack: at rest a full layer's box ends exactly where the band below begins.
+                if (y > _bandTop[j] + 1 && y < _bandBottom[j]) return false;
+            }
+        }
         return true;
     }
 
