@@ -194,10 +194,10 @@ public sealed class MoreGamesFlowTests : IDisposable
                 _ => Reply.Stalled,
             })
             .On("/icon/2_s.png", Reply.Png(Png()));
-        using var game = StartGame(hostile.BaseUrl, before: () => DownloadJson.Inst.Timeout = TimeSpan.FromSeconds(1));
+        using var game = StartGame(hostile.BaseUrl, before: () => DownloadJson.Inst.Timeout = TimeSpan.FromSeconds(4));
         Settle(game);
         Assert.False(File.Exists(IconFile(game, 1)));
-        Assert.Equal(0, Module.List[0].img);
+        Assert.Equal(0, Module.List.Single(g => g.id == 1).img);
         if (kind == "stall")
         {
             // The run stops at the server that does not answer; the next run starts again.
