@@ -125,6 +125,31 @@ public sealed class MoreGamesFlowTests : IDisposable
         Assert.Equal(2, wnd.Root!.GetChildByPath("_BtmPanel/_List2") is Vexa.UI.ListView l ? l.NumItems : -1);
     }
 
+    [Fact]
+    public void A_damaged_icon_file_hides_its_app_until_the_next_run_fetches_it_again()
+    {
+        var icon = Png(6);
+        using var t = Server(Apps(App(1, "com.example.one", 1, 1, "icons/1.png"), App(2, "com.example.two", 2, 1, "icons/1.png")), ("1.png", icon));
+        using var game = StartGame(t.BaseUrl);
+        Settle(game);
+        File.WriteAllText(IconFile(game, 1), "damaged");
+
+        MsgSend.Send(MsgId.OpenMoreGames, (Action<bool>?)null);
+        var wnd = Module.Wnd!;
+        PumpUntil(game, () => wnd.IsOpened && wnd.IconsShown, "the icons");
+        Assert.Equal(new[] { 2 }, wnd.Shown.Select(g => g.id));
+        var list = (Vexa.UI.ListView)wnd.Root!.GetChildByPath("_BtmPanel/_List2")!;
+        Assert.Equal(1, list.NumItems);
+        Assert.True(((Vexa.UI.Loader)((Vexa.UI.UiComponent)list.GetItemAt(0)).GetChild("icon")!).HasContent);
+        Assert.Contains(game.LogLines.Lines, l => l.Line.Contains("refused: not a PNG", StringComparison.Ordinal));
+
+        PlayerPrefsMgr.SaveNow();
+        game.Restart();
+        Settle(game);
+        Assert.Equal(icon, File.ReadAllBytes(IconFile(game, 1)));
+        Assert.Equal(new[] { 1, 2 }, Module.Ready.Select(g => g.id));
+    }
+
     public static TheoryData<string?> CountAnswers() => new() { null, "0", "abc", "", "5000", "-3" };
 
     /// <param name="count">The hostile server's count answer; null for the real server with no apps (which answers "0").</param>

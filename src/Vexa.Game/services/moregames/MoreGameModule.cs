@@ -126,6 +126,16 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
         HasGames = _ready.Count > 0;
     }
 
+    /// <summary>An app whose icon on disk does not read: fetched again on the next run. False when it was not offered.</summary>
+    public bool Forget(MoreGame g)
+    {
+        if (!g.IsDone) return false;
+        g.img = 0;
+        Save();
+        RebuildReady();
+        return true;
+    }
+
     /// <summary>Tapped apps now installed advance the download task; the matrix server hears of them.</summary>
     private void InstallCheck()
     {
