@@ -30,6 +30,8 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
     private bool _pending;
     private int _next;
     private bool _reporting;
+    private bool _fetching;
+    private bool _downloading;
 
     /// <param name="isPlaying">Whether a game is being played (icons wait until none is).</param>
     public MoreGameModule(Func<bool>? isPlaying = null)
@@ -51,9 +53,6 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
     public bool Settled => _started && !_fetching && !_pending && !_downloading;
 
     public MoreGameWnd2? Wnd { get; private set; }
-
-    private bool _fetching;
-    private bool _downloading;
 
     public void Setup()
     {
@@ -202,7 +201,15 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
         return n;
     }
 
-    private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "...";
+    // What a server sent goes into the log one line long, whatever it holds.
+    private static string Clip(string s)
+    {
+        var cut = s.Length <= 40 ? s : s[..40] + "...";
+        return string.Create(cut.Length, cut, (span, from) =>
+        {
+            for (var i = 0; i < from.Length; i++) span[i] = char.IsControl(from[i]) ? '?' : from[i];
+        });
+    }
 
     /// <summary>An entry of the server's list into the stored one; installed apps never join.</summary>
     public void Merge(MoreGame entry)
