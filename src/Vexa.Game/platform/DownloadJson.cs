@@ -5,29 +5,6 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.Game.Platform;
 
-/// <summary>A picture that was fetched: its PNG file as it came, and its pixels.</summary>
-public sealed class WebImage
-{
-    public WebImage(byte[] png, UiTexture texture)
-    {
-        Png = png;
-        Texture = texture;
-    }
-
-    public byte[] Png { get; }
-    public UiTexture Texture { get; }
-    public int Width => Texture.Width;
-    public int Height => Texture.Height;
-}
-
-/// <summary>Why a picture did not come: no answer at all (the server is away), or an answer that was refused.</summary>
-public enum DownloadFailure
-{
-    None,
-    NoAnswer,
-    Refused,
-}
-
 /// <summary>
 /// The shared HTTP GET of texts and pictures. Callbacks run on the main thread in a later frame; a failure
 /// gives an empty text or no picture, logged. Bodies are capped, so a hostile server can neither fill memory
