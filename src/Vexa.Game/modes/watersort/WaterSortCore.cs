@@ -57,7 +57,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
         GameRun.Current.Set(this);
         if (WaterSortStart.Level > 0) Vexa.Game.Platform.PlayerPrefsMgr.SetInt(WaterSortData.CurLevelKey, WaterSortStart.Level);
         WaterSortData.Init();
-        AddHandler(MsgId.StartWaterSort, Start);
+        AddHandler(MsgId.StartWaterSort, StartFromHub);
         AddHandler(MsgId.RestartWaterLevel, Enter);
         AddHandler(MsgId.ExitWaterSort, Exit);
         for (var i = 0; i < WaterSortGuide.LastStep; i++)
@@ -73,8 +73,15 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
     private MsgResult? OnStartDirect(Msg? msg)
     {
         if (!WaterSortStart.TakeRequest()) return null;
-        Start(null);
+        StartFromHub(null);
         return IntResult.Create(1);
+    }
+
+    // Coming in from the hub enters the mode as much as a restart or the next level does (the play-a-game task).
+    private MsgResult? StartFromHub(Msg? msg)
+    {
+        Start(msg);
+        return base.Enter(msg);
     }
 
     public bool IsSolvedNow => State?.Board.IsSolved() == true;
