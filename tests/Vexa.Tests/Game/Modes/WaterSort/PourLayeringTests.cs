@@ -83,3 +83,48 @@ public sealed class PourLayeringTests : IDisposable
         Assert.Equal(1f, source.Shadow.Alpha, 0.01f);
     }
 }
+
+/// <summary>The height a pouring bottle is held at, on a two-row rack of theme 0's bottles.</summary>
+public sealed class PourPlacementTests
+{
+    private static readonly Vector2 Size = new(88, 318);
+    private static readonly Vector2 Spout = new(1, 0.02f);
+    private const float Usual = 69;
+
+    // The target's row, its mouth at (400, y), its neighbours 140 apart.
+    private static PourPlacement.Obstacle[] Row(float y) =>
+        new PourPlacement.Obstacle[] { new(new Vector2(120, y)), new(new Vector2(260, y)), new(new Vector2(540, y)) };
+
+    private static readonly PourPlacement.Obstacle[] RowBelow = Row(700);
+
+    [Theory]
+    // nearly empty: it lies flat above its spout and keeps the usual lift of one layer
+    [InlineData(81f, 90f, true)]
+    // full: it hangs below its spout and rises until it clears the row
+    [InlineData(36f, 69f, false)]
+    [InlineData(69f, 78f, false)]
+    public void The_spout_rises_only_as_far_as_keeping_off_the_other_row_needs(float from, float to, bool usual)
+    {
+        var mouth = new Vector2(400, 700);
+        var lift = PourPlacement.Lift(Size, Spout, from, to, mouth, Usual, RowBelow, 0);
+
+        Assert.Equal(0, PourPlacement.Overlap(Size, Spout, from, to, mouth - new Vector2(0, lift), RowBelow));
+        if (usual) Assert.Equal(Usual, lift);
+        else Assert.True(lift > Usual, $"lift {lift}");
+        // Held at the usual height, the full bottle would lie across the row.
+        if (!usual) Assert.True(PourPlacement.Overlap(Size, Spout, from, to, mouth - new Vector2(0, Usual), RowBelow) > 0);
+    }
+
+    [Fact]
+    public void Near_the_top_of_the_screen_the_bottle_stays_below_its_edge()
+    {
+        // Clearing the row would take the full bottle's corner past the top.
+        var mouth = new Vector2(400, 260);
+        var lift = PourPlacement.Lift(Size, Spout, 36, 69, mouth, Usual, Row(260), 0);
+        Assert.True(lift > Usual, $"lift {lift}");
+        var at = mouth - new Vector2(0, lift);
+        foreach (var angle in new[] { 36f, 69f })
+            for (var c = 0; c < 4; c++)
+                Assert.True(PourPlacement.Place(Size, Spout, angle, at, new Vector2(c & 1, c >> 1)).Y >= 0, $"corner {c} above the screen at {angle}°");
+    }
+}
