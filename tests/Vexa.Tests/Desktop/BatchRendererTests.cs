@@ -64,9 +64,9 @@ public sealed class BatchRendererTests
         Assert.Equal(0, r.Cache.Built);
         Assert.True(r.Cache.Hits > 20 * 50, $"only {r.Cache.Hits} meshes reused");
         Assert.Equal(0, allocated);
-        // About 13 200 with the four tool buttons of the bar and the glass's second highlight and the water's
-        // shading; the bound leaves a little room, not a second screen.
-        Assert.True(r.Vertices <= 13_600, $"{r.Vertices} vertices a frame");
+        // About 10 100 at the larger size: the bottles' rims and shadows are a fixed handful of triangles each
+        // whatever the resolution; the bound leaves a little room, not a second screen.
+        Assert.True(r.Vertices <= 12_000, $"{r.Vertices} vertices a frame");
         Assert.Equal(1, r.Submits);
         // Every draw call is there for a change of texture or clip; shapes between them do not add one.
         var runs = r.Last.Runs.ToArray().Where(x => x.IndexCount > 0).ToArray();
@@ -80,12 +80,19 @@ public sealed class BatchRendererTests
     {
         using var game = new GameHost(pastStartup: false);
         Settle(game, "WaterLargest");
-        var r = new CountingRenderer();
         var stage = Stage.Current!;
-        for (var i = 0; i < 3; i++) stage.Render(r, 540, 960);
-        var off = r.Vertices;
+        // Each count from a renderer of its own: a frame placed over an earlier one reuses what did not change.
+        int VerticesOfOneFrame()
+        {
+            var fresh = new CountingRenderer();
+            stage.Render(fresh, 540, 960);
+            return fresh.Vertices;
+        }
+        var off = VerticesOfOneFrame();
 
         Vexa.Game.Platform.AccessPrefs.Symbols = true;
+        var on = VerticesOfOneFrame();
+        var r = new CountingRenderer();
         for (var i = 0; i < 3; i++) stage.Render(r, 540, 960);
         var allocated = AllocationProbe.Bytes(() =>
         {
@@ -94,8 +101,7 @@ public sealed class BatchRendererTests
 
         Assert.Equal(0, allocated);
         // 68 layers of water, 420 triangles whose corners the batch shares: about 600 vertices more.
-        var extra = r.Vertices - off;
-        Assert.InRange(extra, 68 * 3, 1_200);
+        Assert.True(on - off is >= 68 * 3 and <= 1_200, $"{off} vertices without symbols, {on} with them");
     }
 
     [Theory]

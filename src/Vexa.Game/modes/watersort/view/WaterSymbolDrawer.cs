@@ -27,6 +27,7 @@ public sealed class WaterSymbolDrawer
     private const int Probes = 9;
 
     private readonly float[] _half = new float[BottleModel.Capacity];
+    private readonly float[] _lift = new float[BottleModel.Capacity];
     private readonly Vector2[] _tris = new Vector2[WaterSymbols.MaxTriangles * 3];
     private readonly Vector2[] _probes = new Vector2[Probes];
 
@@ -42,9 +43,15 @@ public sealed class WaterSymbolDrawer
     /// <summary>The symbol half-size of each layer slot, in bottle units.</summary>
     public float HalfSize(int slot) => _half[slot];
 
-    /// <summary>Sizes the symbol of a slot from its layer height and the narrowest glass half-width across it.</summary>
-    public void Fit(int slot, float layerHeight, float narrowestHalfWidth) =>
-        _half[slot] = Math.Max(0, Math.Min(layerHeight * HeightShare, narrowestHalfWidth * WidthShare));
+    /// <summary>How far above the middle of its layer a slot's symbol sits at rest, in bottle units.</summary>
+    public float Lift(int slot) => _lift[slot];
+
+    /// <summary>The symbol of a slot at rest: its half-size and how far above the layer's middle it sits.</summary>
+    public void Fit(int slot, float half, float lift)
+    {
+        _half[slot] = Math.Max(0, half);
+        _lift[slot] = Math.Max(0, lift);
+    }
 
     public void Draw(RenderContext ctx, float alpha, WaterLayerView?[] layers, in Matrix3x2 rootM, ReadOnlySpan<Vector2> pieces)
     {
@@ -83,7 +90,9 @@ public sealed class WaterSymbolDrawer
             if (bottom - top < h * 0.3f) continue;
             // Never taller than the water that shows: a draining symbol shrinks with it.
             half = Math.Min(half, (bottom - top) * 0.5f);
-            var centre = new Vector2(layer.Component.Width * 0.5f, (top + bottom) * 0.5f);
+            // Raised where the glass narrows, as long as the symbol stays on the water that shows.
+            var middle = Math.Max(top + half, Math.Min((top + bottom) * 0.5f - _lift[i], bottom - half));
+            var centre = new Vector2(layer.Component.Width * 0.5f, middle);
             if (!Shows(i, centre, half, lm, pieces) && !Slide(i, ref centre, half, lm, pieces))
             {
                 // A steep tilt leaves a narrower strip of water across the glass.
