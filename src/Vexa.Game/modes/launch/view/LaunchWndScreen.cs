@@ -4,10 +4,10 @@ using Vexa.Game.UI;
 namespace Vexa.Game.Modes.Launch;
 
 /// <summary>
-/// The launch screen drawn in <see cref="GameWnd"/> and the windows around it. The windows that have no view of
-/// their own yet are recorded by <see cref="Windows"/> as opened, and on the next frame closed with the answer
-/// their window gives when the player takes no paid or video choice, so a game never waits on a window that is not
-/// drawn. <see cref="Windows"/> also keeps the record of every window opened and the guide texts and hints.
+/// The launch screen drawn in <see cref="GameWnd"/> and the windows around it, the game-over window and the merge
+/// log among them. <see cref="Windows"/> records every window opened, in order, and the guide texts and hints; the
+/// windows that have no view of their own yet it closes on the next frame with the answer their window gives when
+/// the player takes no paid or video choice, so a game never waits on a window that is not drawn.
 /// </summary>
 public sealed class LaunchWndScreen : ILaunchScreen
 {
@@ -155,6 +155,7 @@ public sealed class LaunchWndScreen : ILaunchScreen
         Open?.BoardIdle();
     }
 
+    // Once made, a drawn window answers whether it is open; before that the record does.
     public bool IsOpen(LaunchWindow window) => Drawn(window) is { } w ? w.IsCreated && !w.IsClosing : Windows.IsOpen(window);
 
     private LaunchBeginWnd? _begin;
@@ -164,7 +165,7 @@ public sealed class LaunchWndScreen : ILaunchScreen
     private ElsBestWnd? _best;
     private Taptostart? _tap;
 
-    /// <summary>The drawn window of a kind, once made; null for the kinds still answered a frame later.</summary>
+    /// <summary>The drawn window of a kind, once made; null before that and for the kinds still answered a frame later.</summary>
     public BaseWnd? Drawn(LaunchWindow window) => window switch
     {
         LaunchWindow.Begin => _begin,
@@ -173,6 +174,8 @@ public sealed class LaunchWndScreen : ILaunchScreen
         LaunchWindow.DoubleNum => _double,
         LaunchWindow.ElsBest => _best,
         LaunchWindow.Taptostart => _tap,
+        LaunchWindow.DropOver => DropOverWnd,
+        LaunchWindow.Log => LogWnd,
         _ => null,
     };
 
@@ -239,17 +242,25 @@ public sealed class LaunchWndScreen : ILaunchScreen
         _tap?.CloseQuietly();
     }
 
+    public LogWnd? LogWnd { get; private set; }
+
+    public DropOverWnd? DropOverWnd { get; private set; }
+
     public void OpenLog(IReadOnlyDictionary<BigData, int> log, BigData todayMax, BigData maxScore)
     {
         Windows.OpenLog(log, todayMax, maxScore);
-        Answer(LaunchWindow.Log, NoAnswer);
+        LogWnd ??= new LogWnd();
+        LogWnd.SetData(log, todayMax, maxScore);
+        LogWnd.Open();
     }
 
-    // Its close button starts a new game.
+    // Its close starts a new game, or goes home.
     public void OpenDropOver(BigData score, BigData maxScore, BigData startMax)
     {
         Windows.OpenDropOver(score, maxScore, startMax);
-        Answer(LaunchWindow.DropOver, () => MsgSend.Send(MsgId.LaunchRestart));
+        DropOverWnd ??= new DropOverWnd();
+        DropOverWnd.SetData(score, maxScore, startMax);
+        DropOverWnd.Open();
     }
 
     public void OpenMe(IReadOnlyDictionary<BigData, int> log) => Windows.OpenMe(log);

@@ -149,9 +149,33 @@ public sealed class GameWndTests : IDisposable
         var opened = Screen.Windows.Opened;
         Wait(() => opened.Any(o => o.StartsWith("DropOver(", StringComparison.Ordinal)), "the game-over window after the new best");
         Assert.False(Screen.IsOpen(LaunchWindow.ElsBest));
+        var over = opened.FindIndex(o => o.StartsWith("DropOver(", StringComparison.Ordinal));
+        Assert.Equal(3, opened.Count(o => o.StartsWith("Continue(", StringComparison.Ordinal)));
 
-        // The game-over window starts a new game, whose begin window sells a bigger first block.
+        // The game-over window rolls the score up, then shows the best score and takes touches.
+        var dropOver = Screen.DropOverWnd!;
+        Wait(() => dropOver.Shown, "the game-over window to show its buttons");
+        Assert.True(dropOver.IsInputOpen());
+        Assert.Equal(Core.Records.Score.ToShortNum(9), _game.Driver.GetText("DropOverWnd/_BtmPanel/_CurScoreLab"));
+        Assert.Equal(Core.Records.MaxScore.ToShortNum(5), _game.Driver.GetText("DropOverWnd/_BtmPanel/_Group/_MaxScoreLab"));
+
+        // The merge log lists every value merged this game with its count, and closes back to the game over.
+        _game.Driver.Click("DropOverWnd/_BtmPanel/_Group/_LogBtn");
+        Wait(() => Screen.LogWnd is { IsOpened: true }, "the merge log to open");
+        var log = Core.Records.MergeLog.ToList();
+        Assert.NotEmpty(log);
+        Assert.Equal(log.Count, Screen.LogWnd!.List!.NumItems);
+        Assert.Equal(log[0].Value.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Driver.GetText("LogWnd/_BtmPanel/list/" + Screen.LogWnd.List.GetItemAt(0).Name + "/title"));
+        Assert.Equal(Core.Records.MaxScore.ToShortNum(5), _game.Driver.GetText("LogWnd/_BtmPanel/My/_BestLab"));
+        _game.Driver.Click("LogWnd/_BtmPanel/_CloseBtn");
+        Wait(() => !Screen.LogWnd.IsCreated, "the merge log to close");
+        Assert.True(Screen.IsOpen(LaunchWindow.DropOver));
+
+        // Play again: the begin window of the new game sells a bigger first block.
+        _game.Driver.Click("DropOverWnd/_BtmPanel/_CloseBtn");
         Wait(() => _game.Mgr.TopWnd is LaunchBeginWnd { IsOpened: true }, "the begin window");
+        Assert.False(Screen.IsOpen(LaunchWindow.DropOver));
+        Assert.Equal(("Log", "Begin()"), (opened[over + 1][..3], opened[over + 2]));
         Assert.True(Board.IsEmpty);
         Assert.Equal(BigData.Zero, Core.Records.Score);
         var max = Core.Records.MaxScore;
