@@ -30,8 +30,8 @@ public sealed class ElsBestWnd : BaseWnd
 
     public int Mode { get; private set; } = 1;
 
-    /// <summary>The score the label shows now.</summary>
-    public BigData Shown => _number?.Shown ?? BigData.Zero;
+    /// <summary>The label has rolled up to the score.</summary>
+    public bool Rolled { get; private set; }
 
     public void Setup(Action? closed, BigData value, int mode)
     {
@@ -65,9 +65,10 @@ public sealed class ElsBestWnd : BaseWnd
     private void Start()
     {
         if (RootController("ModelCtrl") is { } model) model.SelectedIndex = Math.Clamp(Mode, 0, model.PageCount - 1);
+        Rolled = false;
         if (_number == null) return;
         _number.SetValue(BigData.Zero);
-        _number.AnimateTo(Value, RollDelayMs, () => MsgSend.PlaySound(RollSound), null, RollIntervalMs, RollSteps);
+        _number.AnimateTo(Value, RollDelayMs, () => MsgSend.PlaySound(RollSound), () => Rolled = true, RollIntervalMs, RollSteps);
     }
 
     public override void RefreshTexts()

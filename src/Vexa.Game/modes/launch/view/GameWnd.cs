@@ -136,11 +136,36 @@ public sealed partial class GameWnd : BaseWnd
     public void ShowScore(BigData score, bool roll)
     {
         if (_score == null) return;
-        if (roll) _score.AnimateTo(score, 0, null, null);
+        if (roll) _score.AnimateTo(score, 0, null, _showPendingMax ??= ShowPendingMax);
         else _score.SetValue(score);
     }
 
-    public void ShowMaxScore(BigData max) => SetText(_maxLab, max.ToShortNum(5));
+    private BigData _pendingMax;
+    private bool _maxPending;
+    private Action? _showPendingMax;
+
+    /// <summary>
+    /// A best score that the rolling score label is still counting up to is shown when the label gets there, so the
+    /// best never reads above the score on screen.
+    /// </summary>
+    public void ShowMaxScore(BigData max)
+    {
+        if (_score is { Rolling: true } s && s.Shown == max)
+        {
+            _pendingMax = max;
+            _maxPending = true;
+            return;
+        }
+        _maxPending = false;
+        SetText(_maxLab, max.ToShortNum(5));
+    }
+
+    private void ShowPendingMax()
+    {
+        if (!_maxPending) return;
+        _maxPending = false;
+        SetText(_maxLab, _pendingMax.ToShortNum(5));
+    }
 
     // ---- views ----
 

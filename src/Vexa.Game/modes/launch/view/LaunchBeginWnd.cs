@@ -65,7 +65,7 @@ public sealed class LaunchBeginWnd : BaseWnd
         _model = start.GetController("Model");
         _title1 = Child<UiObject>("StartBtn/title1");
         _title2 = Child<UiObject>("StartBtn/price/title2");
-        start.OnClick.Add(Start);
+        start.OnClick.Add(StartGame);
         _look = Child<UiObject>("_LookAdsBtn");
         _coinLabel = Child<UiObject>("_LookAdsBtn/_CoinLabel");
         _look.OnClick.Add(WatchForCoins);
@@ -131,7 +131,8 @@ public sealed class LaunchBeginWnd : BaseWnd
         if (_look != null) _look.Visible = MsgSend.GetCoin() < Cost(tab);
     }
 
-    private void Start()
+    /// <summary>What "StartBtn" does: pays for the option and closes, which starts the game with its block.</summary>
+    public void StartGame()
     {
         if (_started || IsClosing) return;
         if (!Pay(Cost(Tab))) return;

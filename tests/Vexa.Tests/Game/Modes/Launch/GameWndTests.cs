@@ -92,6 +92,9 @@ public sealed class GameWndTests : IDisposable
         WaitForShot();
         AssertViewsMatchBoard();
         Assert.Equal(new BigData(16), Board[2, 0]!._Score);
+        _game.Host.RunFor(1.5);
+        Assert.Equal(Core.Records.Score.ToShortNum(RollingNumber.ShortDigits), _game.Driver.GetText("GameWnd/_ScoreLab"));
+        Assert.Equal(Core.Records.MaxScore.ToShortNum(5), _game.Driver.GetText("GameWnd/_MaxGroup/_MaxScoreLab"));
 
         // Dragging over the board aims at the column under the finger; letting go shoots there.
         var below = Wnd.Grid.LowestRow(4);
@@ -145,7 +148,9 @@ public sealed class GameWndTests : IDisposable
         Assert.Equal(Core.Records.MaxScore, Core.Records.Score);
         Assert.Equal(Core.Records.Score, best.Value);
         Assert.Equal("1", _game.Driver.ControllerPage("ElsBestWnd", "ModelCtrl"));
-        Wait(() => best.Shown == Core.Records.Score, "the score to roll up");
+        Assert.Equal("0", _game.Driver.GetText("ElsBestWnd/_BtmPanel/_NumLab"));
+        Wait(() => best.Rolled, "the score to roll up");
+        Assert.Equal(Core.Records.Score.ToShortNum(RollingNumber.ShortDigits), _game.Driver.GetText("ElsBestWnd/_BtmPanel/_NumLab"));
         var opened = Screen.Windows.Opened;
         Wait(() => opened.Any(o => o.StartsWith("DropOver(", StringComparison.Ordinal)), "the game-over window after the new best");
         Assert.False(Screen.IsOpen(LaunchWindow.ElsBest));
@@ -392,6 +397,26 @@ public sealed class GameWndTests : IDisposable
         Assert.Equal(offer == 3 ? 1 : 0, _videos);
         Wait(() => Board.State == BoardState.Idle && Board.CountBoxes() < boxes, "blocks to be cleared");
         _game.Host.RunFor(1.6);
+    }
+
+    [Fact]
+    public void A_new_best_shows_once_the_rolling_score_reaches_it_and_a_best_from_elsewhere_at_once()
+    {
+        WaitForShot();
+        string Best() => _game.Driver.GetText("GameWnd/_MaxGroup/_MaxScoreLab");
+        long ScoreShown() => long.Parse(_game.Driver.GetText("GameWnd/_ScoreLab"), System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+        var before = Best();
+        Wnd.ShowScore(new BigData(5000), true);
+        Wnd.ShowMaxScore(new BigData(5000));
+        _game.Host.RunFor(0.3);
+        Assert.InRange(ScoreShown(), 1, 4999);
+        Assert.Equal(before, Best());
+        _game.Host.RunFor(1.5);
+        Assert.Equal(5000, ScoreShown());
+        Assert.Equal(new BigData(5000).ToShortNum(5), Best());
+
+        Wnd.ShowMaxScore(new BigData(98765));
+        Assert.Equal(new BigData(98765).ToShortNum(5), Best());
     }
 
     [Fact]
