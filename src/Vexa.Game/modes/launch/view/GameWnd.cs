@@ -152,6 +152,8 @@ public sealed partial class GameWnd : BaseWnd
     {
         if (_score is { Rolling: true } s && s.Shown == max)
         {
+            // A roll that starts anew first shows the previous target, which the best may show as well.
+            if (_maxPending) SetText(_maxLab, _pendingMax.ToShortNum(5));
             _pendingMax = max;
             _maxPending = true;
             return;

@@ -15,7 +15,8 @@ public sealed class ToolBar
     public const string FreeKey = "免费[大]";
     public const string FreeCountKey = "{0}免费[大]";
     public const string Effect = "Effect/Block";
-    public const float EffectScale = 36;
+    // The glow is drawn for a block; at 0.8 it rings the button from behind.
+    public const float EffectScale = 0.8f;
     public const int PoorBelow = 100;
     public const int NudgeMs = 60000;
 
@@ -126,7 +127,7 @@ public sealed class ToolBar
         if (def == null) return;
         _effect = new ParticleEffect(def) { Seed = ParticleEffect.NextSeed(), Touchable = false };
         _effectHolder.AddChild(_effect);
-        _effect.SetScale(EffectScale / def.Basis, EffectScale / def.Basis);
+        _effect.SetScale(EffectScale, EffectScale);
         var fx = _effect;
         fx.Finished = () =>
         {

@@ -195,7 +195,7 @@ public sealed class GameWndTests : IDisposable
         Assert.False(_game.Driver.IsVisible("LaunchBeginWnd/_BtmPanel/_LookAdsBtn"));
         _game.Driver.Click("LaunchBeginWnd/_BtmPanel/StartBtn");
         Wait(() => !Screen.IsOpen(LaunchWindow.Begin) && Core.Status == GameCore.GameCoreStatus.PLAYER, "the new game to start");
-        Assert.Equal(coins - 200, MsgSend.GetCoin());
+        AssertCoins(coins - 200);
         var first = LaunchBeginWnd.Block(LaunchBeginWnd.Option(max, 2));
         Assert.Equal(first, Board.Current!._Score);
         WaitForShot();
@@ -204,6 +204,10 @@ public sealed class GameWndTests : IDisposable
         Assert.Equal(first, Board[2, 0]!._Score);
         AssertViewsMatchBoard();
     }
+
+    // Coin blocks on the board send their coins along a flight that may land meanwhile; they only ever add a few,
+    // while every price is 30 coins or more.
+    private static void AssertCoins(int expected) => Assert.InRange(MsgSend.GetCoin() - expected, 0, 9);
 
     /// <summary>A column whose landing cell has no neighbour of the launcher's value, so a shot there lands without a merge.</summary>
     private int QuietColumn()
@@ -251,7 +255,7 @@ public sealed class GameWndTests : IDisposable
         Assert.Equal(ToolMode.None, Wnd.ToolMode);
         WaitForShot();
         Assert.True(Board.CountBoxes() < before, "the bombed block is still there");
-        Assert.Equal(coins, MsgSend.GetCoin());
+        AssertCoins(coins);
         Assert.Equal(1, Core.Records.UseBomCount);
         Assert.Equal("0", _game.Driver.ControllerPage("GameWnd/_BomBtn", "model"));
         Assert.Equal(Core.Records.BombCost.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Driver.GetText("GameWnd/_BomBtn/title"));
@@ -278,7 +282,7 @@ public sealed class GameWndTests : IDisposable
         Wait(() => Wnd.ToolMode == ToolMode.None, "the swap to swing");
         WaitForShot();
         Assert.Equal(1, Core.Records.UseSwitchCount);
-        Assert.Equal(coins, MsgSend.GetCoin());
+        AssertCoins(coins);
         AssertViewsMatchBoard();
 
         // Back: the block that just landed goes back into the launcher for its price.
@@ -297,7 +301,7 @@ public sealed class GameWndTests : IDisposable
         _game.Driver.Click("GameWnd/_BackBtn");
         Assert.Null(Board[column, row]);
         Assert.Equal(shot, Board.Current!._Score);
-        Assert.Equal(coins - price, MsgSend.GetCoin());
+        AssertCoins(coins - price);
         _game.Host.Step();
         Assert.False(Wnd.Tools.Back.Enabled);
         WaitForShot();
@@ -325,7 +329,7 @@ public sealed class GameWndTests : IDisposable
         TapCell(cx, cy);
         WaitForShot();
         Assert.True(Board.CountBoxes() < before, "the bombed block is still there");
-        Assert.Equal(1000 - price, MsgSend.GetCoin());
+        AssertCoins(1000 - price);
         Assert.Equal(2, Core.Records.UseBomCount);
         AssertViewsMatchBoard();
     }
@@ -393,7 +397,7 @@ public sealed class GameWndTests : IDisposable
                 break;
         }
         Wait(() => _game.Mgr.Find<LaunchContinueWnd>() == null, "the continue window to close");
-        Assert.Equal(offer == 2 ? coins - 200 : coins, MsgSend.GetCoin());
+        AssertCoins(offer == 2 ? coins - 200 : coins);
         Assert.Equal(offer == 3 ? 1 : 0, _videos);
         Wait(() => Board.State == BoardState.Idle && Board.CountBoxes() < boxes, "blocks to be cleared");
         _game.Host.RunFor(1.6);
