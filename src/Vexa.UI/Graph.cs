@@ -49,6 +49,22 @@ public class Graph : UiObject
     /// <summary>Polyline or polygon points in local units.</summary>
     public ReadOnlySpan<Vector2> Points => _points;
 
+    // A polyline is drawn where its points are, which may be outside a box of no size.
+    protected internal override (float Left, float Right) DrawnExtentX
+    {
+        get
+        {
+            if (_points.Length == 0) return (0, Width);
+            float left = Width > 0 ? 0 : float.MaxValue, right = Width > 0 ? Width : float.MinValue;
+            foreach (var p in _points)
+            {
+                left = Math.Min(left, p.X);
+                right = Math.Max(right, p.X);
+            }
+            return (left, right);
+        }
+    }
+
     public void SetPoints(ReadOnlySpan<Vector2> points)
     {
         _points = points.ToArray();
