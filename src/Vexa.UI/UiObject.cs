@@ -178,8 +178,9 @@ public class UiObject : IDisposable
 
     /// <summary>
     /// Local units to parent units as placed: <see cref="LocalMatrix"/>, and in a parent that lays out right to
-    /// left moved across so that what it draws stands mirrored about the parent's centre line. Only the place
-    /// mirrors: the look (and any rotation or scale) stays.
+    /// left moved across so that what it draws (a turned object: its pivot) stands mirrored about the parent's
+    /// centre line. Only the place mirrors: the look (and any rotation or scale) stays, except for
+    /// <see cref="MirrorsLook"/> drawings, which are reflected.
     /// </summary>
     public Matrix3x2 PlacedMatrix
     {
@@ -188,8 +189,17 @@ public class UiObject : IDisposable
             var m = LocalMatrix;
             var parent = Parent;
             if (parent == null || !parent.MirrorsChildren) return m;
-            var (left, right) = ExtentIn(m);
-            return m * Matrix3x2.CreateTranslation(parent.Width - left - right, 0);
+            // A drawing that mirrors its look is reflected outright across the parent.
+            if (MirrorsLook) return m * new Matrix3x2(-1, 0, 0, 1, parent.Width, 0);
+            // A turned object keeps its pivot's mirror image (its span would change as it turns); others their span's.
+            float across;
+            if (_rotation != 0) across = 2 * Vector2.Transform(new Vector2(_pivotX * _width, _pivotY * _height), m).X;
+            else
+            {
+                var (left, right) = ExtentIn(m);
+                across = left + right;
+            }
+            return m * Matrix3x2.CreateTranslation(parent.Width - across, 0);
         }
     }
 
@@ -209,6 +219,13 @@ public class UiObject : IDisposable
         }
         return (left, right);
     }
+
+    /// <summary>
+    /// Whether, laid out right to left, the look is mirrored too (the placed matrix is then a reflection; such a
+    /// kind draws its geometry negated under a reflected matrix, which renders the same with the usual winding):
+    /// vector drawings in pieces, such as a flag beside its pole.
+    /// </summary>
+    protected internal virtual bool MirrorsLook => false;
 
     /// <summary>Where the look lies across, in local units: the box, unless a kind draws outside it.</summary>
     protected internal virtual (float Left, float Right) DrawnExtentX => (0, _width);

@@ -76,15 +76,29 @@ public class MirrorLayoutTests
         bottle.SetSize(50, 100);
         Assert.Equal(30, bottle.LocalToGlobal(Vector2.Zero).X, 3);
 
-        // A pointer turned a quarter keeps pointing the same way; only its place mirrors.
-        var pointer = row.AddChild(new Graph());
+        // A pointer turned a quarter keeps pointing the same way; its pivot takes the mirrored place.
+        var pointer = row.AddChild(new Image());
         pointer.SetSize(20, 40);
         pointer.SetPosition(300, 0);
         pointer.Rotation = 90;
         var unmirrored = pointer.LocalMatrix * row.LocalMatrix * window.LocalMatrix;
         Assert.Equal(Vector2.TransformNormal(Vector2.UnitX, unmirrored), Vector2.TransformNormal(Vector2.UnitX, pointer.GlobalMatrix));
-        var centre = pointer.LocalToGlobal(new Vector2(10, 20)).X;
-        Assert.Equal(400 - Vector2.Transform(new Vector2(10, 20), unmirrored).X, centre, 2);
+        Assert.Equal(20 + 360 - 300, pointer.LocalToGlobal(Vector2.Zero).X, 2);
+
+        // A flag drawn beside its pole, both pieces of the row: it flies from the pole's other side.
+        var pole = row.AddChild(new Graph());
+        pole.SetPosition(100, 0);
+        pole.SetSize(8, 80);
+        var flag = row.AddChild(new Graph { Shape = GraphShape.Polygon });
+        flag.SetPoints([new Vector2(108, 5), new Vector2(150, 20), new Vector2(108, 35)]);
+        Assert.Equal(20 + 360 - 108, pole.LocalToGlobal(Vector2.Zero).X, 2);
+        Assert.Equal(20 + 360 - 150, flag.LocalToGlobal(new Vector2(150, 20)).X, 2);
+        var r = new RecordingRenderer();
+        f.Stage.Render(r);
+        var drawn = r.OfKind(DrawKind.Triangles).Single();
+        var xs = new[] { drawn.Rect.X, drawn.Rect.X + drawn.Rect.Width }.Select(x => Vector2.Transform(new Vector2(x, drawn.Rect.Y), drawn.Transform).X).ToList();
+        Assert.Equal(20 + 360 - 150, xs.Min(), 2);   // the tip is drawn where the mirror puts it, the base at the pole
+        Assert.Equal(20 + 360 - 108, xs.Max(), 2);
     }
 
     [Fact]
