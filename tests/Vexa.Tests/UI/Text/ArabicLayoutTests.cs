@@ -64,11 +64,11 @@ public class ArabicLayoutTests
                 var ahead = rtl ? letters[i].X < letters[i - 1].X : letters[i].X > letters[i - 1].X;
                 if (!ahead) yield return $"'{chars[letters[i].CharIndex]}' ({letters[i].CharIndex}) drawn at {letters[i].X:0.#}, '{chars[letters[i - 1].CharIndex]}' ({letters[i - 1].CharIndex}) at {letters[i - 1].X:0.#}";
             }
-            // The line reads from the paragraph's side, even when it starts with a number ("10 ..."); a line of
-            // only a Latin word ("Vexa" wrapped off an Arabic sentence) reads as that word does.
+            // A line that holds no letter of the paragraph's direction (a wrapped "Vexa" alone) reads as its word does.
+            if (letters.Count == 0) continue;
             var first = line.MinBy(g => g.CharIndex);
             var last = line.MaxBy(g => g.CharIndex);
-            if (line.Any(g => IsArabicLetter(chars[g.CharIndex])) && first.CharIndex != last.CharIndex && (first.X > last.X) != rtl)
+            if (first.CharIndex != last.CharIndex && (first.X > last.X) != rtl)
                 yield return $"line from '{chars[first.CharIndex]}' reads {(rtl ? "left to right" : "right to left")}";
         }
 
