@@ -9,7 +9,7 @@ namespace Vexa.Tests.Server;
 [Collection(TestServer.Collection)]
 public sealed class LeaderboardFlowTests
 {
-    private static GameHost StartGame(string baseUrl, bool toHub = false)
+    internal static GameHost StartGame(string baseUrl, bool toHub = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vexa-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -26,7 +26,7 @@ public sealed class LeaderboardFlowTests
     }
 
     /// <summary>Frames until the condition holds: answers come from a real server, in real time, however fast the game clock runs.</summary>
-    private static void PumpUntil(GameHost game, Func<bool> condition, string what)
+    internal static void PumpUntil(GameHost game, Func<bool> condition, string what)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
