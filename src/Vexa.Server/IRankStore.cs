@@ -26,6 +26,18 @@ public interface IRankStore : IDisposable
 
     Task<IReadOnlyList<BoardEntry>> BoardTopAsync(string board, int count, CancellationToken token = default);
 
+    /// <summary><paramref name="count"/> rows of a board from the <paramref name="start"/>-th (1-based), best first.</summary>
+    Task<IReadOnlyList<BoardEntry>> BoardPageAsync(string board, int start, int count, CancellationToken token = default);
+
+    /// <summary>The players of these public ids that have a board score; unknown ids are left out.</summary>
+    Task<IReadOnlyList<PlayerCard>> UsersAsync(IReadOnlyList<string> players, CancellationToken token = default);
+
+    /// <summary>Keeps the higher percent and the higher step count; answers what is now stored.</summary>
+    Task<AchievementEntry> SetAchievementAsync(string deviceId, string id, double percent, long steps, CancellationToken token = default);
+
+    /// <summary>A player's achievements by public id, by achievement id.</summary>
+    Task<IReadOnlyList<AchievementEntry>> AchievementsAsync(string player, CancellationToken token = default);
+
     /// <summary>The boards that have at least one score.</summary>
     Task<IReadOnlyList<string>> BoardsAsync(CancellationToken token = default);
 }

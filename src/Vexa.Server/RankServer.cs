@@ -132,6 +132,7 @@ public sealed class RankServer : IAsyncDisposable
         _app.MapGet("/upload/{file}", (string file) => Upload(o, file));
         Get("/api/boards/submit", SubmitBoard);
         Get("/api/boards/top", BoardTop);
+        GameServicesEndpoints.Map(_app, _store);
         Get("/", TopPage);
     }
 
@@ -238,7 +239,7 @@ public sealed class RankServer : IAsyncDisposable
         return File.Exists(path) ? Results.File(path, "image/png") : Results.NotFound();
     }
 
-    private static bool ValidBoard(string? board) =>
+    internal static bool ValidBoard(string? board) =>
         board is { Length: > 0 and <= MaxBoardId } && board.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.');
 
     /// <summary>A game-services score: board, device, name, score. The stored score only rises.</summary>
@@ -254,16 +255,17 @@ public sealed class RankServer : IAsyncDisposable
         return Text(best.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>rank|name|score rows separated by ";".</summary>
+    /// <summary>rank|name|score|player rows separated by ";", from the "start"-th row (1 by default).</summary>
     private async Task<IResult> BoardTop(HttpContext ctx)
     {
         var q = ctx.Request.Query;
         var board = q["board"].ToString();
         if (!ValidBoard(board)) return Bad("bad board id");
-        long count = MaxListCount;
+        long count = MaxListCount, start = 1;
         if (q["count"].Count > 0 && !PlayerRecord.TryInt(q["count"].ToString(), 1, MaxListCount, out count)) return Bad("count out of range");
-        var rows = await _store.BoardTopAsync(board, (int)count, ctx.RequestAborted);
-        return Text(string.Join(';', rows.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Rank}|{r.Name}|{r.Score}"))));
+        if (q["start"].Count > 0 && !PlayerRecord.TryInt(q["start"].ToString(), 1, GameServicesEndpoints.MaxStart, out start)) return Bad("start out of range");
+        var rows = await _store.BoardPageAsync(board, (int)start, (int)count, ctx.RequestAborted);
+        return Text(string.Join(';', rows.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Rank}|{r.Name}|{r.Score}|{r.Player}"))));
     }
 
     private async Task<IResult> TopPage(HttpContext ctx)

@@ -73,6 +73,17 @@ public sealed class SqliteRankStore : SqlRankStore
             END
             """,
         ],
+        // Public player ids on the boards, and achievements.
+        [
+            "ALTER TABLE board_scores ADD COLUMN player TEXT NOT NULL DEFAULT ''",
+            "CREATE INDEX board_scores_player ON board_scores (player)",
+            """
+            CREATE TABLE achievements (
+              device_id TEXT NOT NULL, player TEXT NOT NULL, id TEXT NOT NULL, percent REAL NOT NULL, steps BIGINT NOT NULL,
+              PRIMARY KEY (device_id, id))
+            """,
+            "CREATE INDEX achievements_player ON achievements (player)",
+        ],
     ];
 
     protected override string DigitsSql(string high, string low) =>
