@@ -12,6 +12,12 @@ public interface IRankStore : IDisposable
     /// <summary>The stored player, or null.</summary>
     Task<RankEntry?> FindAsync(string deviceId, CancellationToken token = default);
 
+    /// <summary>
+    /// The player as the lists show them (the stored row with the better of the stored and the sent score, or the
+    /// sent record when nothing is stored) and their rank: in their own country, or in the world.
+    /// </summary>
+    Task<(RankEntry Me, long Rank)> MeAndRankAsync(PlayerRecord record, bool ownCountry, CancellationToken token = default);
+
     /// <summary>1 + the number of players with a higher score (in <paramref name="country"/> when given).</summary>
     Task<long> RankOfAsync(long high, long low, string? country, CancellationToken token = default);
 

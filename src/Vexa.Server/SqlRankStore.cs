@@ -88,6 +88,31 @@ public abstract class SqlRankStore : IRankStore
         return await rd.ReadAsync(token) ? Entry(rd, 0) : null;
     }
 
+    // One round trip: the stored row, the better score and the count of everyone above it.
+    public async Task<(RankEntry Me, long Rank)> MeAndRankAsync(PlayerRecord r, bool ownCountry, CancellationToken token = default)
+    {
+        await using var db = await OpenAsync(token);
+        var (counts, where) = ownCountry ? ("rank_counts_country", " AND country = me.country") : ("rank_counts", "");
+        await using var cmd = Command(db, null, $"""
+            WITH s AS (SELECT name, tx, country, pic, high, low FROM players WHERE device_id = @d),
+            m AS (
+              SELECT COALESCE(s.name, @n) AS name, COALESCE(s.tx, @t) AS tx, COALESCE(s.country, '') AS country, COALESCE(s.pic, '') AS pic,
+                CASE WHEN s.high IS NULL OR (@h, @l) > (s.high, s.low) THEN @h ELSE s.high END AS h,
+                CASE WHEN s.high IS NULL OR (@h, @l) > (s.high, s.low) THEN @l ELSE s.low END AS l
+              FROM (SELECT 1 AS one) one LEFT JOIN s ON 1 = 1),
+            me AS (SELECT m.*, {BucketSql("m.h", "m.l")} AS b FROM m)
+            SELECT me.name, me.tx, me.country, me.pic, me.h, me.l,
+              COALESCE((SELECT SUM(n) FROM {counts} WHERE bucket > me.b{where}), 0)
+              + (SELECT COUNT(*) FROM players WHERE bucket = me.b AND (bucket, high, low) > (me.b, me.h, me.l){where})
+            FROM me
+            """, ("d", r.DeviceId), ("n", r.Name), ("t", r.Avatar), ("h", r.High), ("l", r.Low));
+        await using var rd = await cmd.ExecuteReaderAsync(token);
+        await rd.ReadAsync(token);
+        var me = new RankEntry(0, Convert.ToInt32(rd.GetValue(1), System.Globalization.CultureInfo.InvariantCulture), rd.GetString(2), rd.GetString(0),
+            rd.GetInt64(4), rd.GetInt64(5), rd.GetString(3));
+        return (me, 1 + Convert.ToInt64(rd.GetValue(6), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public async Task<long> RankOfAsync(long high, long low, string? country, CancellationToken token = default)
     {
         await using var db = await OpenAsync(token);
