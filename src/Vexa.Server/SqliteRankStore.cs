@@ -144,8 +144,9 @@ public sealed class SqliteRankStore : SqlRankStore
         var db = new SqliteConnection(_connection);
         await db.OpenAsync(token);
         // With WAL, NORMAL loses at most the last writes on a power cut, never the file; FULL syncs every write.
+        // The default page cache (2 MB) holds little of the rank indexes of a large file; every write then reads.
         await using var cmd = db.CreateCommand();
-        cmd.CommandText = "PRAGMA synchronous=NORMAL";
+        cmd.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA cache_size=-32768";
         await cmd.ExecuteNonQueryAsync(token);
         return db;
     }
