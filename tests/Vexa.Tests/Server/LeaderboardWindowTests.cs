@@ -137,4 +137,25 @@ public sealed class LeaderboardWindowTests
         Assert.Equal("Kim & 'Lee'", game.Driver.GetText("MeWnd/_BtmPanel/_NameLab"));
         Assert.Equal("ui://NewVexa/gr_tx4", ((Loader)module.MeWnd.Root!.GetChildByPath("_BtmPanel/txIcon/icon")!).Url);
     }
+    [Fact]
+    public void A_row_with_a_picture_shows_it_and_a_missing_picture_leaves_the_avatar()
+    {
+        // A 1 x 1 PNG.
+        var png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==");
+        using var t = TestServer.Start("sqlite", o => o.UploadFolder = Path.Combine(Path.GetTempPath(), "vexa-up-" + Guid.NewGuid().ToString("N")));
+        Directory.CreateDirectory(t.Options.UploadFolder!);
+        File.WriteAllBytes(Path.Combine(t.Options.UploadFolder!, "pic1.png"), png);
+        using var game = StartGame(t.BaseUrl);
+        var wnd = LeaderboardModule.Inst!.PhbWnd;
+        MsgSend.Send(MsgId.OpenPhbWnd);
+        PumpUntil(game, () => wnd.Cached(0).Length > 0 && game.Mgr.Find<LoadWnd>() is not { IsCreated: true }, "the first list");
+        // The server names no pictures, so the rows are written here as a server that does would send them.
+        wnd.ShowList("1|2||A|0|9|pic1;2|5||B|0|8|gone");
+        var icons = Rows(wnd.List!).Select(r => (Loader)r.GetChildByPath("tx/icon")!).ToList();
+        PumpUntil(game, () => icons[0].Url == null, "the picture");
+        Assert.True(icons[0].HasContent);
+        game.Host.RunFor(0.5);
+        Assert.Equal("ui://NewVexa/gr_tx6", icons[1].Url);
+        Directory.Delete(t.Options.UploadFolder!, true);
+    }
 }
