@@ -44,6 +44,8 @@ public sealed partial class GameWnd : BaseWnd
 
     public override string _PkgName => "NewVexa";
     public override string _WndName => "GameWnd";
+    // The columns are the rules' (keys 1-5 shoot into them from the left); the bar above them stays with them.
+    protected override bool MirrorsForRightToLeft => false;
     public override bool BlankCloses => false;
     public override int GetBannerLayout() => 4;
 

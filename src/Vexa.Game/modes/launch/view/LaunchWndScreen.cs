@@ -277,6 +277,13 @@ public sealed class LaunchWndScreen : ILaunchScreen
         DropOverWnd.Open();
     }
 
-    public void OpenMe(IReadOnlyDictionary<BigData, int> log) => Windows.OpenMe(log);
+    /// <summary>Opens the profile window with the merge log; the profile belongs to the leaderboard, which the app wires in.</summary>
+    public Action<IReadOnlyDictionary<BigData, int>>? MeWindow { get; set; }
+
+    public void OpenMe(IReadOnlyDictionary<BigData, int> log)
+    {
+        Windows.OpenMe(log);
+        MeWindow?.Invoke(log);
+    }
     public void OpenTimeContinue() => Windows.OpenTimeContinue();
 }
