@@ -254,7 +254,8 @@ public sealed class RankServer : IAsyncDisposable
     private void NoteStored(StoredPlayer stored)
     {
         var top = _top;
-        if (top != null && (stored.High > top.MinHigh || (stored.High == top.MinHigh && stored.Low >= top.MinLow))) _top = null;
+        // Marked as out of date rather than dropped: one request reads the list again while the rest answer from it.
+        if (top != null && (stored.High > top.MinHigh || (stored.High == top.MinHigh && stored.Low >= top.MinLow))) _top = top with { At = long.MinValue / 2 };
     }
 
     private static IResult Upload(ServerOptions o, string file)
