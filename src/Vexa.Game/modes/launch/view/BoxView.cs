@@ -22,6 +22,7 @@ public sealed class BoxView
     private readonly Controller? _mix;
     private readonly Controller? _isCoin;
     private readonly Controller? _select;
+    private readonly Controller? _bomMask;
 
     public BoxView(UiComponent button)
     {
@@ -30,6 +31,7 @@ public sealed class BoxView
         _mix = button.GetController("mix");
         _isCoin = button.GetController("IsCoin");
         _select = button.GetController("select");
+        _bomMask = button.GetController("BomMask");
     }
 
     /// <summary>A new view, or null (logged by the toolkit) when the package lacks the block.</summary>
@@ -90,9 +92,20 @@ public sealed class BoxView
 
     public bool Selected => _select?.SelectedIndex == 1;
 
+    /// <summary>The block is being removed (whitened).</summary>
+    public bool Masked
+    {
+        get => _bomMask?.SelectedIndex == 1;
+        set
+        {
+            if (_bomMask != null) _bomMask.SelectedIndex = value ? 1 : 0;
+        }
+    }
+
     public void Reset()
     {
         SetCoins(0);
+        Masked = false;
         Button.Position = Vector2.Zero;
         SetShow(0);
     }
