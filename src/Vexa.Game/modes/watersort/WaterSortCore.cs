@@ -160,8 +160,10 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
             // The sprays come in from the middle of each side edge of the screen.
             var root = Stage.Current?.Root;
             if (root == null) return;
-            WaterSortFx.Play(WaterSortFx.SprayRight, root, new Vector2(root.Width, 0.5f * root.Height), 1);
-            WaterSortFx.Play(WaterSortFx.SprayLeft, root, new Vector2(0, 0.5f * root.Height), 1);
+            // Behind the level-end card, so its texts and bars stay clear.
+            var card = LevelEnd.Card;
+            WaterSortFx.Play(WaterSortFx.SprayRight, root, new Vector2(root.Width, 0.5f * root.Height), 1, card);
+            WaterSortFx.Play(WaterSortFx.SprayLeft, root, new Vector2(0, 0.5f * root.Height), 1, card);
         });
         MsgSend.PlaySound(WinSound2);
         WinUnderWay = false;
