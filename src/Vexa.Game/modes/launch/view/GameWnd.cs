@@ -71,6 +71,8 @@ public sealed class GameWnd : BaseWnd
 
     public void Attach(LaunchBoard board) => _board = board;
 
+    public LaunchBoard? Board => _board;
+
     protected override (Transition? First, Transition? Second) CollectOpenTransitions() => (null, null);
 
     protected override (Transition? First, Transition? Second) CollectCloseTransitions() => (null, null);
