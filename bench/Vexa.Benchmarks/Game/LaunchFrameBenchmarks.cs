@@ -80,6 +80,8 @@ public class LaunchFrameBenchmarks
         _host.RunFor(0.45);
         MsgSend.Send(MsgId.LaunchComboEnd, 7);
         if (board.State != BoardState.Busy) throw new InvalidOperationException("the chain is over before the measurement");
+        // The headless audio device lists every sound played; emptied here, its list never grows inside a measurement.
+        _host.Audio.OneShots.Clear();
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration)]

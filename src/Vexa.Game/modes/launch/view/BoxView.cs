@@ -144,21 +144,19 @@ public sealed class BoxView
     /// A block carrying coins sends them to the coin counter: the icon pops out, flies to the target and adds the
     /// coins on arrival. The view's coins are gone at once; the block keeps its own.
     /// </summary>
-    public void CollectCoin(Vector2 target, float speed)
+    public void CollectCoin(Vector2 target, float speed, CoinIcons? icons = null)
     {
         var coins = CoinNum;
         if (coins <= 0) return;
         SetCoins(0);
         var root = Stage.Current?.Root;
         var mark = Button.GetChild("_CoinImg");
-        var item = UiPackage.GetItemByUrl(UiPackage.GetItemUrl(Package, CoinItem));
-        if (root == null || mark == null || item == null)
+        var icon = root == null || mark == null ? null : icons != null ? icons.Take() : CoinIcons.Make();
+        if (root == null || mark == null || icon == null)
         {
             MsgSend.Send(MsgId.AddCoin, coins);
             return;
         }
-        var icon = new Image { Name = CoinItem, Touchable = false };
-        icon.SetItem(item);
         root.AddChild(icon);
         icon.SetSize(24, 22);
         icon.SetPivot(0.5f, 0.5f, true);
@@ -174,7 +172,8 @@ public sealed class BoxView
                 MsgSend.Send(MsgId.AddCoin, coins);
                 MsgSend.PlaySound(CoinSound);
                 Toast.Show(to.X, to.Y, "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, root);
-                icon.Dispose();
+                if (icons != null) icons.Give(icon);
+                else icon.Dispose();
             });
         });
     }

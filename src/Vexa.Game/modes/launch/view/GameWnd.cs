@@ -26,6 +26,7 @@ public sealed class GameWnd : BaseWnd
 
     private readonly Dictionary<int, int> _labelCounts = new();
     private readonly Action<BoxView> _release;
+    private readonly CoinIcons _coinIcons = new();
     private LaunchBoard? _board;
     private UiComponent? _panel;
     private UiComponent? _touch;
@@ -403,7 +404,7 @@ public sealed class GameWnd : BaseWnd
             return;
         }
         var target = CoinTarget;
-        centre.CollectCoin(target, 0.1f);
+        centre.CollectCoin(target, 0.1f, _coinIcons);
         var (fx, fy) = (s.FromX, s.FromY);
         BoxView? absorbed = null;
         if (fy < LaunchBoard.Height)
