@@ -64,15 +64,44 @@ public sealed class BatchRendererTests
         Assert.Equal(0, r.Cache.Built);
         Assert.True(r.Cache.Hits > 20 * 50, $"only {r.Cache.Hits} meshes reused");
         Assert.Equal(0, allocated);
-        // About 13 200 with the four tool buttons of the bar and the glass's second highlight and the water's
-        // shading; the bound leaves a little room, not a second screen.
-        Assert.True(r.Vertices <= 13_600, $"{r.Vertices} vertices a frame");
+        // About 10 100 at the larger size: the bottles' rims and shadows are a fixed handful of triangles each
+        // whatever the resolution; the bound leaves a little room, not a second screen.
+        Assert.True(r.Vertices <= 12_000, $"{r.Vertices} vertices a frame");
         Assert.Equal(1, r.Submits);
         // Every draw call is there for a change of texture or clip; shapes between them do not add one.
         var runs = r.Last.Runs.ToArray().Where(x => x.IndexCount > 0).ToArray();
         for (var i = 1; i < runs.Length; i++)
             Assert.True(runs[i].Texture != runs[i - 1].Texture || runs[i].Clipped != runs[i - 1].Clipped || runs[i].Clip != runs[i - 1].Clip,
                 $"runs {i - 1} and {i} could have been one");
+    }
+
+    [Fact]
+    public void Colour_symbols_on_the_largest_level_cost_a_bounded_number_of_vertices_and_allocate_nothing()
+    {
+        using var game = new GameHost(pastStartup: false);
+        Settle(game, "WaterLargest");
+        var stage = Stage.Current!;
+        // Each count from a renderer of its own: a frame placed over an earlier one reuses what did not change.
+        int VerticesOfOneFrame()
+        {
+            var fresh = new CountingRenderer();
+            stage.Render(fresh, 540, 960);
+            return fresh.Vertices;
+        }
+        var off = VerticesOfOneFrame();
+
+        Vexa.Game.Platform.AccessPrefs.Symbols = true;
+        var on = VerticesOfOneFrame();
+        var r = new CountingRenderer();
+        for (var i = 0; i < 3; i++) stage.Render(r, 540, 960);
+        var allocated = AllocationProbe.Bytes(() =>
+        {
+            for (var i = 0; i < 20; i++) stage.Render(r, 540, 960);
+        });
+
+        Assert.Equal(0, allocated);
+        // 68 layers of water, 420 triangles whose corners the batch shares: about 600 vertices more.
+        Assert.True(on - off is >= 68 * 3 and <= 1_200, $"{off} vertices without symbols, {on} with them");
     }
 
     [Theory]

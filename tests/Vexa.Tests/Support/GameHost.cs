@@ -31,6 +31,17 @@ public sealed class GameHost : IDisposable
     /// <summary>A player who has played the Launch guide: its tap hint does not run over what a test shows.</summary>
     public static void LaunchGuideSeen() => Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Modes.Launch.LaunchGuide.Name, 1);
 
+    /// <summary>A returning player on the hub: past the first start-up and the Water Sort guide, start-up done.</summary>
+    public static GameHost ReturningPlayer(double settle = 0.5)
+    {
+        var game = new GameHost(pastStartup: false);
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.MainWndModule.FirstLoginKey, 1);
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Modes.WaterSort.WaterSortGuide.SeenKey, 1);
+        game.Host.RunUntil(() => Vexa.Game.App.ScreenshotDirector.StartupDone, "the start-up", 15);
+        game.Host.RunFor(settle);
+        return game;
+    }
+
     public HeadlessHost Host { get; private set; }
     public UiDriver Driver { get; private set; }
     public MemoryLogSink LogLines { get; } = new();

@@ -23,12 +23,21 @@ internal static class WaterSortScenes
     {
         Add(WindowScene, 57, -1, core => PourTwo(core, 0.05f));
         Add("WaterPours", 57, -1, core => PourTwo(core, 0.05f));
+        // A bottle of the lower row pouring up into the top row, caught mid-stream.
+        Add("WaterPourUp", 57, -1, core => PourUp(core));
         for (var t = 0; t < BottleThemes.ThemeCount; t++) Add("WaterTheme" + t, 8, t, core => Hold(0.3f));
         Add("WaterGuide", 1, 0, core => Hold(0.8f), guide: true);
         Add("WaterLargest", LargestLevel, -1, core => Hold(0.3f));
         Add("WaterLargestPours", LargestLevel, -1, core => KeepPouring(core, 3));
         Add("WaterConfetti", 1, -1, core => CompleteOne(core));
         Add("WaterHint", 57, -1, core => ShowHint(core));
+        // Colour symbols on: the largest and a small rack in the first and the hourglass theme, and a pour.
+        Add("WaterSymbolsLargest", LargestLevel, 0, core => Hold(0.3f), symbols: true);
+        Add("WaterSymbolsLargestTheme3", LargestLevel, 3, core => Hold(0.3f), symbols: true);
+        Add("WaterSymbolsLargestTheme5", LargestLevel, 5, core => Hold(0.3f), symbols: true);
+        Add("WaterSymbolsSmall", 8, 0, core => Hold(0.3f), symbols: true);
+        Add("WaterSymbolsSmallTheme3", 8, 3, core => Hold(0.3f), symbols: true);
+        Add("WaterSymbolsPours", 57, 0, core => PourTwo(core, 0.05f), symbols: true);
         ScreenshotScenes.Register(new ScreenshotScene
         {
             Name = "WaterLevelEndMoves",
@@ -61,7 +70,7 @@ internal static class WaterSortScenes
         });
     }
 
-    private static void Add(string name, int level, int theme, Action<WaterSortCore> play, bool guide = false)
+    private static void Add(string name, int level, int theme, Action<WaterSortCore> play, bool guide = false, bool symbols = false)
     {
         ScreenshotScenes.Register(new ScreenshotScene
         {
@@ -80,6 +89,7 @@ internal static class WaterSortScenes
                     return;
                 }
                 BottleThemes.UseForThisRun(theme >= 0 ? theme : 0);
+                if (symbols) AccessPrefs.Symbols = true;
                 // The guide shows only for a first start; its scene plays that start.
                 PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, guide ? 0 : 1);
                 WaterSortData.CurLevel = level;
@@ -117,6 +127,36 @@ internal static class WaterSortScenes
             if (wnd.RackView == null || wnd.RackView.StreamsRunning < 2) return;
             poll?.Kill();
             Hold(after);
+        });
+    }
+
+    // Pours down from the top row until a bottle below can pour back up, then catches that pour mid-stream.
+    private static void PourUp(WaterSortCore core)
+    {
+        var stage = Stage.Current;
+        if (stage == null) return;
+        var up = false;
+        var downs = 0;
+        Vexa.UI.Tweening.Tween? poll = null;
+        poll = stage.Tweens.Value(0, 1, 30f).OnUpdate(() =>
+        {
+            var rack = core.Wnd?.Rack;
+            var view = core.Wnd?.RackView;
+            if (rack == null || view == null) return;
+            if (up)
+            {
+                if (view.StreamsRunning < 1) return;
+                poll?.Kill();
+                Hold(0.2f);
+                return;
+            }
+            if (rack.AnyBusy) return;
+            var (s, t) = FindPour(rack, Array.Empty<int>(), (a, b) => view.View(a).Row > view.View(b).Row);
+            up = s >= 0;
+            if (!up && downs++ < 6) (s, t) = FindPour(rack, Array.Empty<int>(), (a, b) => view.View(a).Row < view.View(b).Row);
+            if (s < 0) return;
+            rack.OnTap(view.ReferencePoint(s));
+            rack.OnTap(view.ReferencePoint(t));
         });
     }
 
@@ -180,7 +220,7 @@ internal static class WaterSortScenes
     }
 
     /// <summary>A legal pour from an idle bottle, neither end in <paramref name="used"/>, preferring a target that already holds water.</summary>
-    internal static (int Source, int Target) FindPour(BottleRack rack, ICollection<int> used)
+    internal static (int Source, int Target) FindPour(BottleRack rack, ICollection<int> used, Func<int, int, bool>? fits = null)
     {
         var fallback = (-1, -1);
         for (var s = 0; s < rack.Count; s++)
@@ -191,7 +231,7 @@ internal static class WaterSortScenes
             {
                 if (t == s || used.Contains(t) || rack.Bottle(t).Activity == RackBottle.Moving) continue;
                 var tb = rack.Bottle(t);
-                if (sb.PourAmount(tb) == 0) continue;
+                if (sb.PourAmount(tb) == 0 || fits?.Invoke(s, t) == false) continue;
                 if (tb.ShownTop().Colour != 0) return (s, t);
                 if (fallback.Item1 < 0) fallback = (s, t);
             }
