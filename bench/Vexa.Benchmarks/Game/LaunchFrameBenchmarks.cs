@@ -24,6 +24,10 @@ public class LaunchFrameBenchmarks
     private HeadlessHost _host = null!;
     private LaunchCore _core = null!;
 
+    /// <summary>The climbing column carries coins (their flights and the wallet's save on arrival are in the frames).</summary>
+    [Params(true, false)]
+    public bool Coins { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -69,7 +73,7 @@ public class LaunchFrameBenchmarks
                 var value = x == 0 ? 2 << (LaunchBoard.Height - 2 - y) : (x + y) % 2 == 0 ? 1024 : 2048;
                 var box = board.PlaceAt(x, y, value);
                 box._Create = false;
-                box._CoinNum = x == 0 ? 1 : 0;
+                box._CoinNum = x == 0 && Coins ? 1 : 0;
             }
         }
         board.SetCurrent(new BigData(2));
