@@ -134,12 +134,17 @@ public sealed class LaunchWndScreen : ILaunchScreen
         Open?.HideTeaButton();
     }
 
-    // The guide layer is shown in the window; Windows keeps what was shown.
+    // The guide layer is shown in the window (the tools wait until it is done); Windows keeps what was shown.
     public void ShowGuide(int layout, string first, string second, Action shown)
     {
         Windows.ShowGuide(layout, first, second, NoAnswer);
-        if (Open is { } w) w.ShowGuideText(layout, first, second, shown);
-        else shown();
+        if (Open is not { } w)
+        {
+            shown();
+            return;
+        }
+        w.ToolsLocked = true;
+        w.ShowGuideText(layout, first, second, shown);
     }
 
     public void HideGuide(int layout, Action hidden)
@@ -166,13 +171,17 @@ public sealed class LaunchWndScreen : ILaunchScreen
     public void RemoveGuide()
     {
         Windows.RemoveGuide();
-        Open?.RemoveGuide();
+        if (Open is not { } w) return;
+        w.ToolsLocked = false;
+        w.RemoveGuide();
     }
 
     public void ShowClosingGuide()
     {
         Windows.ShowClosingGuide();
-        Open?.ShowClosingGuide();
+        if (Open is not { } w) return;
+        w.ToolsLocked = false;
+        w.ShowClosingGuide();
     }
 
     public void ShowBoxView(int x, int y) => Open?.AddView(x, y);

@@ -89,6 +89,12 @@ public sealed class GameWndTests : IDisposable
         while (Core.Guide.Active)
         {
             WaitForShot();
+            // No touch lands while a guide text comes in or goes; the last one going ends the guide.
+            Wait(() => Wnd.Root!.Touchable, "the guide text to settle");
+            if (!Core.Guide.Active) break;
+            // The guide's shots are laid out in advance: the tools wait until it ends.
+            _game.Driver.Click("GameWnd/_BomBtn");
+            Assert.Equal(ToolMode.None, Wnd.ToolMode);
             _game.Host.Tap(Over(Screen.Windows.TapHintColumn));
         }
         // The closing words, then the guide layer is gone.
