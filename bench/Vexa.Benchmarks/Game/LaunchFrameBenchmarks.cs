@@ -59,8 +59,13 @@ public class LaunchFrameBenchmarks
     public void StartChain()
     {
         MsgSend.Send(MsgId.LaunchRestart);
-        MsgSend.Send(MsgId.LaunchStartWith, new BigData(2));
+        // Started from the begin window as a player would, so that it is closed and not drawn over the board.
+        var begin = (LaunchBeginWnd?)Screen.Drawn(LaunchWindow.Begin) ?? throw new InvalidOperationException("no begin window");
+        _host.RunUntil(() => begin.IsCreated && !begin.IsClosing, "the begin window", 5);
+        begin.Select(0);
+        begin.StartGame();
         var wnd = Screen.Wnd ?? throw new InvalidOperationException("no game window");
+        _host.RunUntil(() => !begin.IsCreated, "the begin window to close", 5);
         _host.RunUntil(() => wnd.InputOn && wnd.LauncherReady, "the launcher", 5);
         var board = _core.Board!;
         // Column 0 climbs 2, 4, ... 64 to the top; the other columns alternate 1024 and 2048 so that nothing else

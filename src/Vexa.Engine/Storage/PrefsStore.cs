@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Vexa.Engine.Diagnostics;
@@ -117,20 +118,19 @@ public sealed class PrefsStore
     {
         if (!_dirty) return true;
         if (_path == null) { _dirty = false; return true; }
-        var tmp = _path + ".tmp";
+        _tmpPath ??= _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var bytes = SerializeReused();
+            try { WriteTemporary(bytes); }
+            catch (DirectoryNotFoundException)
             {
-                var s = WrapWriteStream?.Invoke(fs) ?? fs;
-                s.Write(bytes, 0, bytes.Length);
-                s.Flush();
-                fs.Flush(flushToDisk: true);
+                // The folder is made on the rare write that finds it gone, not looked up at every save.
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                WriteTemporary(bytes);
             }
             BeforeReplace?.Invoke();
-            File.Move(tmp, _path, overwrite: true);
+            File.Move(_tmpPath, _path, overwrite: true);
             _dirty = false;
             if (_writeFailed)
             {
@@ -149,7 +149,59 @@ public sealed class PrefsStore
         }
     }
 
+    // Saves come once a second during play: the file goes out through one handle, with no stream or buffer of its own.
+    private void WriteTemporary(ReadOnlySpan<byte> bytes)
+    {
+        if (WrapWriteStream != null)
+        {
+            using var fs = new FileStream(_tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None);
+            var s = WrapWriteStream(fs);
+            s.Write(bytes);
+            s.Flush();
+            fs.Flush(flushToDisk: true);
+            return;
+        }
+        using var handle = File.OpenHandle(_tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
+    }
+
+    private string? _tmpPath;
+    private ArrayBufferWriter<byte>? _buffer;
+    private Utf8JsonWriter? _writer;
+    private List<string>? _keys;
+
     private byte[] Serialize() => Serialize(_ints, _strings);
+
+    // The same bytes as Serialize, into a buffer, a writer and a key list kept between saves.
+    private ReadOnlySpan<byte> SerializeReused()
+    {
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(buffer);
+        var keys = _keys ??= new List<string>();
+        w.WriteStartObject();
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("ints");
+        SortedKeys(_ints.Keys, keys);
+        foreach (var k in keys) w.WriteNumber(k, _ints[k]);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        SortedKeys(_strings.Keys, keys);
+        foreach (var k in keys) w.WriteString(k, _strings[k]);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenSpan;
+    }
+
+    private static void SortedKeys<T>(Dictionary<string, T>.KeyCollection from, List<string> keys)
+    {
+        keys.Clear();
+        foreach (var k in from) keys.Add(k);
+        keys.Sort(StringComparer.Ordinal);
+    }
 
     private static byte[] Serialize(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Vexa.Engine.Diagnostics;
@@ -221,26 +222,31 @@ public sealed class TaskDataMgr
 
     private static float SortKey(TaskData t) => float.IsNaN(t.Ratio) ? float.NegativeInfinity : t.Ratio;
 
+    // The save text is made once a second while tasks move: the bytes go through a buffer and writer kept for it.
+    private ArrayBufferWriter<byte>? _jsonBuffer;
+    private Utf8JsonWriter? _jsonWriter;
+
     public string ToJson()
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
+        var buffer = _jsonBuffer ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        var w = _jsonWriter ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteStartArray("target");
+        foreach (var t in _all)
         {
             w.WriteStartObject();
-            w.WriteStartArray("target");
-            foreach (var t in _all)
-            {
-                w.WriteStartObject();
-                w.WriteNumber("_TaskID", t._TaskID);
-                w.WriteNumber("_Progress", t._Progress);
-                w.WriteBoolean("_Claimed", t._Claimed);
-                w.WriteNumber("_Time", t._Time);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            w.WriteNumber("_TaskID", t._TaskID);
+            w.WriteNumber("_Progress", t._Progress);
+            w.WriteBoolean("_Claimed", t._Claimed);
+            w.WriteNumber("_Time", t._Time);
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(stream.ToArray());
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.Flush();
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static int Saturate(long v) => (int)Math.Clamp(v, 0, int.MaxValue);

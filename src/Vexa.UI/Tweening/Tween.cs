@@ -14,23 +14,48 @@ public sealed class Tween
 {
     private Action<Tween>? _onUpdate;
     private Action<Tween>? _onComplete;
+    // Callbacks without the tween argument are kept as they are: wrapping them would cost a closure per tween.
+    private Action? _onUpdatePlain;
+    private Action? _onCompletePlain;
     private bool _fromSet;
     private bool _started;
 
-    internal Tween(object? target, TweenProperty property, Vector4 to, float duration)
+    internal Tween(object? target, TweenProperty property, Vector4 to, float duration) => Init(target, property, to, duration);
+
+    // A new tween, or a recycled one made like new.
+    internal void Init(object? target, TweenProperty property, Vector4 to, float duration)
     {
         Target = target;
         Property = property;
         To = to;
         Duration = Math.Max(0, duration);
+        From = Value = default;
+        Delay = Elapsed = 0;
+        Ease = EaseType.QuadOut;
+        Repeat = 0;
+        Yoyo = Paused = IsCompleted = IsKilled = false;
+        _onUpdate = _onComplete = null;
+        _onUpdatePlain = _onCompletePlain = null;
+        _fromSet = _started = false;
+        Recyclable = false;
     }
 
+    // Back in the manager's spare list: holds nothing and reads as over until it is handed out again.
+    internal void Retire()
+    {
+        Init(null, TweenProperty.Value, Vector4.Zero, 0);
+        IsKilled = true;
+    }
+
+    /// <summary>Set by <see cref="Recycle"/>: the manager takes the tween back once it is over.</summary>
+    internal bool Recyclable { get; private set; }
+
     public object? Target { get; private set; }
-    public TweenProperty Property { get; }
+    public TweenProperty Property { get; private set; }
     public Vector4 From { get; private set; }
     public Vector4 To { get; private set; }
     public Vector4 Value { get; private set; }
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public float Delay { get; private set; }
     public float Elapsed { get; private set; }
     public EaseType Ease { get; private set; } = EaseType.QuadOut;
@@ -66,10 +91,17 @@ public sealed class Tween
 
     /// <summary>An object the tween belongs to, for killing by target (value tweens have none).</summary>
     public Tween SetTarget(object? target) { Target = target; return this; }
-    public Tween OnUpdate(Action<Tween> handler) { _onUpdate = handler; return this; }
-    public Tween OnUpdate(Action handler) { _onUpdate = _ => handler(); return this; }
-    public Tween OnComplete(Action<Tween> handler) { _onComplete = handler; return this; }
-    public Tween OnComplete(Action handler) { _onComplete = _ => handler(); return this; }
+    public Tween OnUpdate(Action<Tween> handler) { _onUpdate = handler; _onUpdatePlain = null; return this; }
+    public Tween OnUpdate(Action handler) { _onUpdatePlain = handler; _onUpdate = null; return this; }
+    public Tween OnComplete(Action<Tween> handler) { _onComplete = handler; _onCompletePlain = null; return this; }
+    public Tween OnComplete(Action handler) { _onCompletePlain = handler; _onComplete = null; return this; }
+
+    /// <summary>
+    /// The caller keeps no reference to this tween: once it is over the manager reuses the object for a later
+    /// tween, so that animations started many times a second allocate nothing. Touching it after its end (or
+    /// after its completion callback returns) would act on that later tween.
+    /// </summary>
+    public Tween Recycle() { Recyclable = true; return this; }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it jumps to its end and runs the completion.</summary>
     public void Kill(bool complete = false)
@@ -123,8 +155,11 @@ public sealed class Tween
         Set(Yoyo && cycles % 2 == 0 ? From : To);
         IsCompleted = true;
         var done = _onComplete;
+        var plain = _onCompletePlain;
         _onComplete = null;
+        _onCompletePlain = null;
         done?.Invoke(this);
+        plain?.Invoke();
     }
 
     private void Set(Vector4 v)
@@ -132,5 +167,6 @@ public sealed class Tween
         Value = v;
         TweenTargets.Write(Target, Property, v);
         _onUpdate?.Invoke(this);
+        _onUpdatePlain?.Invoke();
     }
 }

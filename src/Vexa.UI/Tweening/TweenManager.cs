@@ -7,6 +7,7 @@ public sealed class TweenManager
 {
     private readonly List<Tween> _active = new();
     private readonly List<Tween> _added = new();
+    private readonly Stack<Tween> _spare = new();
 
     public int Count => _active.Count + _added.Count;
 
@@ -17,15 +18,33 @@ public sealed class TweenManager
     }
 
     public Tween To(object? target, TweenProperty property, Vector4 to, float duration) =>
-        Add(new Tween(target, property, to, duration));
+        Add(Make(target, property, to, duration));
 
     /// <summary>A tween of a plain number; read <see cref="Tween.X"/> in its update callback.</summary>
     public Tween Value(float from, float to, float duration) =>
-        Add(new Tween(null, TweenProperty.Value, new Vector4(to, 0, 0, 0), duration).SetFrom(from).SetEase(EaseType.Linear));
+        Add(Make(null, TweenProperty.Value, new Vector4(to, 0, 0, 0), duration).SetFrom(from).SetEase(EaseType.Linear));
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/>; kill the tween to cancel.</summary>
     public Tween DelayedCall(float seconds, Action action) =>
-        Add(new Tween(null, TweenProperty.Value, Vector4.Zero, 0).SetDelay(seconds).OnComplete(action));
+        Add(Make(null, TweenProperty.Value, Vector4.Zero, 0).SetDelay(seconds).OnComplete(action));
+
+    /// <summary>Tweens taken back after <see cref="Tween.Recycle"/>, waiting for reuse.</summary>
+    public int Spare => _spare.Count;
+
+    private Tween Make(object? target, TweenProperty property, Vector4 to, float duration)
+    {
+        if (!_spare.TryPop(out var t)) return new Tween(target, property, to, duration);
+        t.Init(target, property, to, duration);
+        return t;
+    }
+
+    private void Over(Tween t)
+    {
+        // Retiring clears the mark, so a tween met twice (a clear from inside an update) is kept once.
+        if (!t.Recyclable) return;
+        t.Retire();
+        _spare.Push(t);
+    }
 
     /// <summary>Stops every tween of a target; with <paramref name="complete"/> they jump to their ends.</summary>
     public void Kill(object target, bool complete = false)
@@ -67,6 +86,7 @@ public sealed class TweenManager
                 alive = false;
             }
             if (alive) _active[write++] = t;
+            else Over(t);
         }
         _active.RemoveRange(write, _active.Count - write);
     }
@@ -75,6 +95,8 @@ public sealed class TweenManager
     {
         foreach (var t in _active) t.Kill();
         foreach (var t in _added) t.Kill();
+        foreach (var t in _active) Over(t);
+        foreach (var t in _added) Over(t);
         _active.Clear();
         _added.Clear();
     }

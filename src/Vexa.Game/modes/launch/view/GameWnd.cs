@@ -412,20 +412,134 @@ public sealed partial class GameWnd : BaseWnd
         b.SetScale(1, 1);
         b.Position = new Vector2(m.x * LaunchBox.Pitch, m.isNew ? at.Y : m.y * LaunchBox.Pitch);
         if (m.isNew) b.X = m.tox * LaunchBox.Pitch;
-        var isNew = m.isNew;
-        var (tox, toy, nextEqual) = (m.tox, m.toy, m._nextequip);
-        b.TweenMoveY(toy * LaunchBox.Pitch, RiseTime(m.y - toy)).SetEase(EaseType.SineIn).OnComplete(() =>
+        var play = _moves.Count > 0 ? _moves.Pop() : new MovePlay(this);
+        play.Begin(g, m, v);
+        b.TweenMoveY(m.toy * LaunchBox.Pitch, RiseTime(m.y - m.toy)).SetEase(EaseType.SineIn).OnComplete(play.Landed).Recycle();
+    }
+
+    // A chain starts several rises and merges a second: each keeps its state in one of these, reused with its
+    // callbacks, instead of closures made per step.
+    private readonly Stack<MovePlay> _moves = new();
+    private readonly Stack<MixPlay> _mixes = new();
+
+    private sealed class MovePlay
+    {
+        private readonly GameWnd _wnd;
+        private StepGroup _g = null!;
+        private MoveStep _m = null!;
+        private BoxView _v = null!;
+        private bool _isNew, _nextEqual;
+        private int _tox, _toy;
+
+        public MovePlay(GameWnd wnd)
         {
-            if (isNew)
+            _wnd = wnd;
+            Landed = OnLanded;
+        }
+
+        public Action Landed { get; }
+
+        public void Begin(StepGroup g, MoveStep m, BoxView v)
+        {
+            (_g, _m, _v) = (g, m, v);
+            (_isNew, _tox, _toy, _nextEqual) = (m.isNew, m.tox, m.toy, m._nextequip);
+        }
+
+        private void OnLanded()
+        {
+            var (g, m, v) = (_g, _m, _v);
+            if (_isNew)
             {
                 v.SetShow(0);
-                if (ReferenceEquals(LauncherView, v)) LauncherView = null;
-                LandedAt(tox, toy);
+                if (ReferenceEquals(_wnd.LauncherView, v)) _wnd.LauncherView = null;
+                _wnd.LandedAt(_tox, _toy);
             }
+            var nextEqual = _nextEqual;
+            (_g, _m, _v) = (null!, null!, null!);
+            _wnd._moves.Push(this);
             g.Finish(m);
             MsgSend.PlaySound(LandSound);
             if (!nextEqual) v.DropLight();
-        });
+        }
+    }
+
+    private sealed class MixPlay
+    {
+        private readonly GameWnd _wnd;
+        private StepGroup _g = null!;
+        private MixStep _s = null!;
+        private BoxView _centre = null!;
+        private BoxView? _absorbed;
+        private BigData _start, _end;
+        private int _index, _x, _y;
+        // Back to the pool once every callback has run; a killed tween leaves this one to the collector.
+        private int _pending;
+
+        public MixPlay(GameWnd wnd)
+        {
+            _wnd = wnd;
+            Grown = OnGrown;
+            Numbered = OnNumbered;
+            Coloured = OnColoured;
+            Done = OnDone;
+        }
+
+        public Action Grown { get; }
+        public Action Numbered { get; }
+        public Action Coloured { get; }
+        public Action Done { get; }
+
+        public void Begin(StepGroup g, MixStep s, int index, BoxView centre, BoxView? absorbed)
+        {
+            (_g, _s, _index, _centre, _absorbed) = (g, s, index, centre, absorbed);
+            (_start, _end, _x, _y) = (s.startScore, s.endScore, s.x, s.y);
+            _pending = 4;
+        }
+
+        private void OnGrown()
+        {
+            var b = _centre.Button;
+            MsgSend.Send(MsgId.Vibrate, 5, 170);
+            b.TweenScale(1f, 0.05f).Recycle();
+            if (_index == 0) _wnd.PlusLabel(_x, _y, b, _end);
+            Release();
+        }
+
+        private void OnNumbered()
+        {
+            _centre.SetNumber(_end._BoxNum);
+            Release();
+        }
+
+        private void OnColoured()
+        {
+            var b = _centre.Button;
+            _centre.SetColor(_start._Color);
+            var c = _end._Color;
+            if (b.GetChild("color") is { } face) face.TweenColor(new Color(c.R, c.G, c.B, 255), 0.1f).Recycle();
+            if (b.GetChild("icon") is { } icon) icon.TweenColor(new Color(c.R, c.G, c.B, 255), 0.1f).Recycle();
+            Release();
+        }
+
+        private void OnDone()
+        {
+            if (_absorbed is { } absorbed)
+            {
+                absorbed.Reset();
+                absorbed.Button.Position = BoxView.Parked;
+                _wnd.Grid.Park(absorbed);
+            }
+            var (g, s) = (_g, _s);
+            Release();
+            g.Finish(s);
+        }
+
+        private void Release()
+        {
+            if (--_pending != 0) return;
+            (_g, _s, _centre, _absorbed) = (null!, null!, null!, null);
+            _wnd._mixes.Push(this);
+        }
     }
 
     private void Mix(StepGroup g, MixStep s, int index)
@@ -468,36 +582,16 @@ public sealed partial class GameWnd : BaseWnd
         }
         centre.SetNumber("");
         if (index == 0) MsgSend.PlaySound(MergeSound, MergePitch(_board?.ComboCount ?? 1));
-        var b = centre.Button;
-        var end = s.endScore;
-        var start = s.startScore;
-        var (x, y) = (s.x, s.y);
-        b.TweenScale(1.2f, 0.1f).SetDelay(0.1f).OnComplete(() =>
+        var play = _mixes.Count > 0 ? _mixes.Pop() : new MixPlay(this);
+        play.Begin(g, s, index, centre, absorbed);
+        centre.Button.TweenScale(1.2f, 0.1f).SetDelay(0.1f).OnComplete(play.Grown).Recycle();
+        if (Stage.Current is { } stage)
         {
-            MsgSend.Send(MsgId.Vibrate, 5, 170);
-            b.TweenScale(1f, 0.05f);
-            if (index == 0) PlusLabel(x, y, b, end);
-        });
-        Stage.Current?.Tweens.DelayedCall(0.1f, () => centre.SetNumber(end._BoxNum));
-        Stage.Current?.Tweens.DelayedCall(0.2f, () =>
-        {
-            centre.SetColor(start._Color);
-            var c = end._Color;
-            if (b.GetChild("color") is { } face) face.TweenColor(new Color(c.R, c.G, c.B, 255), 0.1f);
-            if (b.GetChild("icon") is { } icon) icon.TweenColor(new Color(c.R, c.G, c.B, 255), 0.1f);
-        });
-        var done = () =>
-        {
-            if (absorbed != null)
-            {
-                absorbed.Reset();
-                absorbed.Button.Position = BoxView.Parked;
-                Grid.Park(absorbed);
-            }
-            g.Finish(s);
-        };
-        if (Stage.Current is { } stage) stage.Tweens.DelayedCall(0.3f, done);
-        else done();
+            stage.Tweens.DelayedCall(0.1f, play.Numbered).Recycle();
+            stage.Tweens.DelayedCall(0.2f, play.Coloured).Recycle();
+            stage.Tweens.DelayedCall(0.3f, play.Done).Recycle();
+        }
+        else play.Done();
     }
 
     /// <summary>The merge pop rises a semitone with every merge of the chain, up to an octave.</summary>
