@@ -20,14 +20,14 @@ public sealed class BannerRoomTests
         return data;
     }
 
-    /// <summary>What the player reads or touches: buttons, texts that show something, lists and the cards they sit on. A list clips its rows.</summary>
+    /// <summary>What the player reads or touches: buttons and the labels they carry, texts that show something, lists and the cards they sit on. A list clips its rows.</summary>
     private static IEnumerable<UiObject> Content(UiComponent root)
     {
         foreach (var child in root.Children)
         {
             if (!child.Visible || child.Alpha <= 0) continue;
             if (child is Button or ListView || child is TextField { Text.Length: > 0 } || child.Name == "card") yield return child;
-            if (child is UiComponent c and not Button and not ListView) foreach (var inner in Content(c)) yield return inner;
+            if (child is UiComponent c and not ListView) foreach (var inner in Content(c)) yield return inner;
         }
     }
 
