@@ -50,7 +50,7 @@ public sealed class MainWnd : BaseWnd
         RootTransition("up_in");
         _lastClick = PlayerPrefsMgr.GetInt(LastClickKey);
         Wire("_ShopBtn", () => MsgSend.Send(MsgId.OpenShopWnd, 0));
-        Wire("_MeBtn", () => ComingSoon.Send(MsgId.LaunchOpenMe));
+        Wire("_MeBtn", () => MsgSend.Send(MsgId.LaunchOpenMe));
         _phbBtn = Wire("_PhbBtn", LeaderboardChoice.Open);
         Wire("_TaskBtn", () => MsgSend.Send(MsgId.OpenTaskWnd, 0));
         _taskDot = Part("_TaskBtn/red");

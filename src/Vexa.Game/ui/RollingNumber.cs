@@ -33,6 +33,9 @@ public sealed class RollingNumber
     /// <summary>Milliseconds between two steps of the current count.</summary>
     public int Interval => _interval;
 
+    /// <summary>Counting towards <see cref="Shown"/>: the label does not show it yet.</summary>
+    public bool Rolling => _index < _values.Count;
+
     /// <summary>The values still to be shown, in order (tests).</summary>
     public IReadOnlyList<BigData> Values => _values;
 

@@ -64,9 +64,9 @@ public sealed class BatchRendererTests
         Assert.Equal(0, r.Cache.Built);
         Assert.True(r.Cache.Hits > 20 * 50, $"only {r.Cache.Hits} meshes reused");
         Assert.Equal(0, allocated);
-        // About 13 200 with the four tool buttons of the bar and the glass's second highlight and the water's
-        // shading; the bound leaves a little room, not a second screen.
-        Assert.True(r.Vertices <= 13_600, $"{r.Vertices} vertices a frame");
+        // About 10 100 at the larger size: the bottles' rims and shadows are a fixed handful of triangles each
+        // whatever the resolution; the bound leaves a little room, not a second screen.
+        Assert.True(r.Vertices <= 12_000, $"{r.Vertices} vertices a frame");
         Assert.Equal(1, r.Submits);
         // Every draw call is there for a change of texture or clip; shapes between them do not add one.
         var runs = r.Last.Runs.ToArray().Where(x => x.IndexCount > 0).ToArray();

@@ -26,6 +26,8 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
 
     public override string _PkgName => "NewVexa";
     public override string _WndName => "WaterGameWnd";
+    // The board's places are the rules' (bottles picked 1-9 in rows, the keys' columns); its bar stays with it.
+    protected override bool MirrorsForRightToLeft => false;
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
 

@@ -71,6 +71,7 @@ public sealed class RunStateTests
         ["Vexa.Game.Modes.WaterSort.WaterGameWnd.ToolButtons"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.UI.LanguageWnd.TallParts"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Modes.GameCore.ModeLabels"] = "constant table written at type initialisation, never after",
+        ["Vexa.Game.Modes.Launch.GameWnd.BottomRow"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Modes.WaterSort.GameOverWnd.SegmentNames"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Modes.WaterSort.WaterSortCore.GuideTable"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Services.Ads.DrawnAdPresenter.RightAnchored"] = "constant table written at type initialisation, never after",
