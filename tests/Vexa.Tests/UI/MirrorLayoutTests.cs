@@ -116,3 +116,25 @@ public class MirrorLayoutTests
         Assert.Equal(50, fill.Rect.Width, 1);
     }
 }
+
+[Collection(AllocationCounts.Name)]
+public class MirrorLayoutAllocationTests
+{
+    [Fact]
+    public void A_mirrored_frame_allocates_nothing()
+    {
+        using var f = new UiFixture();
+        var window = f.Stage.Root.AddChild(new UiComponent { MirrorLayout = true });
+        window.SetSize(400, 300);
+        var label = window.AddChild(new TextField { Text = "\u0645\u0631\u062D\u0628\u064B\u0627 12", Align = TextAlign.Left, AutoSize = AutoSize.None });
+        label.SetSize(300, 60);
+        var flag = window.AddChild(new Graph { Shape = GraphShape.Polygon, Rotation = 10 });
+        flag.SetPoints([new Vector2(108, 5), new Vector2(150, 20), new Vector2(108, 35)]);
+        var icon = window.AddChild(new UiComponent());
+        icon.AddChild(new Graph { Shape = GraphShape.Ellipse }).SetSize(20, 20);
+        var r = new RecordingRenderer();
+        f.Stage.Render(r);
+        Assert.True(r.OfKind(DrawKind.Image).Count > 3);
+        Assert.Equal(0, AllocationProbe.Bytes(() => f.Stage.Render(r)));
+    }
+}

@@ -171,6 +171,33 @@ public class TextTests
         Assert.Contains(0, line[0]);
     }
 
+    private sealed class BrokenShaper : IComplexShaper
+    {
+        public void Shape(Font font, ReadOnlySpan<char> text, int start, int length, bool rightToLeft, List<ShapedGlyph> output) =>
+            throw new InvalidOperationException("shaper broke");
+    }
+
+    [Fact]
+    public void AShaperThatThrowsIsLoggedAndArabicStillDrawsJoined()
+    {
+        using var f = new UiFixture(faults: Vexa.Engine.Diagnostics.Faults.LogAndContinue);
+        var before = TextShaping.Shaper;
+        TextShaping.Shaper = new BrokenShaper();
+        try
+        {
+            var t = Field("\u0645\u0631\u062D\u0628\u0627", 600, 60, AutoSize.None);   // marhaba
+            var arabic = FontRegistry.Resolve('\u0645', FontRegistry.Primary(null)).Font!;
+            // Joined through the presentation forms: initial meem, final alef.
+            Assert.Contains(t.Glyphs, g => g.Glyph == arabic.GlyphIndex('\uFEE3'));
+            Assert.Contains(t.Glyphs, g => g.Glyph == arabic.GlyphIndex('\uFE8E'));
+            Assert.Contains(f.Logs.Lines, l => l.Line.Contains("shaper broke"));
+        }
+        finally
+        {
+            TextShaping.Shaper = before;
+        }
+    }
+
     [Fact]
     public void AutoSizeBothTakesTheTextSize()
     {

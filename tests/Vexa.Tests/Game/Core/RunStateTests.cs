@@ -57,6 +57,7 @@ public sealed class RunStateTests
         ["Vexa.Game.Modes.WaterSort.WaterGameWnd.ToolButtons"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.UI.LanguageWnd.TallParts"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.UI.MultiplierBar.Segments"] = "constant table written at type initialisation, never after",
+        ["Vexa.Game.UI.WaterSymbols.Shapes"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Modes.WaterSort.BottleSilhouette.Profiles"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Modes.WaterSort.BottleSilhouette.WaterTop"] = "constant table written at type initialisation, never after",
         ["Vexa.Game.Modes.WaterSort.BottleThemes.DefaultMap"] = "constant table written at type initialisation, never after",

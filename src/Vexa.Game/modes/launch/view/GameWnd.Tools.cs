@@ -89,8 +89,11 @@ public sealed partial class GameWnd
         BackAllowed = true;
     }
 
+    /// <summary>The first-play guide runs: its shots are laid out in advance, so no tool may change the board.</summary>
+    public bool ToolsLocked { get; set; }
+
     // A tool is picked only while the board waits for a shot, so no animation is under way.
-    private bool ToolsReady => InputOn && ToolMode == ToolMode.None;
+    private bool ToolsReady => InputOn && ToolMode == ToolMode.None && !ToolsLocked;
 
     public void BombButton()
     {
@@ -120,7 +123,7 @@ public sealed partial class GameWnd
     public void BackButton()
     {
         var (x, y) = BackCell;
-        if (!BackAllowed || x < 0 || ToolMode != ToolMode.None || _root1 == null) return;
+        if (!BackAllowed || x < 0 || ToolMode != ToolMode.None || ToolsLocked || _root1 == null) return;
         if (MsgSend.Send(MsgId.LaunchUseBack, x, y)?.AsBool() != true)
         {
             MsgSend.Send(MsgId.OpenShopWnd);
@@ -198,8 +201,6 @@ public sealed partial class GameWnd
             if (ToolMode == ToolMode.Bomb)
             {
                 SetToolMode(ToolMode.None);
-                // The board takes the next shot once it has settled after the blast.
-                InputOn = false;
                 MsgSend.Send(MsgId.LaunchUseBomb, c.X, c.Y);
             }
             else
@@ -207,7 +208,6 @@ public sealed partial class GameWnd
                 if (_picker.Pick(c.X, c.Y))
                 {
                     SetToolMode(ToolMode.Swapping);
-                    InputOn = false;
                     _picker.SwingBoxEffect(Grid, () => SetToolMode(ToolMode.None));
                     MsgSend.Send(MsgId.TaskProgress, TaskType.TaskType_LJ_Switch, 1, true);
                 }

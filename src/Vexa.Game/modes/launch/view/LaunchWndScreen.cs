@@ -127,12 +127,26 @@ public sealed class LaunchWndScreen : ILaunchScreen
         Open?.HideTeaButton();
     }
 
-    public void ShowGuide(int layout, string first, string second, Action shown) => Windows.ShowGuide(layout, first, second, shown);
+    public void ShowGuide(int layout, string first, string second, Action shown)
+    {
+        if (Open is { } w) w.ToolsLocked = true;
+        Windows.ShowGuide(layout, first, second, shown);
+    }
+
     public void HideGuide(int layout, Action hidden) => Windows.HideGuide(layout, hidden);
     public void ShowTapHint(int column) => Windows.ShowTapHint(column);
     public void HideTapHint() => Windows.HideTapHint();
-    public void RemoveGuide() => Windows.RemoveGuide();
-    public void ShowClosingGuide() => Windows.ShowClosingGuide();
+    public void RemoveGuide()
+    {
+        if (Open is { } w) w.ToolsLocked = false;
+        Windows.RemoveGuide();
+    }
+
+    public void ShowClosingGuide()
+    {
+        if (Open is { } w) w.ToolsLocked = false;
+        Windows.ShowClosingGuide();
+    }
     public void ShowBoxView(int x, int y) { }
     public void PlayIdleHint(int column) => Windows.PlayIdleHint(column);
 

@@ -87,6 +87,9 @@ public sealed class GameWndTests : IDisposable
         while (Core.Guide.Active)
         {
             WaitForShot();
+            // The guide's shots are laid out in advance: the tools wait until it ends.
+            _game.Driver.Click("GameWnd/_BomBtn");
+            Assert.Equal(ToolMode.None, Wnd.ToolMode);
             _game.Host.Tap(Over(Screen.Windows.TapHintColumn));
         }
         WaitForShot();

@@ -148,6 +148,42 @@ public sealed class LaunchWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_bigger_first_block_the_coins_do_not_cover_opens_the_shop_and_the_video_there_adds_the_free_coins()
+    {
+        MsgSend.Send(MsgId.LaunchStart);
+        WaitTop<LaunchBeginWnd>();
+        const string panel = "LaunchBeginWnd/_BtmPanel/";
+        MsgSend.Send(MsgId.SpendCoin, MsgSend.GetCoin());
+        _game.Driver.Click(panel + "3");
+        Assert.True(_game.Driver.IsVisible(panel + "_LookAdsBtn"));
+        var free = FreeCoinAmount.Current;
+        Assert.Equal(free.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Driver.GetText(panel + "_LookAdsBtn/_CoinLabel"));
+        _game.Driver.Click(panel + "StartBtn");
+        Wait(() => MsgSend.Send(MsgId.IsShopShown)!.AsBool(), "the shop");
+        Assert.True(Screen.IsOpen(LaunchWindow.Begin));
+        Assert.Equal(BoardState.Idle, Core.Board!.State);
+        while (_game.Mgr.TopWnd is { } top && top is not LaunchBeginWnd)
+        {
+            Wait(() => top.IsOpened, "the coin window to open");
+            _game.Driver.Click(top._WndName + "/_BtmPanel/_CloseBtn");
+            Wait(() => _game.Mgr.TopWnd != top, "the coin window to close");
+        }
+
+        // The video's coins come after their reward pop-up; 300 are still more than that, so the offer stays.
+        _game.Driver.Click(panel + "_LookAdsBtn");
+        Wait(() => MsgSend.GetCoin() == free, "the free coins");
+        Assert.Equal(1, _videos);
+        Wait(() => _game.Mgr.TopWnd is LaunchBeginWnd, "the begin window on top again");
+        Assert.True(_game.Driver.IsVisible(panel + "_LookAdsBtn"));
+        _game.Driver.Click(panel + "1");
+        Assert.False(_game.Driver.IsVisible(panel + "_LookAdsBtn"));
+        _game.Driver.Click(panel + "StartBtn");
+        Wait(() => Core.Status == GameCore.GameCoreStatus.PLAYER, "the game to start");
+        Assert.Equal(free - 100, MsgSend.GetCoin());
+        Assert.Equal(LaunchBeginWnd.Block(LaunchBeginWnd.Option(Core.Records.MaxScore, 1)), Core.Board.Current!._Score);
+    }
+
+    [Fact]
     public void The_continue_countdown_holds_while_the_shop_is_open_and_at_its_end_a_ready_rewarded_interstitial_still_continues()
     {
         StartGame();
