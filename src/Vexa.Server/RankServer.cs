@@ -198,8 +198,7 @@ public sealed class RankServer : IAsyncDisposable
         if (err != null) return err;
         if (ListArgs(parts, out var count, out var scope) is { } bad) return bad;
         var token = ctx.RequestAborted;
-        var (me, rank) = await _store.MeAndRankAsync(r!, scope == 0, token);
-        var above = await _store.AboveAsync(me.High, me.Low, count, scope == 0 ? me.Country : null, token);
+        var (me, rank, above) = await _store.PreRankAsync(r!, count, scope == 0, token);
         var rows = new List<string>(above.Count + 1);
         for (var i = 0; i < above.Count; i++) rows.Add((above[i] with { Rank = rank - above.Count + i }).ToRow());
         rows.Add((me with { Rank = rank }).ToRow());
@@ -255,7 +254,8 @@ public sealed class RankServer : IAsyncDisposable
     private void NoteStored(StoredPlayer stored)
     {
         var top = _top;
-        if (top != null && (stored.High > top.MinHigh || (stored.High == top.MinHigh && stored.Low >= top.MinLow))) _top = null;
+        // Marked as out of date rather than dropped: one request reads the list again while the rest answer from it.
+        if (top != null && (stored.High > top.MinHigh || (stored.High == top.MinHigh && stored.Low >= top.MinLow))) _top = top with { At = long.MinValue / 2 };
     }
 
     private static IResult Upload(ServerOptions o, string file)
