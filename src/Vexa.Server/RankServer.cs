@@ -56,6 +56,8 @@ public sealed class RankServer : IAsyncDisposable
         }
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(RankServer).Assembly.GetName().Name });
         builder.WebHost.UseUrls(o.Urls);
+        // Embedded, the program's own handlers decide what a signal does (the game saves and quits).
+        if (!o.HandleSignals) builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, SilentLifetime>();
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
         builder.Logging.SetMinimumLevel(o.Quiet ? LogLevel.Warning : LogLevel.Information);
@@ -305,4 +307,11 @@ public sealed class RankServer : IAsyncDisposable
         foreach (var b in await _store.BoardsAsync(token)) boards.Add((b, await _store.BoardTopAsync(b, MaxListCount, token)));
         return Results.Content(TopPageHtml.Render(top, boards), "text/html; charset=utf-8", Encoding.UTF8);
     }
+}
+
+/// <summary>A host lifetime that listens to no signal.</summary>
+internal sealed class SilentLifetime : Microsoft.Extensions.Hosting.IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }
