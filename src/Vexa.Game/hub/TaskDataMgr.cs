@@ -143,7 +143,7 @@ public sealed class TaskDataMgr
     public void SetByValue(TaskType type, BigData value)
     {
         var today = Today;
-        var text = value.ToShortNum();
+        var text = ShortNum(value);
         foreach (var t in _all)
         {
             if (t._Type != type || t._StrValue != text) continue;
@@ -151,6 +151,18 @@ public sealed class TaskDataMgr
             t.SetProgress(1, today);
             _dirty = true;
         }
+    }
+
+    // Each merge of the Launch game reports its value: the few values a game reaches keep their texts.
+    private readonly Dictionary<BigData, string> _shortNums = new();
+
+    private string ShortNum(BigData value)
+    {
+        if (_shortNums.TryGetValue(value, out var text)) return text;
+        if (_shortNums.Count >= 256) _shortNums.Clear();
+        text = value.ToShortNum();
+        _shortNums.Add(value, text);
+        return text;
     }
 
     /// <summary>Counts today once for the login-days tasks.</summary>

@@ -69,9 +69,10 @@ public sealed class Toast : IPoolable
         _label.Scale = new System.Numerics.Vector2(PopFrom, PopFrom);
         if (_text != null) _text.Text = text;
         FitBack();
-        _label.TweenScale(1, 0.22f).SetDelay(0.1f).SetEase(EaseType.CircOut);
-        _label.TweenMoveY(y - RiseFor(heightIndex), 0.95f);
-        _label.TweenFade(0, 2f).SetDelay(0.4f).OnComplete(_faded ??= Faded);
+        // A label shows at every merge of a chain: its tweens go back to the manager when over.
+        _label.TweenScale(1, 0.22f).SetDelay(0.1f).SetEase(EaseType.CircOut).Recycle();
+        _label.TweenMoveY(y - RiseFor(heightIndex), 0.95f).Recycle();
+        _label.TweenFade(0, 2f).SetDelay(0.4f).OnComplete(_faded ??= Faded).Recycle();
     }
 
     // The backing hugs the words with room at both ends.
@@ -88,7 +89,7 @@ public sealed class Toast : IPoolable
     {
         var stage = Stage.Current;
         if (stage == null) { Held(); return; }
-        stage.Tweens.DelayedCall(_hold, _held ??= Held);
+        stage.Tweens.DelayedCall(_hold, _held ??= Held).Recycle();
     }
 
     private void Held()

@@ -146,8 +146,13 @@ public sealed class BoxView
     /// </summary>
     public void CollectCoin(Vector2 target, float speed, CoinIcons? icons = null)
     {
+        // Every merge asks; the flight's closures are made only for a block that has coins.
+        if (CoinNum > 0) FlyCoins(target, speed, icons);
+    }
+
+    private void FlyCoins(Vector2 target, float speed, CoinIcons? icons)
+    {
         var coins = CoinNum;
-        if (coins <= 0) return;
         SetCoins(0);
         var root = Stage.Current?.Root;
         var mark = Button.GetChild("_CoinImg");

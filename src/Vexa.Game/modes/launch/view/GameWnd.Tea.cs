@@ -10,7 +10,26 @@ public sealed partial class GameWnd
 
     public void ShowTeaCountdown() => RootTransition("ShowTimeContinue")?.Play();
 
-    public void SetTeaText(int seconds) => TeaButton?.MTextFormat(LaunchCore.TeaText, seconds);
+    // The countdown's ten texts are made once per language rather than each second of a game.
+    private readonly string?[] _teaTexts = new string?[10];
+    private string? _teaSource;
+
+    public void SetTeaText(int seconds)
+    {
+        if (TeaButton is not { } button) return;
+        if (button is not IHasText shown || seconds is < 0 or > 9)
+        {
+            button.MTextFormat(LaunchCore.TeaText, seconds);
+            return;
+        }
+        var source = Localization.Localize(LaunchCore.TeaText);
+        if (!ReferenceEquals(source, _teaSource))
+        {
+            Array.Clear(_teaTexts);
+            _teaSource = source;
+        }
+        shown.Text = _teaTexts[seconds] ??= Localization.ForDisplay(Localization.Format(source, seconds));
+    }
 
     public void HideTeaButton()
     {
