@@ -21,6 +21,26 @@ public static class DesktopHost
     /// </summary>
     public static IFaultPolicy FaultPolicy => Faults.LogAndContinue;
 
+    // The same program with the same arguments, as a new process: the game's own path, never a shell.
+    private static void Relaunch(string[] args)
+    {
+        try
+        {
+            var exe = Environment.ProcessPath;
+            if (exe == null) return;
+            var psi = new System.Diagnostics.ProcessStartInfo(exe) { UseShellExecute = false };
+            // Run as "dotnet Vexa.Desktop.dll": the host needs the assembly first.
+            if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+                psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            System.Diagnostics.Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Console.Error.WriteLine($"Vexa: could not start again: {e.Message}");
+        }
+    }
+
     public static int Run(string[] args)
     {
         var cli = CommandLine.Parse(args);
@@ -76,7 +96,7 @@ public static class DesktopHost
         var audio = CreateAudio();
         var engine = new Vexa.Engine.Engine(new EngineOptions
         {
-            Clock = new RealClock(),
+            Clock = ClockFor(cli),
             AssetsRoot = assets,
             DataFolder = dataDir,
             Audio = audio,
@@ -132,7 +152,21 @@ public static class DesktopHost
             Log.Info("Vexa stopped");
             Log.RemoveSink(logFile);
         }
+        if (engine.RestartRequested && exit == 0) Relaunch(args);
         return exit;
+    }
+
+    /// <summary>Engine time of one frame of a screenshot run.</summary>
+    public const double ScreenshotFrameSeconds = 1.0 / 60;
+
+    // A screenshot run steps time by a fixed amount per frame, however long the frames take to draw, so that every
+    // tween, tick and particle is at the same moment when the picture is taken and two runs give the same picture.
+    private static IClock ClockFor(CommandLine cli)
+    {
+        if (cli.Screenshot == null) return new RealClock();
+        var real = new RealClock();
+        var utc = real.UtcNow;
+        return new ManualClock(utc, TimeSpan.FromMinutes(Math.Round((real.LocalNow - utc).TotalMinutes)));
     }
 
     private static int Loop(Vexa.Engine.Engine engine, DesktopGame game, CommandLine cli, bool vsync, WindowPlacement placement)
@@ -181,6 +215,7 @@ public static class DesktopHost
                 continue;
             }
 
+            (engine.Clock as ManualClock)?.Advance(ScreenshotFrameSeconds);
             engine.Frame();
             if (cli.CrashAfter is { } c && frames >= c) throw new InvalidOperationException("crash requested by --crash-after");
             if (cli.FaultAfter is { } f && frames == f) PressFailingButton(engine);
@@ -362,14 +397,28 @@ public static class DesktopHost
             if (wheel != 0) _input.PushWheel(wheel);
             // The key queue keeps a press released within the frame, which the key state would lose.
             var back = false;
+            var enter = false;
+            var backspaces = 0;
             var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
             for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             {
                 if (k == (int)KeyboardKey.Escape || k == (int)KeyboardKey.Backspace && alt) back = true;
                 else if (k == (int)KeyboardKey.F11 || k is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter && alt) _placement.ToggleFullScreen();
-                else if (!alt && KeyChar(k) is var c and not '\0') _input.PushKey(new KeyPress(c, ctrl));
+                else if (k == (int)KeyboardKey.Backspace) backspaces++;
+                else if (k is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter) enter = true;
+                else if (k == (int)KeyboardKey.V && ctrl) _input.PushText(Raylib.GetClipboardText_() ?? "");
+                if (!alt && KeyChar(k) is var c and not '\0') _input.PushKey(new KeyPress(c, ctrl));
             }
+            // Held Backspace repeats, as in any text field.
+            if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) && !alt) backspaces++;
+            // Text as the keyboard layout makes it (any script), for a focused text field. The window reports
+            // characters and keys apart: within one frame the characters go first and Enter last, so text typed
+            // and sent in a quick burst (or by a tool) arrives whole.
+            for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+                if (!ctrl && ch is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _input.PushText(char.ConvertFromUtf32(ch));
+            for (; backspaces > 0; backspaces--) _input.PushText("\b");
+            if (enter) _input.PushText("\r");
             if (back) _input.PushBack();
         }
 

@@ -151,6 +151,16 @@ public sealed class Engine
     /// <summary>Asks the host to end the loop after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The game asked to be started again once it has shut down (a host that cannot do so just quits).</summary>
+    public bool RestartRequested { get; private set; }
+
+    /// <summary>Ends the loop after this frame and asks the host to start the game again.</summary>
+    public void Restart()
+    {
+        RestartRequested = true;
+        QuitRequested = true;
+    }
+
     /// <summary>Tells components and writes the preferences; hosts call it once when the loop ends.</summary>
     public void Shutdown()
     {

@@ -33,7 +33,7 @@ public sealed class HeadlessHost : IDisposable
         Errors = Options.Errors ?? new ErrorWatch();
         Errors.Attach();
         Clock = new ManualClock(Options.StartUtc);
-        Platform = new HeadlessPlatformServices { CultureName = Options.Culture };
+        Platform = new HeadlessPlatformServices { CultureName = Options.Culture, DocumentsFolder = Path.Combine(DataFolder, "Documents") };
         Audio = new SilentAudioDevice();
         Engine = new Vexa.Engine.Engine(new EngineOptions
         {
@@ -133,6 +133,13 @@ public sealed class HeadlessHost : IDisposable
     public void Hover(Vector2 screen)
     {
         Engine.Input.PushHover(screen);
+        Step();
+    }
+
+    /// <summary>Types text as a keyboard would ('\b' backspace, '\r' Enter), seen from the next frame.</summary>
+    public void Type(string text)
+    {
+        Engine.Input.PushText(text);
         Step();
     }
 

@@ -12,6 +12,9 @@ public sealed class HeadlessPlatformServices : IPlatformServices
     public string RegionCode { get; set; } = "US";
     public string OsDescription { get; set; } = "Headless 1.0";
 
+    /// <summary>A folder of the run's own (the host puts it in the data folder), never the real documents.</summary>
+    public string DocumentsFolder { get; set; } = Path.GetTempPath();
+
     public bool OpenUrl(string url)
     {
         if (!SystemPlatformServices.IsAllowedUrl(url)) return false;

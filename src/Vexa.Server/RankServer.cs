@@ -18,12 +18,16 @@ public sealed class RankServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly IRankStore _store;
+    private PromoStore? _promo;
 
     private RankServer(WebApplication app, IRankStore store)
     {
         _app = app;
         _store = store;
     }
+
+    /// <summary>The promoted apps and install reports.</summary>
+    public PromoStore Promo => _promo!;
 
     public IReadOnlyList<string> Addresses =>
         _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
@@ -70,10 +74,13 @@ public sealed class RankServer : IAsyncDisposable
         server.Map(o);
         try
         {
+            server._promo = await StartPromoAsync(app, o, token);
+            MoreGamesEndpoints.Map(app, server._promo);
             await app.StartAsync(token);
         }
         catch
         {
+            server._promo?.Dispose();
             await app.DisposeAsync();
             store.Dispose();
             throw;
@@ -90,7 +97,30 @@ public sealed class RankServer : IAsyncDisposable
         if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         await _app.StopAsync();
         await _app.DisposeAsync();
+        _promo?.Dispose();
         _store.Dispose();
+    }
+
+    private static async Task<PromoStore> StartPromoAsync(WebApplication app, ServerOptions o, CancellationToken token)
+    {
+        PromoSeed? seed = null;
+        if (o.PromoFile is { Length: > 0 } file)
+        {
+            var problems = new List<string>();
+            seed = PromoSeed.Read(file, problems);
+            foreach (var p in problems) app.Logger.LogWarning("promoted apps: {Problem}", p);
+        }
+        var promo = PromoStore.Open(o);
+        try
+        {
+            await promo.MigrateAndSeedAsync(seed, token);
+        }
+        catch
+        {
+            promo.Dispose();
+            throw;
+        }
+        return promo;
     }
 
     private void Map(ServerOptions o)

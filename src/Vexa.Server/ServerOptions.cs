@@ -21,6 +21,9 @@ public sealed class ServerOptions
     /// <summary>Avatar pictures served under /upload/; none by default.</summary>
     public string? UploadFolder { get; set; }
 
+    /// <summary>The promoted apps' list read into the database when it changed; null or empty keeps the database's list.</summary>
+    public string? PromoFile { get; set; } = PromoSeed.DefaultPath;
+
     /// <summary>Server logs quieter than warnings are dropped (the embedded server shares the game's console).</summary>
     public bool Quiet { get; set; }
 
@@ -32,6 +35,7 @@ public sealed class ServerOptions
           --rate N               requests per client address per 10 s (default 120; 0 = no limit)
           --country-header NAME  take the player's country from this header (set by your proxy)
           --uploads PATH         folder of avatar pictures served under /upload/
+          --promo PATH           the promoted apps' list (default promo/promo-apps.json beside the server; "" keeps the database's)
         """;
 
     /// <summary>Reads the options; null with <paramref name="error"/> set for an unknown option or a missing value.</summary>
@@ -55,6 +59,7 @@ public sealed class ServerOptions
                         break;
                     case "--country-header": o.CountryHeader = Next(); break;
                     case "--uploads": o.UploadFolder = Next(); break;
+                    case "--promo": o.PromoFile = Next(); break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }

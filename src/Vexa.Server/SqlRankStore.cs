@@ -5,6 +5,10 @@ namespace Vexa.Server;
 /// <summary>
 /// The queries both databases share: upserts with ON CONFLICT, row-value comparisons of (high, low) and LIMIT.
 /// Every value reaches the database as a parameter.
+/// A rank is 1 + the number of players above, and counting a million index entries for a low score is too slow,
+/// so players are grouped in score buckets (the score's digit count and first three digits) whose sizes the
+/// database keeps in rank_counts with triggers on every write: a rank is the sum of the buckets above plus a count
+/// inside the player's own bucket. The triggers hold whichever instance or tool writes.
 /// </summary>
 public abstract class SqlRankStore : IRankStore
 {
@@ -17,8 +21,22 @@ public abstract class SqlRankStore : IRankStore
 
     public abstract void Dispose();
 
-    /// <summary>Schema steps in order; index i brings the schema to version i + 1.</summary>
-    protected abstract string[] Migrations { get; }
+    /// <summary>Schema steps in order, each a list of statements; index i brings the schema to version i + 1.</summary>
+    protected abstract string[][] Migrations { get; }
+
+    /// <summary>The score (high, low) as decimal digits without leading zeros, in this database's SQL.</summary>
+    protected abstract string DigitsSql(string high, string low);
+
+    /// <summary>
+    /// The score's bucket: the score itself below 1000, else 1000 + 900 per digit past the fourth + its first three
+    /// digits - 100. It never falls as the score rises, so ordering by (bucket, high, low) is ordering by score.
+    /// Public for bulk loads, which must fill the players' bucket column with it.
+    /// </summary>
+    public string BucketSql(string high, string low)
+    {
+        var t = DigitsSql(high, low);
+        return $"(CASE WHEN length({t}) <= 3 THEN CAST({t} AS INTEGER) ELSE 1000 + (length({t}) - 4) * 900 + CAST(substr({t}, 1, 3) AS INTEGER) - 100 END)";
+    }
 
     /// <summary>Runs the steps above the stored version inside <paramref name="tx"/>, which the caller has made exclusive.</summary>
     protected async Task ApplyMigrationsAsync(DbConnection db, DbTransaction tx, CancellationToken token)
@@ -27,8 +45,7 @@ public abstract class SqlRankStore : IRankStore
         var current = await ScalarAsync(db, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_version", token);
         for (var v = (int)current; v < Migrations.Length; v++)
         {
-            foreach (var statement in Migrations[v].Split(";\n", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                await ExecAsync(db, tx, statement, token);
+            foreach (var statement in Migrations[v]) await ExecAsync(db, tx, statement, token);
             await ExecAsync(db, tx, "DELETE FROM schema_version", token);
             await ExecAsync(db, tx, "INSERT INTO schema_version (version) VALUES (@v)", token, ("v", v + 1));
         }
@@ -43,16 +60,18 @@ public abstract class SqlRankStore : IRankStore
         return await UpsertOnAsync(db, null, r, country, token);
     }
 
-    protected static async Task<StoredPlayer> UpsertOnAsync(DbConnection db, DbTransaction? tx, PlayerRecord r, string country, CancellationToken token)
+    protected async Task<StoredPlayer> UpsertOnAsync(DbConnection db, DbTransaction? tx, PlayerRecord r, string country, CancellationToken token)
     {
-        await using var cmd = Command(db, tx, """
-            INSERT INTO players (device_id, name, tx, high, low, fb, country, pic)
-            VALUES (@d, @n, @t, @h, @l, @f, @c, '')
+        var bucket = BucketSql("@h", "@l");
+        await using var cmd = Command(db, tx, $"""
+            INSERT INTO players (device_id, name, tx, high, low, fb, country, pic, bucket)
+            VALUES (@d, @n, @t, @h, @l, @f, @c, '', {bucket})
             ON CONFLICT (device_id) DO UPDATE SET
               name = excluded.name, tx = excluded.tx, fb = excluded.fb,
               country = CASE WHEN excluded.country <> '' THEN excluded.country ELSE players.country END,
               high = CASE WHEN (excluded.high, excluded.low) > (players.high, players.low) THEN excluded.high ELSE players.high END,
-              low = CASE WHEN (excluded.high, excluded.low) > (players.high, players.low) THEN excluded.low ELSE players.low END
+              low = CASE WHEN (excluded.high, excluded.low) > (players.high, players.low) THEN excluded.low ELSE players.low END,
+              bucket = CASE WHEN (excluded.high, excluded.low) > (players.high, players.low) THEN excluded.bucket ELSE players.bucket END
             RETURNING country, high, low
             """, ("d", r.DeviceId), ("n", r.Name), ("t", r.Avatar), ("h", r.High), ("l", r.Low), ("f", r.SocialId), ("c", country));
         await using var rd = await cmd.ExecuteReaderAsync(token);
@@ -71,18 +90,22 @@ public abstract class SqlRankStore : IRankStore
     public async Task<long> RankOfAsync(long high, long low, string? country, CancellationToken token = default)
     {
         await using var db = await OpenAsync(token);
-        var where = country == null ? "" : " AND country = @c";
-        return 1 + await ScalarAsync(db, null, $"SELECT COUNT(*) FROM players WHERE (high, low) > (@h, @l){where}", token,
-            ("h", high), ("l", low), ("c", country ?? ""));
+        var (counts, where) = country == null ? ("rank_counts", "") : ("rank_counts_country", " AND country = @c");
+        return 1 + await ScalarAsync(db, null, $"""
+            SELECT COALESCE((SELECT SUM(n) FROM {counts} WHERE bucket > me.b{where}), 0)
+              + (SELECT COUNT(*) FROM players WHERE bucket = me.b AND (bucket, high, low) > (me.b, @h, @l){where})
+            FROM (SELECT {BucketSql("@h", "@l")} AS b) me
+            """, token, ("h", high), ("l", low), ("c", country ?? ""));
     }
 
     public async Task<IReadOnlyList<RankEntry>> AboveAsync(long high, long low, int count, string? country, CancellationToken token = default)
     {
         await using var db = await OpenAsync(token);
         var where = country == null ? "" : " AND country = @c";
-        await using var cmd = Command(db, null,
-            $"SELECT {Columns} FROM players WHERE (high, low) > (@h, @l){where} ORDER BY high, low, device_id LIMIT @k",
-            ("h", high), ("l", low), ("c", country ?? ""), ("k", count));
+        await using var cmd = Command(db, null, $"""
+            SELECT {Columns} FROM players, (SELECT {BucketSql("@h", "@l")} AS b) me
+            WHERE (bucket, high, low) > (me.b, @h, @l){where} ORDER BY bucket, high, low, device_id LIMIT @k
+            """, ("h", high), ("l", low), ("c", country ?? ""), ("k", count));
         var rows = await ReadAsync(cmd, token);
         rows.Reverse();
         return rows;
@@ -93,7 +116,7 @@ public abstract class SqlRankStore : IRankStore
         await using var db = await OpenAsync(token);
         var where = country == null ? "" : " WHERE country = @c";
         await using var cmd = Command(db, null,
-            $"SELECT {Columns} FROM players{where} ORDER BY high DESC, low DESC, device_id DESC LIMIT @k", ("c", country ?? ""), ("k", count));
+            $"SELECT {Columns} FROM players{where} ORDER BY bucket DESC, high DESC, low DESC, device_id DESC LIMIT @k", ("c", country ?? ""), ("k", count));
         var rows = await ReadAsync(cmd, token);
         // Ties share a rank, as the count of better players gives it.
         for (var i = 0; i < rows.Count; i++)

@@ -16,26 +16,67 @@ public sealed class SqliteRankStore : SqlRankStore
         _connection = new SqliteConnectionStringBuilder { DataSource = path, Pooling = true, DefaultTimeout = 10 }.ToString();
     }
 
-    protected override string[] Migrations =>
+    protected override string[][] Migrations =>
     [
-        """
-        CREATE TABLE IF NOT EXISTS players (
-          device_id TEXT PRIMARY KEY, name TEXT NOT NULL, tx INTEGER NOT NULL, high INTEGER NOT NULL, low INTEGER NOT NULL,
-          fb TEXT NOT NULL, country TEXT NOT NULL, pic TEXT NOT NULL DEFAULT '');
-        CREATE INDEX IF NOT EXISTS players_score ON players (high, low);
-        CREATE INDEX IF NOT EXISTS players_country_score ON players (country, high, low);
-        CREATE TABLE IF NOT EXISTS board_scores (
-          board TEXT NOT NULL, device_id TEXT NOT NULL, name TEXT NOT NULL, score INTEGER NOT NULL, PRIMARY KEY (board, device_id));
-        CREATE INDEX IF NOT EXISTS board_scores_score ON board_scores (board, score)
-        """,
+        [
+            """
+            CREATE TABLE IF NOT EXISTS players (
+              device_id TEXT PRIMARY KEY, name TEXT NOT NULL, tx INTEGER NOT NULL, high INTEGER NOT NULL, low INTEGER NOT NULL,
+              fb TEXT NOT NULL, country TEXT NOT NULL, pic TEXT NOT NULL DEFAULT '')
+            """,
+            "CREATE INDEX IF NOT EXISTS players_score ON players (high, low)",
+            "CREATE INDEX IF NOT EXISTS players_country_score ON players (country, high, low)",
+            """
+            CREATE TABLE IF NOT EXISTS board_scores (
+              board TEXT NOT NULL, device_id TEXT NOT NULL, name TEXT NOT NULL, score INTEGER NOT NULL, PRIMARY KEY (board, device_id))
+            """,
+            "CREATE INDEX IF NOT EXISTS board_scores_score ON board_scores (board, score)",
+        ],
         // The device id completes the order of equal scores, so lists read straight off the index without a sort.
-        """
-        DROP INDEX IF EXISTS players_score;
-        DROP INDEX IF EXISTS players_country_score;
-        CREATE INDEX IF NOT EXISTS players_order ON players (high, low, device_id);
-        CREATE INDEX IF NOT EXISTS players_country_order ON players (country, high, low, device_id)
-        """,
+        [
+            "DROP INDEX IF EXISTS players_score",
+            "DROP INDEX IF EXISTS players_country_score",
+            "CREATE INDEX IF NOT EXISTS players_order ON players (high, low, device_id)",
+            "CREATE INDEX IF NOT EXISTS players_country_order ON players (country, high, low, device_id)",
+        ],
+        // Score buckets and their sizes, kept by triggers (see SqlRankStore).
+        [
+            "ALTER TABLE players ADD COLUMN bucket INTEGER NOT NULL DEFAULT 0",
+            $"UPDATE players SET bucket = {BucketSql("high", "low")}",
+            "DROP INDEX IF EXISTS players_order",
+            "DROP INDEX IF EXISTS players_country_order",
+            "CREATE INDEX players_rank ON players (bucket, high, low, device_id)",
+            "CREATE INDEX players_country_rank ON players (country, bucket, high, low, device_id)",
+            "CREATE TABLE rank_counts (bucket INTEGER PRIMARY KEY, n INTEGER NOT NULL)",
+            "CREATE TABLE rank_counts_country (country TEXT NOT NULL, bucket INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (country, bucket))",
+            "INSERT INTO rank_counts (bucket, n) SELECT bucket, COUNT(*) FROM players GROUP BY bucket",
+            "INSERT INTO rank_counts_country (country, bucket, n) SELECT country, bucket, COUNT(*) FROM players GROUP BY country, bucket",
+            """
+            CREATE TRIGGER players_counts_insert AFTER INSERT ON players BEGIN
+              INSERT INTO rank_counts (bucket, n) VALUES (NEW.bucket, 1) ON CONFLICT (bucket) DO UPDATE SET n = n + 1;
+              INSERT INTO rank_counts_country (country, bucket, n) VALUES (NEW.country, NEW.bucket, 1) ON CONFLICT (country, bucket) DO UPDATE SET n = n + 1;
+            END
+            """,
+            """
+            CREATE TRIGGER players_counts_delete AFTER DELETE ON players BEGIN
+              UPDATE rank_counts SET n = n - 1 WHERE bucket = OLD.bucket;
+              UPDATE rank_counts_country SET n = n - 1 WHERE country = OLD.country AND bucket = OLD.bucket;
+            END
+            """,
+            """
+            CREATE TRIGGER players_counts_update AFTER UPDATE OF bucket, country ON players
+            WHEN OLD.bucket <> NEW.bucket OR OLD.country <> NEW.country BEGIN
+              UPDATE rank_counts SET n = n - 1 WHERE bucket = OLD.bucket;
+              INSERT INTO rank_counts (bucket, n) VALUES (NEW.bucket, 1) ON CONFLICT (bucket) DO UPDATE SET n = n + 1;
+              UPDATE rank_counts_country SET n = n - 1 WHERE country = OLD.country AND bucket = OLD.bucket;
+              INSERT INTO rank_counts_country (country, bucket, n) VALUES (NEW.country, NEW.bucket, 1) ON CONFLICT (country, bucket) DO UPDATE SET n = n + 1;
+            END
+            """,
+        ],
     ];
+
+    protected override string DigitsSql(string high, string low) =>
+        $"(CASE WHEN {high} > 0 THEN CAST({high} AS TEXT) || substr('000000000000000000' || {low}, -18) ELSE CAST({low} AS TEXT) END)";
 
     private readonly SemaphoreSlim _writer = new(1, 1);
     private readonly Channel<(PlayerRecord Record, string Country, TaskCompletionSource<StoredPlayer> Done)> _upserts =

@@ -11,8 +11,13 @@ public static class HtmlColor
     public static bool TryParse(string? text, out Color color)
     {
         color = Color.White;
-        if (text == null) return false;
-        var s = text.AsSpan().Trim();
+        return text != null && TryParse(text.AsSpan(), out color);
+    }
+
+    public static bool TryParse(ReadOnlySpan<char> text, out Color color)
+    {
+        color = Color.White;
+        var s = text.Trim();
         if (s.Length > 0 && s[0] == '#') s = s[1..];
         if (s.Length is not (3 or 6 or 8)) return false;
         if (!uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;

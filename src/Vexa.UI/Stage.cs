@@ -141,6 +141,7 @@ public sealed class Stage : IFrameSystem, IDisposable
         var input = _engine.Input;
         var events = input.Events;
         for (var i = 0; i < events.Count; i++) HandlePointer(events[i]);
+        if (input.Typed.Length > 0) HandleTyped(input.Typed);
         if (input.WheelDelta != 0 && _touchEnabled) HandleWheel(input.WheelDelta, ScreenToDesignPoint(input.Position));
         Tweens.Update(deltaSeconds);
         for (var i = 0; i < _tickers.Count; i++)
@@ -326,6 +327,22 @@ public sealed class Stage : IFrameSystem, IDisposable
         finally
         {
             _dispatchDepth--;
+        }
+    }
+
+    // Text runs go in whole (a paste is one change); the editing keys between them act in order.
+    private void HandleTyped(string typed)
+    {
+        if (Focus == null || !Focus.OnStage) return;
+        var start = 0;
+        for (var i = 0; i <= typed.Length; i++)
+        {
+            var c = i < typed.Length ? typed[i] : '\0';
+            if (i < typed.Length && c != Engine.Input.InputState.BackspaceChar && c != Engine.Input.InputState.EnterChar) continue;
+            if (i > start) SubmitText(typed[start..i]);
+            if (c == Engine.Input.InputState.BackspaceChar) SubmitKey(EditKey.Backspace);
+            else if (c == Engine.Input.InputState.EnterChar) SubmitKey(EditKey.Enter);
+            start = i + 1;
         }
     }
 

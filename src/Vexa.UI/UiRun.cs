@@ -17,7 +17,7 @@ internal sealed class UiRun
 
     public readonly Dictionary<string, UiPackage> Packages = new(StringComparer.Ordinal);
     public readonly GlyphAtlas Glyphs = new();
-    public Func<string, string> Shape = TextShaping.Identity;
+    public IComplexShaper Shaper = new OpenTypeShaper();
     public ISoundPlayer? SoundPlayer;
     public string ButtonSound = "";
     public float ButtonSoundVolume = 1;

@@ -17,6 +17,8 @@ CJK_SRC = "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc"
 CJK_FACE = 2  # Noto Sans CJK SC in the collection: the source language's glyph forms
 
 PRIMARY = "Dosis-SemiBold.ttf"
+# Faces whose text the toolkit shapes with their layout tables.
+SHAPED = {"NotoSansArabic-Bold.ttf"}
 
 
 def rng(lo, hi):
@@ -102,10 +104,15 @@ def rename(font, family, style):
     return font
 
 
-def subset_font(font, codepoints, out_path):
+def subset_font(font, codepoints, out_path, shaped):
     opts = subset.Options()
-    opts.layout_features = ["kern"]  # text arrives shaped; only kerning is used
-    opts.drop_tables += ["GSUB", "STAT"]
+    if shaped:
+        # Shaped at run time: joining forms, ligatures and mark anchors come from GSUB/GPOS
+        # (fontTools' default features hold every one an Arabic shaper applies).
+        opts.drop_tables += ["STAT"]
+    else:
+        opts.layout_features = ["kern"]  # drawn glyph by glyph; only kerning is used
+        opts.drop_tables += ["GSUB", "STAT"]
     opts.hinting = False  # the toolkit rasterises unhinted
     opts.notdef_outline = True
     opts.name_IDs = [0, 1, 2, 3, 4, 5, 6, 13, 14]
@@ -161,7 +168,7 @@ def main():
         mine.add(0x20)
         taken |= mine
         out = os.path.join(out_dir, name)
-        subset_font(font, mine, out)
+        subset_font(font, mine, out, shaped=name in SHAPED)
         print(f"{name}: {len(mine)} characters, {os.path.getsize(out)} bytes")
         licences[name] = font
 

@@ -10,14 +10,17 @@ namespace Vexa.Benchmarks.Server;
 /// <summary>
 /// A timed load harness, run by hand: simulated players on loopback post their record and read pre_rank and
 /// Top100 as fast as answers come, against an in-process server over a seeded store.
-///   dotnet run -c Release --project bench/Vexa.Benchmarks -- ranks-load [--postgres CONNSTRING] [--seed N] [--players N] [--seconds N]
+///   dotnet run -c Release --project bench/Vexa.Benchmarks -- ranks-load [--postgres CONNSTRING] [--seed N] [--players N] [--seconds N] [--pace MS]
+/// Without --pace every player sends its next request as soon as the last is answered (a stress test: latency is
+/// then the number of players over the throughput); with --pace a player waits a random 0..2x MS between requests,
+/// as players reading their ranks do.
 /// </summary>
 public static class RankLoad
 {
     public static async Task<int> Run(string[] args)
     {
         string? pg = null;
-        int seed = 10_000, players = 1000, seconds = 20;
+        int seed = 10_000, players = 1000, seconds = 20, pace = 0;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -26,6 +29,7 @@ public static class RankLoad
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--players": players = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--pace": pace = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
@@ -41,9 +45,11 @@ public static class RankLoad
         await using (var server = await RankServer.StartAsync(options))
         {
             var sw = Stopwatch.StartNew();
-            await Seed(options, seed);
+            await Seed(options, ((SqlRankStore)server.Store).BucketSql("h", "l"), seed);
             Console.WriteLine($"store {(pg != null ? "PostgreSQL" : "SQLite")}: seeded {seed:N0} players in {sw.Elapsed.TotalSeconds:F1} s");
-            await Drive(server.BaseUrl, players, TimeSpan.FromSeconds(seconds));
+            Console.WriteLine($"machine load before: {LoadAverage()} ({Environment.ProcessorCount} cores)");
+            await Drive(server.BaseUrl, players, TimeSpan.FromSeconds(seconds), pace);
+            Console.WriteLine($"machine load after: {LoadAverage()}");
         }
         if (schema != null) await Exec(pg!, $"DROP SCHEMA {schema} CASCADE");
         try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -58,15 +64,29 @@ public static class RankLoad
         await cmd.ExecuteNonQueryAsync();
     }
 
-    private static async Task Seed(ServerOptions o, int n)
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "?"; }
+    }
+
+    // A bulk load: the count triggers would rewrite the same few count rows a million times in one transaction,
+    // so they are off while the rows go in and the counts are made after, as the schema migration makes them.
+    private static async Task Seed(ServerOptions o, string bucket, int n)
     {
         if (o.Postgres != null)
         {
             await Exec(o.Postgres, $"""
-                INSERT INTO players (device_id, name, tx, high, low, fb, country, pic)
-                SELECT 'seed' || g, 'p' || g, g % 8, (random() * 100)::bigint, (random() * 1e17)::bigint, '', CASE WHEN g % 3 = 0 THEN 'de' ELSE '' END, ''
-                FROM generate_series(1, {n}) g;
-                ANALYZE players
+                ALTER TABLE players DISABLE TRIGGER USER;
+                INSERT INTO players (device_id, name, tx, high, low, fb, country, pic, bucket)
+                SELECT 'seed' || g, 'p' || g, g % 8, h, l, '', CASE WHEN g % 3 = 0 THEN 'de' ELSE '' END, '', {bucket}
+                FROM (SELECT g, (random() * 100)::bigint AS h, (random() * 1e17)::bigint AS l FROM generate_series(1, {n}) g) s;
+                ALTER TABLE players ENABLE TRIGGER USER;
+                DELETE FROM rank_counts;
+                DELETE FROM rank_counts_country;
+                INSERT INTO rank_counts (bucket, n) SELECT bucket, COUNT(*) FROM players GROUP BY bucket;
+                INSERT INTO rank_counts_country (country, bucket, n) SELECT country, bucket, COUNT(*) FROM players GROUP BY country, bucket;
+                ANALYZE
                 """);
             return;
         }
@@ -75,15 +95,16 @@ public static class RankLoad
         await using var cmd = db.CreateCommand();
         cmd.CommandTimeout = 600;
         cmd.CommandText = $"""
-            WITH RECURSIVE g(x) AS (SELECT 1 UNION ALL SELECT x + 1 FROM g WHERE x < {n})
-            INSERT INTO players (device_id, name, tx, high, low, fb, country, pic)
-            SELECT 'seed' || x, 'p' || x, x % 8, abs(random()) % 100, abs(random()) % 100000000000000000, '', CASE WHEN x % 3 = 0 THEN 'de' ELSE '' END, '' FROM g;
+            WITH RECURSIVE g(x) AS (SELECT 1 UNION ALL SELECT x + 1 FROM g WHERE x < {n}),
+              s(x, h, l) AS (SELECT x, abs(random()) % 100, abs(random()) % 100000000000000000 FROM g)
+            INSERT INTO players (device_id, name, tx, high, low, fb, country, pic, bucket)
+            SELECT 'seed' || x, 'p' || x, x % 8, h, l, '', CASE WHEN x % 3 = 0 THEN 'de' ELSE '' END, '', {bucket} FROM s;
             ANALYZE
             """;
         await cmd.ExecuteNonQueryAsync();
     }
 
-    private static async Task Drive(string baseUrl, int players, TimeSpan duration)
+    private static async Task Drive(string baseUrl, int players, TimeSpan duration, int pace)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = players, PooledConnectionLifetime = TimeSpan.FromMinutes(10) })
         {
@@ -108,6 +129,7 @@ public static class RankLoad
             {
                 foreach (var path in paths)
                 {
+                    if (pace > 0) await Task.Delay(rnd.Next(0, 2 * pace + 1));
                     high += rnd.Next(0, 2);
                     var rec = string.Create(CultureInfo.InvariantCulture, $"load{i}|load{i}|0|{high}|{rnd.NextInt64(0, 100_000_000_000_000_000)}|");
                     var log = path == "index" ? rec : rec + (path == "Top100" ? "|100|0" : "|3|" + (i % 2));
@@ -134,7 +156,8 @@ public static class RankLoad
         await Task.WhenAll(Enumerable.Range(0, players).Select(i => Task.Run(() => Player(i))));
         var secs = started.Elapsed.TotalSeconds - Volatile.Read(ref measureStart);
         var all = samples.Values.SelectMany(v => v).ToList();
-        Console.WriteLine($"{players} concurrent players, {secs:F1} s measured after 3 s warm-up, {errors} errors");
+        var mode = pace > 0 ? $"each pausing 0..{2 * pace} ms between requests" : "no pause between requests";
+        Console.WriteLine($"{players} concurrent players, {mode}, {secs:F1} s measured after 3 s warm-up, {errors} errors");
         Console.WriteLine($"  all      {all.Count / secs,8:F0} req/s  p50 {P(all, 0.50),7:F1} ms  p99 {P(all, 0.99),7:F1} ms");
         foreach (var (k, v) in samples)
             Console.WriteLine($"  {k,-8} {v.Count / secs,8:F0} req/s  p50 {P(v, 0.50),7:F1} ms  p99 {P(v, 0.99),7:F1} ms");

@@ -21,6 +21,8 @@ public sealed class InputState
     private readonly object _gate = new();
     private readonly List<KeyPress> _keysPending = new();
     private readonly List<KeyPress> _keys = new();
+    private readonly System.Text.StringBuilder _textPending = new();
+    private string _text = "";
     private bool _backPending;
     private float _wheelPending;
     private Vector2? _hoverPending;
@@ -30,6 +32,12 @@ public sealed class InputState
 
     /// <summary>The key presses of this frame, in order (desktop only; touch devices have none).</summary>
     public IReadOnlyList<KeyPress> Keys => _keys;
+
+    /// <summary>Characters typed this frame for a text field; '\b' is a backspace, '\r' an Enter (desktop only).</summary>
+    public string Typed => _text;
+
+    public const char BackspaceChar = '\b';
+    public const char EnterChar = '\r';
 
     public bool FingerDown { get; private set; }
     public Vector2 Position { get; private set; }
@@ -46,7 +54,7 @@ public sealed class InputState
     public bool HoverMoved { get; private set; }
 
     /// <summary>Screen pixels since the last frame while no finger is down still count as activity.</summary>
-    public bool AnyActivity => _frame.Count > 0 || BackPressed || WheelDelta != 0 || _keys.Count > 0;
+    public bool AnyActivity => _frame.Count > 0 || BackPressed || WheelDelta != 0 || _keys.Count > 0 || _text.Length > 0;
 
     public void PushPointer(PointerPhase phase, Vector2 position)
     {
@@ -56,6 +64,12 @@ public sealed class InputState
     public void PushKey(KeyPress key)
     {
         lock (_gate) _keysPending.Add(key);
+    }
+
+    /// <summary>Typed or pasted text (and '\b', '\r' for the editing keys).</summary>
+    public void PushText(string text)
+    {
+        lock (_gate) _textPending.Append(text);
     }
 
     public void PushHover(Vector2 position)
@@ -83,6 +97,9 @@ public sealed class InputState
             _pending.Clear();
             _keys.AddRange(_keysPending);
             _keysPending.Clear();
+            // No text typed is the common frame: keep the empty string rather than make one.
+            _text = _textPending.Length == 0 ? "" : _textPending.ToString();
+            _textPending.Clear();
             BackPressed = _backPending;
             if (_backPending) BackCount++;
             _backPending = false;

@@ -16,4 +16,14 @@ public interface IPlatformServices
     string RegionCode { get; }
 
     string OsDescription { get; }
+
+    /// <summary>Where files meant for the player go (an exported progress): the documents folder, else the home folder.</summary>
+    string DocumentsFolder
+    {
+        get
+        {
+            var docs = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+            return string.IsNullOrEmpty(docs) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : docs;
+        }
+    }
 }

@@ -7,10 +7,19 @@ namespace Vexa.Engine.Storage;
 /// <summary>
 /// The key/value store of player state: ints and strings in one JSON file.
 /// Writes are atomic (temporary file, flush to disk, rename), so a crash leaves the old or the new file.
+/// Each start-up that reads the file cleanly keeps it as a backup: the last three good versions, at most one a
+/// day besides the last start-up's; a file that cannot be read is replaced by the newest good backup.
 /// </summary>
 public sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
+    public const int BackupCount = 3;
+
+    /// <summary>A whole state waiting to replace the file at the next start-up (an imported progress).</summary>
+    public const string PendingImportName = "prefs.import.json";
+
+    /// <summary>The state the last import replaced.</summary>
+    public const string BeforeImportName = "prefs.before-import.json";
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -31,12 +40,28 @@ public sealed class PrefsStore
     /// <summary>An in-memory store that never touches the disk.</summary>
     public PrefsStore() { }
 
+    private readonly Func<DateTime> _utcNow = () => DateTime.UtcNow;
+
     /// <summary>A store kept in <paramref name="folder"/>; reads the existing file at once.</summary>
-    public PrefsStore(string folder)
+    /// <param name="utcNow">The clock that dates the backups (tests move it across days).</param>
+    public PrefsStore(string folder, Func<DateTime>? utcNow = null)
     {
         _path = Path.Combine(folder, FileName);
+        if (utcNow != null) _utcNow = utcNow;
         Load();
     }
+
+    /// <summary>The n-th backup (1 = newest).</summary>
+    public static string BackupPath(string folder, int n) => Path.Combine(folder, $"{FileName}.{n}");
+
+    /// <summary>The backup the state was restored from at start-up because the file could not be read, or null.</summary>
+    public string? RestoredFrom { get; private set; }
+
+    /// <summary>When the restored backup was written (UTC).</summary>
+    public DateTime RestoredDate { get; private set; }
+
+    /// <summary>True when this start-up replaced the state with an imported one.</summary>
+    public bool Imported { get; private set; }
 
     public string? FilePath => _path;
     public bool IsDirty => _dirty;
@@ -124,7 +149,9 @@ public sealed class PrefsStore
         }
     }
 
-    private byte[] Serialize()
+    private byte[] Serialize() => Serialize(_ints, _strings);
+
+    private static byte[] Serialize(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -132,10 +159,10 @@ public sealed class PrefsStore
             w.WriteStartObject();
             w.WriteNumber("version", 1);
             w.WriteStartObject("ints");
-            foreach (var kv in _ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+            foreach (var kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
             w.WriteStartObject("strings");
-            foreach (var kv in _strings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
+            foreach (var kv in strings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
             w.WriteEndObject();
             w.WriteEndObject();
         }
@@ -147,6 +174,7 @@ public sealed class PrefsStore
         if (_path == null) return;
         // A temporary file left by a crash is never the truth: the rename did not happen.
         try { if (File.Exists(_path + ".tmp")) File.Delete(_path + ".tmp"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (ApplyPendingImport()) return;
         if (!File.Exists(_path)) return;
         byte[] bytes;
         try
@@ -155,7 +183,8 @@ public sealed class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot read preferences {_path}: {e.Message}; starting from defaults");
+            Log.Error($"cannot read preferences {_path}: {e.Message}");
+            if (!RestoreBackup()) Log.Error("no readable backup of the preferences; starting from defaults");
             return;
         }
         var dropped = new List<string>();
@@ -165,6 +194,7 @@ public sealed class PrefsStore
             _ints.Clear();
             _strings.Clear();
             SetAsidePath = MoveAside(error);
+            RestoreBackup();
         }
         else if (dropped.Count > 0)
         {
@@ -172,7 +202,146 @@ public sealed class PrefsStore
             // The next save rewrites the file without the refused values: keep the original beside it.
             SetAsidePath = CopyAside();
         }
+        else KeepBackup(bytes);
     }
+
+    // The newest backup that reads whole becomes the state, written back at once.
+    private bool RestoreBackup()
+    {
+        var folder = Path.GetDirectoryName(_path)!;
+        for (var n = 1; n <= BackupCount; n++)
+        {
+            var backup = BackupPath(folder, n);
+            if (!TryReadWhole(backup, out var ints, out var strings)) continue;
+            foreach (var kv in ints) _ints[kv.Key] = kv.Value;
+            foreach (var kv in strings) _strings[kv.Key] = kv.Value;
+            RestoredFrom = backup;
+            try { RestoredDate = File.GetLastWriteTimeUtc(backup); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            Log.Warning($"preferences restored from the backup {backup} of {RestoredDate:yyyy-MM-dd HH:mm} UTC");
+            _dirty = true;
+            Save();
+            return true;
+        }
+        return false;
+    }
+
+    // A file that exists and reads without a single refused value.
+    private static bool TryReadWhole(string file, out Dictionary<string, int> ints, out Dictionary<string, string> strings)
+    {
+        ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(file)) return false;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot read {file}: {e.Message}");
+            return false;
+        }
+        var dropped = new List<string>();
+        var error = Read(bytes, ints, strings, dropped, file);
+        if (error == null && dropped.Count == 0) return true;
+        Log.Warning($"{file} is not a whole state ({error ?? dropped.Count + " value(s) refused"}); not used");
+        return false;
+    }
+
+    // The file as this start-up read it becomes backup 1; on a new day the older ones move down first.
+    private void KeepBackup(byte[] bytes)
+    {
+        var folder = Path.GetDirectoryName(_path)!;
+        var now = _utcNow();
+        try
+        {
+            var first = BackupPath(folder, 1);
+            if (File.Exists(first) && File.GetLastWriteTimeUtc(first).Date != now.Date)
+            {
+                for (var n = BackupCount - 1; n >= 1; n--)
+                {
+                    var from = BackupPath(folder, n);
+                    if (File.Exists(from)) File.Move(from, BackupPath(folder, n + 1), overwrite: true);
+                }
+            }
+            WriteAtomic(first, bytes);
+            File.SetLastWriteTimeUtc(first, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A missing backup costs nothing today; the state itself is fine.
+            Log.Warning($"cannot keep a backup of the preferences: {e.Message}");
+        }
+    }
+
+    private static void WriteAtomic(string file, byte[] bytes)
+    {
+        var tmp = file + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes, 0, bytes.Length);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, file, overwrite: true);
+    }
+
+    /// <summary>
+    /// Leaves a whole state to replace the file at the next start-up (the running game would write its own state
+    /// over it on the way out). The caller has checked the values; the store checks them again when applying.
+    /// </summary>
+    public bool WritePendingImport(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
+    {
+        if (_path == null) return false;
+        try
+        {
+            WriteAtomic(Path.Combine(Path.GetDirectoryName(_path)!, PendingImportName), Serialize(ints, strings));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot write the imported progress: {e.Message}");
+            return false;
+        }
+    }
+
+    // An import left by the last run: the current file is kept beside it, then the import becomes the state.
+    private bool ApplyPendingImport()
+    {
+        var folder = Path.GetDirectoryName(_path)!;
+        var pending = Path.Combine(folder, PendingImportName);
+        if (!File.Exists(pending)) return false;
+        var whole = TryReadWhole(pending, out var ints, out var strings);
+        try
+        {
+            if (whole && File.Exists(_path!)) File.Copy(_path!, Path.Combine(folder, BeforeImportName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot keep the state before the import: {e.Message}; the import waits");
+            return false;
+        }
+        try { File.Delete(pending); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot remove the applied import {pending}: {e.Message}; the import waits");
+            return false;
+        }
+        if (!whole)
+        {
+            Log.Error($"the imported progress {pending} did not read whole; the state is unchanged");
+            return false;
+        }
+        foreach (var kv in ints) _ints[kv.Key] = kv.Value;
+        foreach (var kv in strings) _strings[kv.Key] = kv.Value;
+        Imported = true;
+        _dirty = true;
+        Save();
+        Log.Info($"imported progress applied ({ints.Count + strings.Count} values); the state before is {BeforeImportName}");
+        return true;
+    }
+
+    /// <summary>The ints of the state (for an export).</summary>
+    public IReadOnlyDictionary<string, int> Ints => _ints;
+
+    /// <summary>The strings of the state (for an export).</summary>
+    public IReadOnlyDictionary<string, string> Strings => _strings;
 
     /// <summary>Where a damaged file was kept this run (moved aside whole, or copied before values were refused); null when none was.</summary>
     public string? SetAsidePath { get; private set; }

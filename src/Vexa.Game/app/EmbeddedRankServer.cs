@@ -6,7 +6,8 @@ namespace Vexa.Game.App;
 
 /// <summary>
 /// Gives a player real ranks out of the box: unless the settings name a server of their own, the host's
-/// leaderboard server runs in-process with its database in the data folder and the game is pointed at it.
+/// leaderboard server runs in-process with its database in the data folder and the game is pointed at it, for ranks
+/// and for the promoted apps.
 /// </summary>
 public static class EmbeddedRankServer
 {
@@ -21,6 +22,9 @@ public static class EmbeddedRankServer
         {
             var server = start(Path.Combine(engine.DataFolder, DatabaseFile));
             engine.Settings.Set(SettingKeys.LeaderboardServerUrl, server.BaseUrl);
+            // The same server keeps the promoted apps and takes the install reports.
+            engine.Settings.Set(SettingKeys.MoreGamesServerUrl, server.BaseUrl);
+            engine.Settings.Set(SettingKeys.MatrixServerUrl, server.BaseUrl);
             Log.Info($"leaderboard server running at {server.BaseUrl}");
             return server;
         }

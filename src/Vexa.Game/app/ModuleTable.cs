@@ -23,7 +23,7 @@ public static class ModuleTable
     /// <summary>Built on InitModules, once the splash has shown and the data is ready.</summary>
     public static ModuleSlot[] SecondWave() =>
     [
-        new("MoreGameModule", null),
+        new("MoreGameModule", () => new Vexa.Game.Services.MoreGames.MoreGameModule(() => Vexa.Game.Modes.GameCore.IsPlaying)),
         new("UtilsPkgModule", () => new Vexa.Game.UI.UtilsPkgModule()),
         new("TaskModule", () => new Vexa.Game.Hub.TaskModule()),
         new("AdMgr", () => new Vexa.Game.Services.Ads.AdMgr()),

@@ -7,7 +7,7 @@ namespace Vexa.Game.Audio;
 
 /// <summary>
 /// The settings pop-up: switches for effects, music and vibration, the language choice, sharing, exit, the
-/// feedback mail and the privacy page. The switches show what their modules answer each time the window is
+/// feedback mail, the privacy page and the saved progress (export, import). The switches show what their modules answer each time the window is
 /// built, and every click goes to the module that owns the setting.
 /// </summary>
 public sealed class SettingWnd : BaseWnd
@@ -22,6 +22,8 @@ public sealed class SettingWnd : BaseWnd
     private UiObject? _contactUs;
     private UiObject? _privacyBtn;
     private UiObject? _saveNotice;
+    private UiObject? _progressBtn;
+    private ProgressWnd? _progressWnd;
 
     public override string _PkgName => "NewVexa";
     public override string _WndName => "SettingWnd";
@@ -38,6 +40,8 @@ public sealed class SettingWnd : BaseWnd
         _exitBtn = BindClick("_ExitBtn", MsgId.OpenExitWnd);
         _contactUs = BindClick("_ContactUs", MsgId.SendFeedbackMail);
         _privacyBtn = BindClick("_PrivacyBtn", MsgId.OpenPrivacyPage);
+        _progressBtn = Child<UiObject>("_ProgressBtn");
+        _progressBtn.OnClick.Set(() => (_progressWnd ??= new ProgressWnd()).Open());
         _saveNotice = Child<UiObject>("_SaveNotice");
         if (_saveNotice != null) _saveNotice.Visible = SaveNotice.CannotSave;
         return base.OnOpen();
@@ -56,6 +60,7 @@ public sealed class SettingWnd : BaseWnd
         if (_exitBtn != null) _exitBtn._MText = "退出";
         if (_contactUs != null) _contactUs._MText = "联系我们";
         if (_privacyBtn != null) _privacyBtn._MText = "隐私";
+        if (_progressBtn != null) _progressBtn._MText = ProgressWnd.TitleKey;
         if (_saveNotice != null) _saveNotice._MText = SaveNotice.CannotSaveKey;
     }
 

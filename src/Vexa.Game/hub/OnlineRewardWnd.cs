@@ -2,6 +2,7 @@ using System.Globalization;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.UI;
+using Vexa.Game.UI.Effects;
 using Vexa.UI;
 
 namespace Vexa.Game.Hub;
@@ -31,6 +32,8 @@ public sealed class OnlineRewardWnd : BaseWnd
         _lookBtn = Child<UiObject>("_LookAdsBtn");
         _desc = Child<UiObject>("_DescLab");
         _coinLab = Child<UiObject>("_CoinLabel");
+        Glow("_BtmPanel/imgEffect1", 11);
+        Glow("_BtmPanel/imgEffect2", 12);
         _lookBtn.OnClick.Set(() => MsgSend.ShowRewardVideo(ok =>
         {
             if (!ok || _paying) return;
@@ -46,6 +49,28 @@ public sealed class OnlineRewardWnd : BaseWnd
         _lookBtn?.MTextFormat("领取 x{0}", (VideoMultiplier * BaseReward).ToString(CultureInfo.InvariantCulture));
         if (_desc != null) _desc._MText = "观看视频,多倍领取!";
         if (_coinLab is IHasText t) t.Text = "+" + BaseReward.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public const string GlowEffect = "Effect/Block";
+    public const string GlowName = "glow";
+
+    // A soft light behind each sparkle, started again whenever it dies out, for as long as the window lives;
+    // fixed seeds so the window looks the same every time.
+    private void Glow(string holderPath, uint seed)
+    {
+        if (OptionalChild<UiComponent>(holderPath) is not { } holder) return;
+        if (holder.GetChild(GlowName) != null) return;
+        var def = EffectLibrary.Load(GlowEffect);
+        if (def == null) return;
+        // Warm, so the light shows on the cream well.
+        var view = new ParticleEffect(def) { Name = GlowName, Seed = seed, StartColor = new Color(255, 196, 64, 150) };
+        holder.AddChildAt(view, 0);
+        view.SetPosition(holder.Width / 2, holder.Height / 2);
+        view.Finished = () =>
+        {
+            if (!view.IsDisposed) view.Play();
+        };
+        view.Play();
     }
 
     /// <summary>Pays first (once, however it was closed), then closes.</summary>

@@ -17,8 +17,9 @@ public static class RankBadge
     public const string Down = "↓";
     public const string Up = "↑";
 
-    public static readonly Color DownColor = new(0, 255, 0);
-    public static readonly Color UpColor = new(255, 0, 0);
+    // White on the badge's red either way; the arrow tells the direction.
+    public static readonly Color DownColor = Color.White;
+    public static readonly Color UpColor = Color.White;
 
     /// <summary>Compares the current rank with the remembered one, shows the change and remembers the current rank.</summary>
     public static void Attach(UiObject? button)

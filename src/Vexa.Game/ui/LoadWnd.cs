@@ -12,6 +12,7 @@ namespace Vexa.Game.UI;
 public sealed class LoadWnd : BaseWnd
 {
     public const int CancelledCode = 2;
+    private const float SpinSeconds = 1.1f;
 
     private Transition? _rotateShow;
     private UiObject? _loadBtn;
@@ -34,6 +35,12 @@ public sealed class LoadWnd : BaseWnd
         _rotateShow = RootTransition("RotateShow");
         _loadBtn = Child<UiComponent>("_loadBtn");
         _bar = Child<ProgressBar>("_loadBtn/bar");
+        // The arc turns all the time, so the window never looks stuck while the bar restarts.
+        if (OptionalChild<UiObject>("_loadBtn/spin") is { } spin)
+        {
+            spin.Rotation = 0;
+            spin.TweenRotate(360, SpinSeconds).SetEase(EaseType.Linear).SetRepeat(-1);
+        }
         return base.OnOpen();
     }
 

@@ -6,12 +6,13 @@ namespace Vexa.Game.UI;
 
 /// <summary>
 /// Tells the player, once per run, when progress cannot be written (the data folder is full or read-only) and
-/// when a damaged save was set aside, so neither is only in the log. The settings window repeats the first.
+/// when a damaged save was set aside or replaced by a backup, so neither is only in the log. The settings window repeats the first.
 /// </summary>
 public sealed class SaveNotice : Component
 {
     public const string CannotSaveKey = "进度无法保存";
     public const string SetAsideKey = "存档已损坏，副本已保留";
+    public const string RestoredKey = "存档已损坏，已从备份恢复";
 
     /// <summary>Seconds after start before the set-aside notice, so it does not vanish under the splash screen.</summary>
     public const double SetAsideDelay = 1.5;
@@ -33,10 +34,12 @@ public sealed class SaveNotice : Component
             _toldCannotSave = true;
             Log.Warning("the player was told that progress cannot be saved");
         }
-        if (!_toldSetAside && prefs.SetAsidePath != null && engine.TimeSeconds >= SetAsideDelay && Show(SetAsideKey, 2))
+        var damaged = prefs.SetAsidePath != null || prefs.RestoredFrom != null;
+        if (!_toldSetAside && damaged && engine.TimeSeconds >= SetAsideDelay && Show(prefs.RestoredFrom != null ? RestoredKey : SetAsideKey, 2))
         {
             _toldSetAside = true;
-            Log.Warning($"the player was told that the damaged save was kept as {prefs.SetAsidePath}");
+            if (prefs.RestoredFrom != null) Log.Warning($"the player was told that the damaged save was replaced by the backup {prefs.RestoredFrom}");
+            else Log.Warning($"the player was told that the damaged save was kept as {prefs.SetAsidePath}");
         }
     }
 

@@ -43,13 +43,12 @@ public static class UiSetup
         parent.AddChild(c);
     }
 
-    /// <summary>Registers the shipped fonts once per process, shapes Arabic and makes Dosis the default.</summary>
+    /// <summary>Registers the shipped fonts once per process and makes Dosis the default.</summary>
     public static void SetDefaultFont()
     {
         if (!FontRegistry.IsRegistered(FontRegistry.PrimaryName))
             FontRegistry.LoadFromAssets(Vexa.Engine.Engine.Current.Resources);
         if (!FontRegistry.IsRegistered(DefaultFont)) Log.Warning($"font {DefaultFont} is not registered; texts use the fallbacks");
         FontRegistry.DefaultFont = DefaultFont;
-        TextShaping.Shape = ArabicShaper.Shape;
     }
 }

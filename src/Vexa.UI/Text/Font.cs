@@ -12,10 +12,16 @@ public sealed class Font
     private readonly bool _hasKerning;
     private static int _nextId;
 
-    private Font(string name, StbTrueType.stbtt_fontinfo info)
+    private readonly byte[] _data;
+    private readonly object _openTypeGate = new();
+    private HarfBuzzSharp.Font? _openType;
+    private bool _openTypeMade;
+
+    private Font(string name, StbTrueType.stbtt_fontinfo info, byte[] data)
     {
         Name = name;
         _info = info;
+        _data = data;
         Id = Interlocked.Increment(ref _nextId);
         int ascent, descent, gap;
         unsafe { StbTrueType.stbtt_GetFontVMetrics(info, &ascent, &descent, &gap); }
@@ -59,7 +65,7 @@ public sealed class Font
                 unsafe { fixed (byte* p = data) offset = StbTrueType.stbtt_GetFontOffsetForIndex(p, 0); }
             if (offset < 0) offset = 0;
             var info = StbTrueType.CreateFont(data, offset);
-            if (info != null) return new Font(name, info);
+            if (info != null) return new Font(name, info, data);
         }
         // The reader reports what it cannot use with plain exceptions of any kind.
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -69,6 +75,32 @@ public sealed class Font
         }
         Vexa.Engine.Diagnostics.Log.Error($"ui: font {what} is not a TrueType font");
         return null;
+    }
+
+    /// <summary>
+    /// The face for the OpenType shaper, made at the first use and shared by every run (shaping only reads it);
+    /// null when the face cannot be opened. A native library that cannot be loaded throws, so the caller can say so.
+    /// </summary>
+    internal HarfBuzzSharp.Font? OpenType
+    {
+        get
+        {
+            lock (_openTypeGate)
+            {
+                if (_openTypeMade) return _openType;
+                using var blob = CreateBlob(_data);
+                using var face = new HarfBuzzSharp.Face(blob, 0);
+                _openType = face.GlyphCount > 0 ? new HarfBuzzSharp.Font(face) : null;
+                _openTypeMade = true;
+                if (_openType == null) Vexa.Engine.Diagnostics.Log.Error($"ui: font {Name} has no faces the shaper can open");
+                return _openType;
+            }
+        }
+    }
+
+    private static unsafe HarfBuzzSharp.Blob CreateBlob(byte[] data)
+    {
+        fixed (byte* p = data) return new HarfBuzzSharp.Blob((IntPtr)p, data.Length, HarfBuzzSharp.MemoryMode.Duplicate);
     }
 
     /// <summary>The glyph of a code point, 0 when the font lacks it.</summary>

@@ -3,9 +3,11 @@ using Vexa.UI.Rendering;
 namespace Vexa.UI.Text;
 
 /// <summary>
-/// Lays out a text: "[color=#rrggbb]...[/color]" markup (when rich), line breaks, the shaping hook on
-/// right-to-left lines, word wrap (CJK breaks between characters), shrink-to-fit and alignment.
-/// Buffers are kept between layouts, so laying out the same text again allocates nothing.
+/// Lays out a text: "[color=#rrggbb]...[/color]" markup (when rich), line breaks, word wrap (CJK breaks between
+/// characters), shrink-to-fit and alignment. A paragraph with right-to-left letters takes its direction from its
+/// first strong letter; its runs are shaped (Arabic through <see cref="TextShaping.Shaper"/>), wrapped in reading
+/// order and each line drawn in bidirectional order. Buffers are kept between layouts, so laying out the same
+/// left-to-right text again allocates nothing.
 /// </summary>
 public sealed class TextLayout
 {
@@ -15,8 +17,22 @@ public sealed class TextLayout
     private char[] _chars = new char[64];
     private Color[] _colors = new Color[64];
     private int _count;
-    private readonly List<(int Start, int End, bool Rtl)> _logical = new();
-    private readonly List<(int Start, int End, float Width, bool Rtl)> _lines = new();
+    private byte[] _levels = new byte[64];
+    private byte[] _types = new byte[64];
+    private float[] _adv = new float[64];
+    private bool[] _starts = new bool[64];
+    private int[] _order = new int[16];
+    private byte[] _orderLevels = new byte[16];
+    private readonly List<Paragraph> _logical = new();
+    private readonly List<(int Start, int End, float Width, int Paragraph)> _lines = new();
+    private readonly List<BidiRun> _runs = new();
+    private readonly List<ShapedGlyph> _shaped = new();
+
+    /// <summary>A logical line; <see cref="Bidi"/> ones (holding right-to-left letters) are shaped into runs.</summary>
+    private readonly record struct Paragraph(int Start, int End, bool Bidi, bool Rtl, int FirstRun, int EndRun);
+
+    /// <summary>Characters of one level and one font; its glyphs stand in drawing order.</summary>
+    private readonly record struct BidiRun(int Start, int End, byte Level, Font? Font, int FirstGlyph, int EndGlyph);
     private readonly List<LaidGlyph> _glyphs = new();
     private readonly Stack<Color> _colorStack = new();
 
@@ -40,7 +56,7 @@ public sealed class TextLayout
     public float TextHeight { get; private set; }
     public int LineCount => _lines.Count;
 
-    /// <summary>The characters after markup and shaping, right-to-left lines in reading order (for tests).</summary>
+    /// <summary>The characters after markup, in reading order (for tests).</summary>
     public ReadOnlySpan<char> VisibleChars => _chars.AsSpan(0, _count);
 
     public float LineHeight(float size) => Font == null ? size : (Font.Ascent - Font.Descent + Font.LineGap) * Font.EmScale * size + LineSpacing;
@@ -111,6 +127,8 @@ public sealed class TextLayout
     {
         _count = 0;
         _logical.Clear();
+        _runs.Clear();
+        _shaped.Clear();
         var text = Text ?? "";
         var color = Color;
         _colorStack.Clear();
@@ -141,49 +159,100 @@ public sealed class TextLayout
     }
 
     /// <summary>
-    /// Closes a logical line. A right-to-left line goes through the shaper, which answers the line in
-    /// drawing order; it is kept reversed (first character first) so that wrapping splits it where a
-    /// reader expects, and each wrapped line is drawn reversed again.
+    /// Closes a logical line. One with right-to-left letters gets its levels and its runs shaped here, in ems, so
+    /// that every size tried while fitting measures the same glyphs.
     /// </summary>
     private void EndLogical(int start)
     {
         var span = _chars.AsSpan(start, _count - start);
         if (!TextShaping.HasRightToLeft(span))
         {
-            _logical.Add((start, _count, false));
+            _logical.Add(new Paragraph(start, _count, false, false, 0, 0));
             return;
         }
-        var shaper = TextShaping.Shape;
-        string visual;
-        Color[]? colors = null;
-        if (ReferenceEquals(shaper, TextShaping.Identity))
+        var firstRun = _runs.Count;
+        var paragraph = Vexa.UI.Text.Bidi.ResolveLevels(span, _levels.AsSpan(start, span.Length), _types.AsSpan(start, span.Length));
+        _adv.AsSpan(start, span.Length).Clear();
+        _starts.AsSpan(start, span.Length).Clear();
+        for (var i = start; i < _count;)
         {
-            visual = new string(span);
-            colors = _colors.AsSpan(start, _count - start).ToArray();
-        }
-        else
-        {
-            try { visual = shaper(new string(span)) ?? ""; }
-            catch (Exception e) when (Vexa.Engine.Diagnostics.Faults.Contain(e, "ui: text shaper"))
+            var runFont = RunFont(i, out var complex);
+            var level = _levels[i];
+            var end = i + 1;
+            while (end < _count && _levels[end] == level)
             {
-                visual = new string(span);
+                var c = _chars[end];
+                // Marks and joiners stay with the letter before them.
+                if (!(Vexa.UI.Text.Bidi.IsArabicMark(c) || Vexa.UI.Text.Bidi.IsFormat(c) || char.IsLowSurrogate(c)))
+                {
+                    if (RunFont(end, out var cx) != runFont || cx != complex) break;
+                }
+                end++;
             }
-        }
-        var color = _count > start ? _colors[start] : Color;
-        _count = start;
-        for (var i = visual.Length - 1; i >= 0; i--)
-        {
-            var c = visual[i];
-            if (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(visual[i - 1]))
+            var firstGlyph = _shaped.Count;
+            if (runFont == null) { }
+            else if (complex) ShapeComplex(runFont, start, i, end, (level & 1) == 1);
+            else ShapeSimple(runFont, i, end, (level & 1) == 1);
+            foreach (var g in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shaped)[firstGlyph..])
             {
-                Append(visual[i - 1], colors?[i - 1] ?? color);
-                Append(c, colors?[i] ?? color);
-                i--;
-                continue;
+                _adv[g.Cluster] += g.Advance;
+                _starts[g.Cluster] = true;
             }
-            Append(c, colors != null && i < colors.Length ? colors[i] : color);
+            _runs.Add(new BidiRun(i, end, level, runFont, firstGlyph, _shaped.Count));
+            i = end;
         }
-        _logical.Add((start, _count, true));
+        _logical.Add(new Paragraph(start, _count, true, paragraph == 1, firstRun, _runs.Count));
+    }
+
+    /// <summary>The font that draws character <paramref name="i"/>, and whether it is of a script that is shaped.</summary>
+    private Font? RunFont(int i, out bool complex)
+    {
+        var c = _chars[i];
+        int cp = c;
+        if (char.IsHighSurrogate(c) && i + 1 < _count && char.IsLowSurrogate(_chars[i + 1])) cp = char.ConvertToUtf32(c, _chars[i + 1]);
+        complex = TextShaping.IsRightToLeft(c);
+        return FontRegistry.Resolve(cp, Font).Font;
+    }
+
+    private void ShapeComplex(Font font, int paragraphStart, int start, int end, bool rtl)
+    {
+        var first = _shaped.Count;
+        var text = _chars.AsSpan(paragraphStart, _count - paragraphStart);
+        try
+        {
+            TextShaping.Shaper.Shape(font, text, start - paragraphStart, end - start, rtl, _shaped);
+        }
+        catch (Exception e) when (Vexa.Engine.Diagnostics.Faults.Contain(e, "ui: text shaper"))
+        {
+            _shaped.RemoveRange(first, _shaped.Count - first);
+            FormsShaper.Shape(font, text, start - paragraphStart, end - start, rtl, _shaped);
+        }
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shaped)[first..];
+        for (var k = 0; k < span.Length; k++)
+        {
+            ref var g = ref span[k];
+            g.Cluster = Math.Clamp(g.Cluster + paragraphStart, start, end - 1);
+        }
+    }
+
+    /// <summary>Glyph by glyph from the font chain (kerned left to right; brackets mirrored right to left).</summary>
+    private void ShapeSimple(Font font, int start, int end, bool rtl)
+    {
+        var first = _shaped.Count;
+        var prevGlyph = 0;
+        for (var i = start; i < end; i++)
+        {
+            var c = _chars[i];
+            if (Vexa.UI.Text.Bidi.IsFormat(c) || char.IsLowSurrogate(c)) continue;
+            int cp = c;
+            if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(_chars[i + 1])) cp = char.ConvertToUtf32(c, _chars[i + 1]);
+            var glyph = rtl ? font.GlyphIndex(Vexa.UI.Text.Bidi.Mirror(c)) : 0;
+            if (glyph == 0) glyph = font.GlyphIndex(cp);
+            var kern = !rtl && prevGlyph != 0 ? font.Kern(prevGlyph, glyph) * font.EmScale : 0;
+            _shaped.Add(new ShapedGlyph { Glyph = glyph, Cluster = i, Advance = font.Advance(glyph) * font.EmScale + kern, OffsetX = kern });
+            prevGlyph = glyph;
+        }
+        if (rtl) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shaped)[first..].Reverse();
     }
 
     private void Append(char c, Color color)
@@ -192,6 +261,10 @@ public sealed class TextLayout
         {
             Array.Resize(ref _chars, _count * 2);
             Array.Resize(ref _colors, _count * 2);
+            Array.Resize(ref _levels, _count * 2);
+            Array.Resize(ref _types, _count * 2);
+            Array.Resize(ref _adv, _count * 2);
+            Array.Resize(ref _starts, _count * 2);
         }
         _chars[_count] = c;
         _colors[_count++] = color;
@@ -205,7 +278,7 @@ public sealed class TextLayout
         if (end < 0) return false;
         var tag = s.AsSpan(i + 1, end - i - 1);
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase)) return true;
-        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && HtmlColor.TryParse(tag[6..].ToString(), out color))
+        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && HtmlColor.TryParse(tag[6..], out color))
         {
             open = true;
             return true;
@@ -239,8 +312,9 @@ public sealed class TextLayout
     {
         _lines.Clear();
         TextWidth = 0;
-        foreach (var (start, end, rtl) in _logical)
+        for (var p = 0; p < _logical.Count; p++)
         {
+            var (start, end, bidi, _, _, _) = _logical[p];
             var lineStart = start;
             var x = 0f;
             var breakAt = -1;
@@ -251,14 +325,22 @@ public sealed class TextLayout
             {
                 var c = _chars[i];
                 if (c == ' ' || IsCjk(c)) { breakAt = c == ' ' ? i : (i > lineStart ? i : -1); widthAtBreak = x; }
-                var adv = Advance(i, ref pf, ref pg, size, out var step, out _, out _);
-                if (x + adv > maxWidth && i > lineStart && c != ' ')
+                float adv;
+                int step;
+                if (bidi)
+                {
+                    adv = ShapedWidth(i, size);
+                    step = 1;
+                }
+                else adv = Advance(i, ref pf, ref pg, size, out step, out _, out _);
+                // A line never breaks before a mark or inside a ligature: they belong to the letter before them.
+                if (x + adv > maxWidth && i > lineStart && c != ' ' && (!bidi || _starts[i]))
                 {
                     int next;
                     float w;
                     if (breakAt > lineStart) { w = widthAtBreak; next = breakAt; }
                     else { w = x; next = i; }
-                    AddLine(lineStart, next, w, rtl);
+                    AddLine(lineStart, next, w, p);
                     while (next < end && _chars[next] == ' ') next++;
                     lineStart = i = next;
                     x = 0;
@@ -270,21 +352,28 @@ public sealed class TextLayout
                 if (IsCjk(c)) { breakAt = i + step; widthAtBreak = x; }
                 i += step;
             }
-            AddLine(lineStart, end, TrimmedWidth(lineStart, end, size), rtl);
+            AddLine(lineStart, end, TrimmedWidth(lineStart, end, size, bidi), p);
         }
         TextHeight = _lines.Count * LineHeight(size) - LineSpacing;
     }
 
-    private void AddLine(int start, int end, float width, bool rtl)
+    private float ShapedWidth(int i, float size) => _starts[i] ? _adv[i] * size + LetterSpacing : 0;
+
+    private void AddLine(int start, int end, float width, int paragraph)
     {
-        _lines.Add((start, end, width, rtl));
+        _lines.Add((start, end, width, paragraph));
         TextWidth = Math.Max(TextWidth, width);
     }
 
-    private float TrimmedWidth(int start, int end, float size)
+    private float TrimmedWidth(int start, int end, float size, bool bidi)
     {
         while (end > start && _chars[end - 1] == ' ') end--;
         var x = 0f;
+        if (bidi)
+        {
+            for (var i = start; i < end; i++) x += ShapedWidth(i, size);
+            return x;
+        }
         Font? pf = null;
         var pg = 0;
         for (var i = start; i < end;)
@@ -305,9 +394,10 @@ public sealed class TextLayout
             VerticalAlign.Bottom => boxH - TextHeight,
             _ => 0,
         };
-        foreach (var (start, end, width, rtl) in _lines)
+        foreach (var (start, end, width, p) in _lines)
         {
-            var align = Align == TextAlign.Auto ? (rtl ? TextAlign.Right : TextAlign.Left) : Align;
+            var paragraph = _logical[p];
+            var align = Align == TextAlign.Auto ? (paragraph.Rtl ? TextAlign.Right : TextAlign.Left) : Align;
             var x = align switch
             {
                 TextAlign.Center => (boxW - width) / 2,
@@ -315,27 +405,74 @@ public sealed class TextLayout
                 _ => 0,
             };
             var baseline = y + ascent;
-            Font? pf = null;
-            var pg = 0;
-            var count = end - start;
-            for (var k = 0; k < count;)
-            {
-                // Right-to-left lines are stored reversed: walk them from the end to draw left to right.
-                var i = rtl ? end - 1 - k : start + k;
-                if (rtl && i > start && char.IsLowSurrogate(_chars[i]) && char.IsHighSurrogate(_chars[i - 1])) i--;
-                var before = pf;
-                var beforeGlyph = pg;
-                var adv = Advance(i, ref pf, ref pg, size, out var step, out var font, out var glyph);
-                if (font != null && !char.IsWhiteSpace(_chars[i]))
-                {
-                    // Kerning moves the glyph itself, the rest of the advance follows it.
-                    var kern = before == font ? font.Kern(beforeGlyph, glyph) * font.EmScale * size : 0;
-                    _glyphs.Add(new LaidGlyph { Font = font, Glyph = glyph, X = x + kern, Baseline = baseline, Color = _colors[i] });
-                }
-                x += adv;
-                k += step;
-            }
+            if (paragraph.Bidi) PlaceBidi(paragraph, start, end, x, baseline, size);
+            else PlaceSimple(start, end, x, baseline, size);
             y += lh;
+        }
+    }
+
+    private void PlaceSimple(int start, int end, float x, float baseline, float size)
+    {
+        Font? pf = null;
+        var pg = 0;
+        for (var i = start; i < end;)
+        {
+            var before = pf;
+            var beforeGlyph = pg;
+            var adv = Advance(i, ref pf, ref pg, size, out var step, out var font, out var glyph);
+            if (font != null && !char.IsWhiteSpace(_chars[i]))
+            {
+                // Kerning moves the glyph itself, the rest of the advance follows it.
+                var kern = before == font ? font.Kern(beforeGlyph, glyph) * font.EmScale * size : 0;
+                _glyphs.Add(new LaidGlyph { Font = font, Glyph = glyph, X = x + kern, Baseline = baseline, Color = _colors[i], CharIndex = i });
+            }
+            x += adv;
+            i += step;
+        }
+    }
+
+    /// <summary>Draws one line of a shaped paragraph: its runs in bidirectional order, each run's glyphs as shaped.</summary>
+    private void PlaceBidi(Paragraph paragraph, int start, int end, float x, float baseline, float size)
+    {
+        // Spaces at the end of a line stay out of it (they go back to the paragraph level, off the edge).
+        while (end > start && _chars[end - 1] == ' ') end--;
+        var count = 0;
+        for (var r = paragraph.FirstRun; r < paragraph.EndRun; r++)
+        {
+            var run = _runs[r];
+            if (run.End <= start || run.Start >= end) continue;
+            if (count == _order.Length)
+            {
+                Array.Resize(ref _order, count * 2);
+                Array.Resize(ref _orderLevels, count * 2);
+            }
+            _order[count] = count;
+            _orderLevels[count] = run.Level;
+            count++;
+        }
+        var firstRun = paragraph.FirstRun;
+        while (firstRun < paragraph.EndRun && _runs[firstRun].End <= start) firstRun++;
+        Vexa.UI.Text.Bidi.ReorderRuns(_order.AsSpan(0, count), _orderLevels.AsSpan(0, count));
+        var glyphs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shaped);
+        for (var k = 0; k < count; k++)
+        {
+            var run = _runs[firstRun + _order[k]];
+            for (var gi = run.FirstGlyph; gi < run.EndGlyph; gi++)
+            {
+                var g = glyphs[gi];
+                if (g.Cluster < start || g.Cluster >= end) continue;
+                var c = _chars[g.Cluster];
+                if (run.Font != null && !char.IsWhiteSpace(c))
+                {
+                    _glyphs.Add(new LaidGlyph
+                    {
+                        Font = run.Font, Glyph = g.Glyph, X = x + g.OffsetX * size, Baseline = baseline - g.OffsetY * size,
+                        Color = _colors[g.Cluster], CharIndex = g.Cluster,
+                    });
+                }
+                x += g.Advance * size;
+                if (g.Advance != 0) x += LetterSpacing;
+            }
         }
     }
 

@@ -1,16 +1,12 @@
 namespace Vexa.UI.Text;
 
 /// <summary>
-/// The seam for right-to-left scripts. <see cref="Shape"/> turns one logical line (reading order)
-/// into the characters to draw from left to right (joined forms, visual order). The toolkit calls it
-/// for every line that holds right-to-left characters, before measuring; when such a line wraps, the
-/// first words read stay on the first line. Identity until a shaper is set.
+/// The seam for scripts whose letters join: the toolkit hands every run of right-to-left letters to
+/// <see cref="Shaper"/> (the fonts' OpenType tables unless a run sets another), with the paragraph around it as context.
 /// </summary>
 public static class TextShaping
 {
-    public static readonly Func<string, string> Identity = s => s;
-
-    public static Func<string, string> Shape { get => UiRun.Current.Shape; set => UiRun.Current.Shape = value; }
+    public static IComplexShaper Shaper { get => UiRun.Current.Shaper; set => UiRun.Current.Shaper = value; }
 
     /// <summary>Hebrew, Arabic and their presentation forms.</summary>
     public static bool IsRightToLeft(char c) =>

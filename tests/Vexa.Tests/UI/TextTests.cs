@@ -116,56 +116,30 @@ public class TextTests
         else Assert.InRange(first, (600 - w) / 2 - 1, (600 - w) / 2 + 5);
     }
 
-    /// <summary>A stand-in shaper: drawing order is the reverse of reading order, as for Arabic.</summary>
-    private static string Reverse(string s) => new(s.Reverse().ToArray());
-
     [Fact]
-    public void RightToLeftLinesGoThroughTheShaperAndAlignRightWhenNatural()
+    public void RightToLeftParagraphsAlignRightWhenNaturalAndDrawTheirFirstLetterRightmost()
     {
-        var before = TextShaping.Shape;
-        var calls = new List<string>();
-        TextShaping.Shape = s => { calls.Add(s); return Reverse(s); };
-        try
-        {
-            var t = Field("abc\n\u0627\u0628", 600, 120, AutoSize.None);
-            var glyphs = t.Glyphs;
-            Assert.Equal(new[] { "\u0627\u0628" }, calls);   // the left-to-right line is not shaped
-            var primary = FontRegistry.Primary(null)!;
-            Assert.InRange(glyphs[0].X, -1, 5);
-            Assert.True(glyphs[3].X > 400, $"rtl line starts at {glyphs[3].X}");
-            // Drawn as the shaper ordered it: the last letter leftmost (from whichever font of the chain has it).
-            Assert.Equal(FontRegistry.Resolve('\u0628', primary).Glyph, glyphs[3].Glyph);
-            Assert.Equal(FontRegistry.Resolve('\u0627', primary).Glyph, glyphs[4].Glyph);
-            Assert.True(glyphs[4].X > glyphs[3].X);
-        }
-        finally
-        {
-            TextShaping.Shape = before;
-        }
+        var t = Field("abc\n\u0645\u0631\u062D\u0628\u0627", 600, 120, AutoSize.None);   // abc, marhaba
+        var glyphs = t.Glyphs;
+        Assert.InRange(glyphs[0].X, -1, 5);
+        var arabic = glyphs.Where(g => g.CharIndex >= 3).ToList();   // the line break is not a character
+        Assert.True(arabic.Min(g => g.X) > 400, $"rtl line starts at {arabic.Min(g => g.X)}");
+        // Reading order runs right to left: the first letter (meem) stands right of the last (alef).
+        Assert.True(arabic.Single(g => g.CharIndex == 3).X > arabic.Single(g => g.CharIndex == 7).X);
     }
 
     [Fact]
     public void WrappedRightToLeftTextKeepsItsFirstWordsOnTheFirstLine()
     {
-        var before = TextShaping.Shape;
-        TextShaping.Shape = Reverse;
-        try
-        {
-            // Reading order: word one (alef beh), word two (teh theh).
-            var one = Field("\u0627\u0628", 2000, 100, AutoSize.None).TextWidth;
-            var two = Field("\u062A\u062B", 2000, 100, AutoSize.None).TextWidth;
-            var both = Field("\u0627\u0628 \u062A\u062B", 2000, 100, AutoSize.None).TextWidth;
-            var t = Field("\u0627\u0628 \u062A\u062B", (Math.Max(one, two) + both) / 2, 200, AutoSize.None);
-            Assert.Equal(2, t.LineCount);
-            var primary = FontRegistry.Primary(null)!;
-            var g = t.Glyphs;
-            Assert.Equal(new[] { '\u0628', '\u0627', '\u062B', '\u062A' }.Select(c => FontRegistry.Resolve(c, primary).Glyph), g.Select(x => x.Glyph));
-            Assert.True(g[2].Baseline > g[0].Baseline);
-        }
-        finally
-        {
-            TextShaping.Shape = before;
-        }
+        const string one = "\u0645\u0631\u062D\u0628\u0627", two = "\u0639\u0631\u0628\u064A";   // marhaba, arabi
+        var w1 = Field(one, 2000, 100, AutoSize.None).TextWidth;
+        var w2 = Field(two, 2000, 100, AutoSize.None).TextWidth;
+        var both = Field(one + " " + two, 2000, 100, AutoSize.None).TextWidth;
+        var t = Field(one + " " + two, (Math.Max(w1, w2) + both) / 2, 200, AutoSize.None);
+        Assert.Equal(2, t.LineCount);
+        var g = t.Glyphs;
+        Assert.All(g.Where(x => x.CharIndex < one.Length), x => Assert.Equal(g[0].Baseline, x.Baseline));
+        Assert.All(g.Where(x => x.CharIndex > one.Length), x => Assert.True(x.Baseline > g[0].Baseline));
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public sealed partial class LaunchBoard
     private readonly bool[] _match = new bool[4];
     private readonly List<LaunchBox> _sort = new(Cells);
     private readonly Stack<LaunchBox> _spare = new(Cells + 4);
+    private readonly StepSpares _steps = new();
     private readonly LaunchRecords _records;
     private readonly Random _random;
     private readonly Action<float, Action> _later;
@@ -38,12 +39,26 @@ public sealed partial class LaunchBoard
         _records = records;
         _random = random;
         _later = later;
+        WarmGroups();
         Load();
+    }
+
+    /// <summary>The most step groups one phase can make: a merge takes two blocks, so at most one per two cells.</summary>
+    public const int MaxGroups = Cells / 2 + 1;
+
+    // A phase with more merges than any before would otherwise make its group deep into a game.
+    private static void WarmGroups()
+    {
+        var pool = ObjectPool.Inst;
+        if ((pool.Find(typeof(StepGroup))?.Created ?? 0) >= MaxGroups) return;
+        var taken = new List<StepGroup>(MaxGroups);
+        while ((pool.Find(typeof(StepGroup))?.Created ?? 0) < MaxGroups) taken.Add(pool.Get<StepGroup>());
+        foreach (var g in taken) pool.Return(g);
     }
 
     public LaunchBox? Current { get; private set; }
     public LaunchBox? Next { get; private set; }
-    public List<StepGroup> Groups { get; } = new(8);
+    public List<StepGroup> Groups { get; } = new(MaxGroups);
     public List<Vector2Int> StarCells { get; } = new(Cells);
     public List<Vector2Int> MergedCells { get; } = new(Cells);
     public int ComboCount { get; private set; }
@@ -473,6 +488,7 @@ public sealed partial class LaunchBoard
     private StepGroup NewGroup()
     {
         var g = ObjectPool.Inst.Get<StepGroup>();
+        g.Spares = _steps;
         Groups.Add(g);
         return g;
     }

@@ -48,7 +48,7 @@ public sealed class LaunchCore : GameCore
         AddHandler(MsgId.UserIdle, IdleHint);
         AddHandler(MsgId.LaunchShowGameWnd, _ => { ShowGameWnd(true); return Ok(); });
         AddHandler(MsgId.LaunchHideGameWnd, _ => { ShowGameWnd(false); return Ok(); });
-        AddHandler(MsgId.LaunchStart, Start);
+        AddHandler(MsgId.LaunchStart, StartFromHub);
         AddHandler(MsgId.LaunchGrantTools, GrantTools);
         AddHandler(MsgId.LaunchGetBestMerge, _ => BigResult.Create(Records.BestMerge()));
         AddHandler(MsgId.LaunchShoot, m => BoolResult.Create(Shoot(((IntMsg)m).Value)));
@@ -101,8 +101,17 @@ public sealed class LaunchCore : GameCore
     {
         if (!_startRequested) return null;
         _startRequested = false;
-        Start(null);
+        StartFromHub(null);
         return IntResult.Create(1);
+    }
+
+    // Entering from the hub counts for the play-a-game task; a finished game counts already through the new game.
+    private MsgResult? StartFromHub(Msg? msg)
+    {
+        var newGame = Records.LastOver == 1;
+        var result = Start(msg);
+        if (!newGame) base.Enter(msg);
+        return result;
     }
 
     // ---- entering, new game, leaving ----

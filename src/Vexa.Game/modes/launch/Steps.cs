@@ -84,15 +84,44 @@ public enum StepGroupState
 }
 
 /// <summary>
-/// The steps the window plays together. Pooled; the step objects stay with the group between uses so that a
-/// steady game makes none.
+/// Spare step objects shared by every group of one board. A group takes its steps here and gives them back when
+/// it is reset, so however the steps of a game fall into groups, a game makes no new ones.
+/// </summary>
+public sealed class StepSpares
+{
+    private readonly Stack<MoveStep> _moves = new(LaunchBoard.Cells);
+    private readonly Stack<MixStep> _mixes = new(LaunchBoard.Cells);
+
+    // The board plays one phase at a time, so no more steps are ever live than blocks on the board: made up front,
+    // a rare record phase deep into a game does not allocate.
+    public StepSpares()
+    {
+        for (var i = 0; i < LaunchBoard.Cells; i++)
+        {
+            _moves.Push(new MoveStep());
+            _mixes.Push(new MixStep());
+        }
+    }
+
+    internal MoveStep Move() => _moves.Count > 0 ? _moves.Pop() : new MoveStep();
+    internal MixStep Mix() => _mixes.Count > 0 ? _mixes.Pop() : new MixStep();
+
+    internal void Give(IStep s)
+    {
+        if (s is MoveStep m) _moves.Push(m);
+        else if (s is MixStep x) _mixes.Push(x);
+    }
+}
+
+/// <summary>
+/// The steps the window plays together. Pooled; its lists hold as many steps as a board can move at once, and its
+/// step objects come from the board's <see cref="StepSpares"/>, so that a steady game makes none.
 /// </summary>
 public sealed class StepGroup : IPoolable
 {
-    private readonly List<IStep> _steps = new(8);
-    private readonly Queue<IStep> _finished = new(8);
-    private readonly Stack<MoveStep> _spareMoves = new();
-    private readonly Stack<MixStep> _spareMixes = new();
+    private readonly List<IStep> _steps = new(LaunchBoard.Cells);
+    private readonly Queue<IStep> _finished = new(LaunchBoard.Cells);
+    private StepSpares? _spares;
 
     public StepGroupState State { get; private set; }
 
@@ -100,18 +129,25 @@ public sealed class StepGroup : IPoolable
 
     public IStep this[int index] => _steps[index];
 
+    /// <summary>Where the group takes and returns its steps; a group not given any makes its own.</summary>
+    public StepSpares Spares
+    {
+        get => _spares ??= new StepSpares();
+        set => _spares = value;
+    }
+
     public void Add(IStep step) => _steps.Add(step);
 
     public MoveStep AddMove(bool isNew, int x, int y, int toy, BigData score, bool nextEqual)
     {
-        var s = (_spareMoves.Count > 0 ? _spareMoves.Pop() : new MoveStep()).Set(isNew, x, y, toy, score, nextEqual);
+        var s = Spares.Move().Set(isNew, x, y, toy, score, nextEqual);
         _steps.Add(s);
         return s;
     }
 
     public MixStep AddMix(int x, int y, MixDir dir, BigData start, BigData end)
     {
-        var s = (_spareMixes.Count > 0 ? _spareMixes.Pop() : new MixStep()).Set(x, y, dir, start, end);
+        var s = Spares.Mix().Set(x, y, dir, start, end);
         _steps.Add(s);
         return s;
     }
@@ -128,7 +164,7 @@ public sealed class StepGroup : IPoolable
         while (_finished.Count > 0)
         {
             var s = _finished.Dequeue();
-            if (_steps.Remove(s)) Spare(s);
+            if (_steps.Remove(s)) Spares.Give(s);
         }
     }
 
@@ -138,16 +174,10 @@ public sealed class StepGroup : IPoolable
     public void Reset()
     {
         State = StepGroupState.Pending;
-        foreach (var s in _steps) Spare(s);
+        foreach (var s in _steps) Spares.Give(s);
         _steps.Clear();
         _finished.Clear();
     }
 
     public void Destroy() => Reset();
-
-    private void Spare(IStep s)
-    {
-        if (s is MoveStep m) _spareMoves.Push(m);
-        else if (s is MixStep x) _spareMixes.Push(x);
-    }
 }

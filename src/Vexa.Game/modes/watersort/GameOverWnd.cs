@@ -4,6 +4,7 @@ using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
+using Vexa.Game.UI.Effects;
 using Vexa.UI;
 using Vexa.UI.Tweening;
 
@@ -57,6 +58,9 @@ public sealed class GameOverWnd : BaseWnd
         return true;
     }
 
+
+    /// <summary>The white card; the celebration plays behind it.</summary>
+    public UiObject? CardPart => _BtmPanel?.GetChild("card");
 
     /// <summary>What runs when the window has closed: the next level. Set by the level flow before or after opening.</summary>
     public Action? Continuation { get; set; }
@@ -114,7 +118,7 @@ public sealed class GameOverWnd : BaseWnd
         }
         StreakReward = LevelStreak.Advance(now);
 
-        _fireworks.Start();
+        _fireworks.Start(CardPart);
 
         _lookAdsBtn?.OnClick.Add(WatchVideo);
         StartSweep();
@@ -201,6 +205,7 @@ public sealed class GameOverWnd : BaseWnd
     protected override bool OnClose()
     {
         _fireworks.Stop();
+        EffectLayers.HandBack(CardPart?.Parent as UiComponent);
         _sweep?.Kill();
         _sweep = null;
         RewardWindow = null;

@@ -1,6 +1,7 @@
 using Vexa.Game.Config;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
+using Vexa.Game.UI.Effects;
 using Vexa.UI;
 
 namespace Vexa.Game.Modes.WaterSort;
@@ -31,6 +32,9 @@ public sealed class GameOverWnd3 : BaseWnd
     /// <summary>What runs when the window has closed: the next level.</summary>
     public Action? Continuation { get; set; }
 
+    /// <summary>The white card; the celebration plays behind it.</summary>
+    public UiObject? CardPart => _BtmPanel?.GetChild("card");
+
     protected override bool OnOpen()
     {
         _countdown = new CountdownText();
@@ -40,7 +44,7 @@ public sealed class GameOverWnd3 : BaseWnd
         _timeLab = Child<UiObject>("bottom/_timeLab");
         _freeLab = Child<UiObject>("bottom/_FreeLab");
         _movesLab = Child<UiObject>("_MovesLab");
-        _fireworks.Start();
+        _fireworks.Start(CardPart);
         OnTick(0);
         return base.OnOpen();
     }
@@ -75,6 +79,7 @@ public sealed class GameOverWnd3 : BaseWnd
     protected override bool OnClose()
     {
         _fireworks.Stop();
+        EffectLayers.HandBack(CardPart?.Parent as UiComponent);
         var next = Continuation;
         Continuation = null;
         var result = base.OnClose();

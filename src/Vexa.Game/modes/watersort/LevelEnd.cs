@@ -1,5 +1,6 @@
 using Vexa.Game.UI;
 using Vexa.Game.Core;
+using Vexa.UI;
 
 namespace Vexa.Game.Modes.WaterSort;
 
@@ -26,6 +27,16 @@ public static class LevelEnd
 
     /// <summary>How the level just solved went; the windows show it beside the shortest solution.</summary>
     public static LevelResult? Result { get => Run.Result; set => Run.Result = value; }
+
+    /// <summary>The card of the level-end window that is open (the celebration plays behind it), or null.</summary>
+    public static UiObject? Card
+    {
+        get
+        {
+            if (Run.Over is { IsCreated: true, IsClosing: false } o) return o.CardPart;
+            return Run.Over3 is { IsCreated: true, IsClosing: false } o3 ? o3.CardPart : null;
+        }
+    }
 
     /// <summary>Opens the level-end window for the level just solved; <paramref name="continuation"/> starts the next one.</summary>
     public static BaseWnd ShowFor(Action continuation)

@@ -16,8 +16,8 @@ public static class LevelEndFx
     public const string SparkleEffect = "通用-金币上闪烁星星";
     public const int SoundIntervalMs = 5000;
 
-    /// <summary>Starts the fireworks and returns what stops them (null when there is nothing to stop).</summary>
-    public static Func<Action?> StartFireworks { get => Run.StartFireworks; set => Run.StartFireworks = value; }
+    /// <summary>Starts the fireworks behind a card (or over everything without one) and returns what stops them (null when there is nothing to stop).</summary>
+    public static Func<UiObject?, Action?> StartFireworks { get => Run.StartFireworks; set => Run.StartFireworks = value; }
 
     /// <summary>Puts the named sparkle effect into a holder; it twinkles again and again as long as the holder lives.</summary>
     public static Action<UiComponent, string> Sparkle { get => Run.Sparkle; set => Run.Sparkle = value; }
@@ -25,15 +25,16 @@ public static class LevelEndFx
     // A test may swap the effects for probes; the swap ends with its run.
     private sealed class Effects
     {
-        public Func<Action?> StartFireworks = PlayFireworks;
+        public Func<UiObject?, Action?> StartFireworks = PlayFireworks;
         public Action<UiComponent, string> Sparkle = PlaySparkle;
     }
 
     private static Effects Run => GameRun.Current.Get<Effects>();
 
-    private static Action? PlayFireworks()
+    private static Action? PlayFireworks(UiObject? card)
     {
         var fx = FireworkEffect.Play();
+        fx.PutBehind(card);
         return fx.Return;
     }
 
@@ -60,10 +61,10 @@ public static class LevelEndFx
 
         public bool Running => _timer != null;
 
-        public void Start()
+        public void Start(UiObject? card)
         {
             Stop();
-            _stop = StartFireworks();
+            _stop = StartFireworks(card);
             if (TimeMgr.inst != null) _timer = TimeMgr.AddTimer((_, _) => MsgSend.PlaySound(FireworksSound), SoundIntervalMs, -1);
         }
 

@@ -57,7 +57,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
         GameRun.Current.Set(this);
         if (WaterSortStart.Level > 0) Vexa.Game.Platform.PlayerPrefsMgr.SetInt(WaterSortData.CurLevelKey, WaterSortStart.Level);
         WaterSortData.Init();
-        AddHandler(MsgId.StartWaterSort, Start);
+        AddHandler(MsgId.StartWaterSort, StartFromHub);
         AddHandler(MsgId.RestartWaterLevel, Enter);
         AddHandler(MsgId.ExitWaterSort, Exit);
         for (var i = 0; i < WaterSortGuide.LastStep; i++)
@@ -73,8 +73,15 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
     private MsgResult? OnStartDirect(Msg? msg)
     {
         if (!WaterSortStart.TakeRequest()) return null;
-        Start(null);
+        StartFromHub(null);
         return IntResult.Create(1);
+    }
+
+    // Coming in from the hub enters the mode as much as a restart or the next level does (the play-a-game task).
+    private MsgResult? StartFromHub(Msg? msg)
+    {
+        Start(msg);
+        return base.Enter(msg);
     }
 
     public bool IsSolvedNow => State?.Board.IsSolved() == true;
@@ -153,8 +160,10 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
             // The sprays come in from the middle of each side edge of the screen.
             var root = Stage.Current?.Root;
             if (root == null) return;
-            WaterSortFx.Play(WaterSortFx.SprayRight, root, new Vector2(root.Width, 0.5f * root.Height), 1);
-            WaterSortFx.Play(WaterSortFx.SprayLeft, root, new Vector2(0, 0.5f * root.Height), 1);
+            // Behind the level-end card, so its texts and bars stay clear.
+            var card = LevelEnd.Card;
+            WaterSortFx.Play(WaterSortFx.SprayRight, root, new Vector2(root.Width, 0.5f * root.Height), 1, card);
+            WaterSortFx.Play(WaterSortFx.SprayLeft, root, new Vector2(0, 0.5f * root.Height), 1, card);
         });
         MsgSend.PlaySound(WinSound2);
         WinUnderWay = false;

@@ -23,6 +23,8 @@ public sealed class ConfettiCannon : PooledEffect
     private ParticleEffect? _right, _left;
     private ParticleEffect? _active;
 
+    public override ParticleEffect? Shown => _active;
+
     public static ConfettiCannon PlayRight(float rootX, float rootY, float sx = 1, float sy = 1) => Play(true, rootX, rootY, sx, sy);
 
     public static ConfettiCannon PlayLeft(float rootX, float rootY, float sx = 1, float sy = 1) => Play(false, rootX, rootY, sx, sy);
@@ -47,6 +49,7 @@ public sealed class ConfettiCannon : PooledEffect
     {
         var root = Stage.Current?.Root;
         var view = right ? _right : _left;
+        if (view is { IsDisposed: true }) view = null;
         if (view == null && root != null)
         {
             var name = right ? RightName : LeftName;

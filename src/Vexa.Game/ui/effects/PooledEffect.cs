@@ -20,6 +20,12 @@ public abstract class PooledEffect : IPoolable
     /// <summary>The effect's object; null while not made yet or when the resource is missing.</summary>
     public ParticleEffect? View { get; private set; }
 
+    /// <summary>The object on screen now (a cannon has one per side).</summary>
+    public virtual ParticleEffect? Shown => View;
+
+    /// <summary>Draws the effect just below <paramref name="card"/> (see <see cref="EffectLayers"/>).</summary>
+    public void PutBehind(UiObject? card) => EffectLayers.PutBehind(Shown, card);
+
     /// <summary>Puts the effect back into its pool.</summary>
     public void Return() => ObjectPool.Inst.Return(this);
 
@@ -31,6 +37,12 @@ public abstract class PooledEffect : IPoolable
     {
         var root = Stage.Current?.Root;
         if (root == null) return null;
+        // A window that held the effect behind its card and was disposed with it took the object along.
+        if (View is { IsDisposed: true })
+        {
+            View = null;
+            _made = false;
+        }
         if (!_made)
         {
             _made = true;

@@ -23,6 +23,7 @@ public sealed class Toast : IPoolable
 
     private UiObject? _label;
     private TextField? _text;
+    private UiObject? _back;
     private float _hold;
     private Action? _faded, _held;
 
@@ -53,6 +54,7 @@ public sealed class Toast : IPoolable
         {
             _label = EffectsPkg.Create(Package, Component);
             _text = (_label as UiComponent)?.GetChild(TextChild) as TextField;
+            _back = (_label as UiComponent)?.GetChild("bg");
             if (_label == null)
             {
                 ObjectPool.Inst.Return(this);
@@ -66,9 +68,20 @@ public sealed class Toast : IPoolable
         _label.Alpha = 1;
         _label.Scale = new System.Numerics.Vector2(PopFrom, PopFrom);
         if (_text != null) _text.Text = text;
+        FitBack();
         _label.TweenScale(1, 0.22f).SetDelay(0.1f).SetEase(EaseType.CircOut);
         _label.TweenMoveY(y - RiseFor(heightIndex), 0.95f);
         _label.TweenFade(0, 2f).SetDelay(0.4f).OnComplete(_faded ??= Faded);
+    }
+
+    // The backing hugs the words with room at both ends.
+    private void FitBack()
+    {
+        if (_back == null || _text == null || _label == null) return;
+        var w = Math.Min(_label.Width, _text.TextWidth + _text.AppliedFontSize * 1.4f);
+        _back.SetSize(w, _back.Height);
+        _back.SetPosition((_label.Width - w) * 0.5f, _back.Y);
+        _back.Visible = _text.Text.Length > 0;
     }
 
     private void Faded()
@@ -102,5 +115,6 @@ public sealed class Toast : IPoolable
         _label?.Dispose();
         _label = null;
         _text = null;
+        _back = null;
     }
 }

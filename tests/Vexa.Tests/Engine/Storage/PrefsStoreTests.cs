@@ -242,4 +242,93 @@ public sealed class PrefsStoreTests : IDisposable
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
     }
+
+    private string Backup(int n) => PrefsStore.BackupPath(_dir, n);
+
+    private static string State(int coins) => "{\"ints\":{\"ZBCoin\":" + coins + "},\"strings\":{}}";
+
+    [Fact]
+    public void Each_clean_start_up_keeps_a_backup_at_most_one_a_day_besides_the_last_three_good_versions_rotating()
+    {
+        var day = new DateTime(2026, 12, 1, 9, 0, 0, DateTimeKind.Utc);
+        void StartWith(int coins, DateTime at)
+        {
+            File.WriteAllText(PrefsFile, State(coins));
+            _ = new PrefsStore(_dir, () => at);
+        }
+
+        StartWith(1, day);
+        StartWith(2, day.AddHours(5)); // the same day: the last start-up replaces backup 1
+        Assert.Equal(2, new PrefsStore(_dir, () => day.AddHours(6)).GetInt("ZBCoin"));
+        Assert.Equal(State(2), File.ReadAllText(Backup(1)));
+        Assert.False(File.Exists(Backup(2)));
+
+        StartWith(3, day.AddDays(1));
+        StartWith(4, day.AddDays(2));
+        StartWith(5, day.AddDays(3));
+        Assert.Equal(new[] { State(5), State(4), State(3) }, Enumerable.Range(1, 3).Select(n => File.ReadAllText(Backup(n))));
+        Assert.False(File.Exists(PrefsStore.BackupPath(_dir, 4)));
+
+        // A file with a refused value is not a good version: the backups stay as they were.
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"ZBCoin\":\"six\"}}");
+        _ = new PrefsStore(_dir, () => day.AddDays(4));
+        Assert.Equal(State(5), File.ReadAllText(Backup(1)));
+        Assert.Contains(_log.Lines, l => l.Line.Contains("\"ZBCoin\""));
+    }
+
+    [Theory]
+    [InlineData(true, true, 11)]   // backup 1 reads: the newest good one
+    [InlineData(false, true, 22)]  // backup 1 damaged: the next one
+    [InlineData(false, false, 0)]  // nothing good: defaults, as before
+    public void An_unreadable_file_is_replaced_by_the_newest_good_backup(bool firstGood, bool secondGood, int coins)
+    {
+        File.WriteAllText(Backup(1), firstGood ? State(11) : "{\"ints\":{\"ZBCoin\":1");
+        File.WriteAllText(Backup(2), secondGood ? State(22) : "[]");
+        File.WriteAllText(PrefsFile, "\u0000garbage");
+
+        var store = new PrefsStore(_dir);
+
+        Assert.Equal(coins, store.GetInt("ZBCoin"));
+        Assert.Equal(coins != 0 ? Backup(firstGood ? 1 : 2) : null, store.RestoredFrom);
+        Assert.NotNull(store.SetAsidePath);
+        Assert.Equal("\u0000garbage", File.ReadAllText(store.SetAsidePath!));
+        // Written back at once: a crash now still finds the restored state.
+        if (coins != 0) Assert.Equal(coins, new PrefsStore(_dir).GetInt("ZBCoin"));
+    }
+
+    [Fact]
+    public void A_pending_import_replaces_the_state_at_the_next_start_up_and_the_old_state_is_kept()
+    {
+        var a = new PrefsStore(_dir);
+        a.SetInt("ZBCoin", 5);
+        a.SetString("lge", "Korean");
+        a.Save();
+        Assert.True(a.WritePendingImport(new Dictionary<string, int> { ["ZBCoin"] = 900, ["level"] = 57 }, new Dictionary<string, string>()));
+        // The running game writes its own state on the way out; the import still wins at the next start.
+        a.SetInt("ZBCoin", 6);
+        a.Save();
+
+        var b = new PrefsStore(_dir);
+        Assert.True(b.Imported);
+        Assert.Equal(900, b.GetInt("ZBCoin"));
+        Assert.Equal(57, b.GetInt("level"));
+        Assert.False(b.HasKey("lge"));
+        Assert.False(File.Exists(Path.Combine(_dir, PrefsStore.PendingImportName)));
+        Assert.Contains("\"ZBCoin\": 6", File.ReadAllText(Path.Combine(_dir, PrefsStore.BeforeImportName)));
+        Assert.False(new PrefsStore(_dir).Imported);
+    }
+
+    [Fact]
+    public void A_damaged_pending_import_changes_nothing_and_is_dropped()
+    {
+        File.WriteAllText(PrefsFile, State(5));
+        File.WriteAllText(Path.Combine(_dir, PrefsStore.PendingImportName), "{\"ints\":{\"ZBCoin\":\"x\"}}");
+
+        var store = new PrefsStore(_dir);
+
+        Assert.False(store.Imported);
+        Assert.Equal(5, store.GetInt("ZBCoin"));
+        Assert.False(File.Exists(Path.Combine(_dir, PrefsStore.PendingImportName)));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("did not read whole"));
+    }
 }

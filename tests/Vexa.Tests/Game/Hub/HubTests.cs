@@ -8,6 +8,7 @@ using Vexa.Game.Hub;
 using Vexa.Game.Modes;
 using Vexa.Game.Modes.WaterSort;
 using Vexa.Game.Platform;
+using Vexa.Game.Services.MoreGames;
 using Vexa.Game.UI;
 using Vexa.Tests.Game.UI;
 using Vexa.Tests.Support;
@@ -249,35 +250,31 @@ public sealed class HubTests
         Assert.Equal(new[] { MsgId.OpenPhbWnd }, seen);
     }
 
-    [Fact]
-    public void More_games_hides_the_hub_and_its_close_callback_brings_it_back()
+    /// <summary>A stored promotion list with one app whose icon is on disk.</summary>
+    private static void ReadyList()
     {
-        var more = false;
-        var listInBuild = true;
-        Action<bool>? back = null;
-        var events = new List<string?>();
-        var opened = new List<BaseWnd>();
-        using var game = Boot(h => h
-            .On(MsgId.HasMoreGames, _ => BoolResult.Create(more))
-            .On(MsgId.OpenMoreGames, m => { back = ((CallbackMsg)m).Callback; return listInBuild ? OpensWindow(opened) : null; })
-            .On(MsgId.AnalyticsEvent, m => { events.Add(((TextPairMsg)m).First + "/" + ((TextPairMsg)m).Second); return null; }));
-        var hub = Hub(game);
-        Assert.False(game.Driver.IsVisible("MainWnd/_Main/_MoreGameBtn"));
-        more = true;
-        game.Host.RunFor(0.1);
-        game.Driver.Click("MainWnd/_Main/_MoreGameBtn");
-        game.Host.RunFor(0.1);
-        Assert.False(hub.IsShown);
-        Assert.Contains("OpenMoreGameWnd/MainWnd", events);
-        opened.Single().Close();
-        back!(true);
-        Assert.True(hub.IsShown);
+        PlayerPrefsMgr.SetString(MoreGameModule.ListKey,
+            """{"target":[{"id":7,"pkg_name":"com.example.other","name":"Other","game_type":0,"game_group":0,"version":1,"img":1}]}""");
+        File.WriteAllBytes(Path.Combine(Vexa.Engine.App.DataFolder!, "7_s.png"), Vexa.Tools.Icons.PngFile.Encode(1, 1, new byte[4]));
+    }
 
-        // No list came up: the hub does not wait for a callback that never comes.
-        listInBuild = false;
-        game.Host.RunFor(0.5);
+    [Fact]
+    public void More_games_hides_the_hub_and_closing_the_list_brings_it_back()
+    {
+        var events = new List<string?>();
+        using var game = Boot(h => h.On(MsgId.AnalyticsEvent, m => { events.Add(((TextPairMsg)m).First + "/" + ((TextPairMsg)m).Second); return null; }),
+            before: ReadyList);
+        var hub = Hub(game);
         game.Driver.Click("MainWnd/_Main/_MoreGameBtn");
+        game.Host.RunFor(0.5);
+        Assert.False(hub.IsShown);
+        Assert.IsType<MoreGameWnd2>(game.Mgr.TopWnd);
+        Assert.Contains("OpenMoreGameWnd/MainWnd", events);
+
+        game.Driver.Click("MoreGameWnd2/_BtmPanel/_CloseBtn");
+        game.Host.RunFor(0.6);
         Assert.True(hub.IsShown);
+        Assert.Same(hub, game.Mgr.TopWnd);
     }
 
     /// <summary>A running game of the given mode, standing in for the real cores.</summary>
@@ -491,16 +488,10 @@ public sealed class HubTests
         Assert.Equal(MainWnd.WaterIndex, PlayerPrefsMgr.GetInt(MainWnd.LastClickKey));
     }
 
-    /// <summary>A promotion list that is always ready, answering without recording (a recording list would allocate).</summary>
-    private sealed class MoreGamesReady : BaseModule
-    {
-        public MoreGamesReady() => AddHandler(MsgId.HasMoreGames, _ => BoolResult.Create(true));
-    }
-
     [Fact]
     public void The_shown_hub_ticks_without_allocating()
     {
-        using var game = Boot(before: () => _ = new MoreGamesReady());
+        using var game = Boot(before: ReadyList);
         Assert.True(Hub(game).IsShown);
         var modules = Vexa.Game.App.MainScript.iinst!._Root!.ModuleMgr!;
         for (var i = 0; i < 100; i++) modules.OnTick16(16, 0);

@@ -205,6 +205,12 @@ public sealed class SignInTests
         g.Game.Host.RunFor(1);
         var wnd = g.Windows.OnlineReward!;
         Assert.Equal("+50", g.Game.Driver.GetText("OnlineRewardWnd/_BtmPanel/_CoinLabel"));
+        // Both decorations glow (the effect starts again whenever it dies out).
+        foreach (var holder in new[] { "imgEffect1", "imgEffect2" })
+        {
+            var glow = Assert.IsType<Vexa.Game.UI.Effects.ParticleEffect>(g.Game.Driver.Find($"OnlineRewardWnd/_BtmPanel/{holder}/{OnlineRewardWnd.GlowName}"));
+            Assert.True(glow.LiveCount > 0, holder);
+        }
         if (video)
         {
             g.Click("OnlineRewardWnd/_BtmPanel/_LookAdsBtn");

@@ -83,4 +83,27 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Equal(777, game.Host.Engine.Prefs.GetInt("ZBCoin"));
         Assert.Single(Directory.GetFiles(_dir, PrefsStore.FileName + ".corrupt-*"));
     }
+
+    [Fact]
+    public void A_save_that_no_longer_reads_is_replaced_by_the_last_good_start_up_and_the_player_is_told()
+    {
+        int coins;
+        using (var first = new GameHost(dataFolder: _dir))
+        {
+            MsgSend.Send(MsgId.AddCoin, 400);
+            coins = MsgSend.GetCoin();
+        }
+        // The next start-up reads the file cleanly and keeps it as the newest backup.
+        using (new GameHost(dataFolder: _dir)) { }
+        File.WriteAllText(Path.Combine(_dir, PrefsStore.FileName), "{\"ints\":{\"ZBCoin\":");
+
+        var errors = new ErrorWatch();
+        using var corrupt = errors.Expect("is corrupt");
+        using var game = new GameHost(dataFolder: _dir, errors: errors);
+        game.Host.RunFor(2);
+
+        Assert.Equal(coins, MsgSend.GetCoin());
+        Assert.Equal(PrefsStore.BackupPath(_dir, 1), game.Host.Engine.Prefs.RestoredFrom);
+        Assert.Contains("Your save was damaged; a backup was restored", ShownTexts(game.Stage.Root));
+    }
 }

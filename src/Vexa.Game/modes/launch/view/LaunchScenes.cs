@@ -24,6 +24,39 @@ public static class LaunchScenes
             IsSettled = PlayShots,
             Window = () => WndMgr.Inst?.Find<GameWnd>(),
         });
+        DropOverWnd? over = null;
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = nameof(DropOverWnd),
+            BeforeStartup = () => Vexa.Game.Platform.PlayerPrefsMgr.SetInt(LaunchGuide.Name, 1),
+            Setup = () =>
+            {
+                over = null;
+                StartGame();
+            },
+            // Over a board with blocks on it, once the score has rolled and the buttons are in.
+            IsSettled = () =>
+            {
+                if (over == null)
+                {
+                    if (!PlayShots()) return false;
+                    over = new DropOverWnd();
+                    over.SetData(new BigData(1_234_567), new BigData(98_765_432), new BigData(98_765_432));
+                    over.Open();
+                }
+                return over.Shown && over.Transitions?.IsPlaying != true && !(over.Root?.GetTransition("up2")?.IsPlaying ?? false);
+            },
+            Window = () => over,
+        });
+        ScreenshotScenes.RegisterWindow(() =>
+        {
+            var log = new LogWnd();
+            var merges = new Dictionary<BigData, int>();
+            long[] values = [4, 8, 16, 32, 64, 128, 256, 512, 1024, 2048, 1L << 20];
+            for (var i = 0; i < values.Length; i++) merges[new BigData(values[i])] = 200 / (i + 1);
+            log.SetData(merges, new BigData(52_340), new BigData(1_234_567));
+            return log;
+        });
     }
 
     // A fixed run of shots; the blocks are the game's own draw, so the board differs from run to run.

@@ -4,10 +4,10 @@ using Vexa.Game.UI;
 namespace Vexa.Game.Modes.Launch;
 
 /// <summary>
-/// The launch screen drawn in <see cref="GameWnd"/>. The windows around the board have no view of their own yet:
-/// <see cref="Windows"/> records each one as opened, and on the next frame it is closed with the answer its window
-/// gives when the player takes no paid or video choice, so a game never waits on a window that is not drawn.
-/// The guide texts and hints are kept by <see cref="Windows"/> too.
+/// The launch screen drawn in <see cref="GameWnd"/>, with the game-over window and the merge log. Windows around the
+/// board that have no view of their own yet: <see cref="Windows"/> records each one as opened, and on the next frame
+/// it is closed with the answer its window gives when the player takes no paid or video choice, so a game never
+/// waits on a window that is not drawn. <see cref="Windows"/> records every window opened and the guide texts.
 /// </summary>
 public sealed class LaunchWndScreen : ILaunchScreen
 {
@@ -137,7 +137,12 @@ public sealed class LaunchWndScreen : ILaunchScreen
         Open?.BoardIdle();
     }
 
-    public bool IsOpen(LaunchWindow window) => Windows.IsOpen(window);
+    public bool IsOpen(LaunchWindow window) => window switch
+    {
+        LaunchWindow.DropOver => DropOverWnd is { IsCreated: true, IsClosing: false },
+        LaunchWindow.Log => LogWnd is { IsCreated: true, IsClosing: false },
+        _ => Windows.IsOpen(window),
+    };
     // The free option: the smallest first block.
     public void OpenBegin()
     {
@@ -188,17 +193,25 @@ public sealed class LaunchWndScreen : ILaunchScreen
 
     public void CloseTaptostart() => Windows.CloseTaptostart();
 
+    public LogWnd? LogWnd { get; private set; }
+
+    public DropOverWnd? DropOverWnd { get; private set; }
+
     public void OpenLog(IReadOnlyDictionary<BigData, int> log, BigData todayMax, BigData maxScore)
     {
         Windows.OpenLog(log, todayMax, maxScore);
-        Answer(LaunchWindow.Log, NoAnswer);
+        LogWnd ??= new LogWnd();
+        LogWnd.SetData(log, todayMax, maxScore);
+        LogWnd.Open();
     }
 
-    // Its close button starts a new game.
+    // Its close starts a new game, or goes home.
     public void OpenDropOver(BigData score, BigData maxScore, BigData startMax)
     {
         Windows.OpenDropOver(score, maxScore, startMax);
-        Answer(LaunchWindow.DropOver, () => MsgSend.Send(MsgId.LaunchRestart));
+        DropOverWnd ??= new DropOverWnd();
+        DropOverWnd.SetData(score, maxScore, startMax);
+        DropOverWnd.Open();
     }
 
     public void OpenMe(IReadOnlyDictionary<BigData, int> log) => Windows.OpenMe(log);

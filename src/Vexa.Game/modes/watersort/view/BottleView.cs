@@ -67,6 +67,12 @@ public sealed class BottleView : IPoolable
     public UiObject? Arrow { get; private set; }
     public UiObject? GuideArrow { get; private set; }
 
+    /// <summary>The soft shadow under the glass; it stays behind (fades) while the bottle is up.</summary>
+    public UiObject? Shadow { get; private set; }
+
+    /// <summary>When the bottle was lifted, in the rack's order of lifts; 0 while it stands on the shelf.</summary>
+    public long RaisedAt { get; internal set; }
+
     public WaterLayerView? Layer(int i) => _layers[i];
 
     public Vector2 Anchor(int i) => _anchors[i];
@@ -92,6 +98,12 @@ public sealed class BottleView : IPoolable
         Component.SetSize(size.X, size.Y);
         Component.Position = pos;
         Component.Alpha = 1;
+        RaisedAt = 0;
+        if (Shadow != null)
+        {
+            Stage.Current?.Tweens.Kill(Shadow);
+            Shadow.Alpha = 1;
+        }
         RestPosition = pos;
         SpoutOffset = Vector2.Zero;
         if (Component.Parent != rack) rack.AddChild(Component);
@@ -127,6 +139,7 @@ public sealed class BottleView : IPoolable
         }
         Component.Name = "试管_" + theme;
         Component.Touchable = false;
+        Shadow = null;
         Root = Component.GetChild("root") as UiComponent;
         if (Root == null)
         {
@@ -139,6 +152,7 @@ public sealed class BottleView : IPoolable
         BottomPoint = Component.GetChild("_BottomPoint");
         EndPoint1 = Component.GetChild("_EndPoint1");
         EndPoint2 = Component.GetChild("_EndPoint2");
+        Shadow = Component.GetChild("shadow");
         Art = new BottleArt();
         Art.SetSize(Component.Width, Component.Height);
         Component.AddChildAt(Art, Component.GetChildIndex(Root) + 1);
@@ -172,6 +186,12 @@ public sealed class BottleView : IPoolable
         Component.Parent?.BringToFront(Component);
         KillMoves();
         Component.TweenMove(RestPosition + SpoutOffset - new Vector2(0, LayerHeight), LiftTime).SetEase(EaseType.QuadOut).OnComplete(_liftDone);
+        // A shadow that rose and turned with the glass would lie on nothing.
+        if (Shadow != null)
+        {
+            Stage.Current?.Tweens.Kill(Shadow);
+            Shadow.TweenFade(0, LiftTime * 0.6f);
+        }
         if (GuideArrow != null)
         {
             GuideArrow.Dispose();
@@ -189,6 +209,15 @@ public sealed class BottleView : IPoolable
     }
 
     private Action<int>? _landed;
+
+    /// <summary>Back on the shelf: the shadow returns.</summary>
+    public void Settle()
+    {
+        RaisedAt = 0;
+        if (Shadow == null) return;
+        Stage.Current?.Tweens.Kill(Shadow);
+        Shadow.TweenFade(1, LiftTime);
+    }
 
     public void PutDown(Action<int> landed)
     {
@@ -366,11 +395,13 @@ public sealed class BottleView : IPoolable
             Stream = null;
         }
         IncomingStreams = 0;
+        RaisedAt = 0;
         _landed = null;
         if (Component != null)
         {
             Stage.Current?.Tweens.Kill(Component);
             if (Art != null) Stage.Current?.Tweens.Kill(Art);
+            if (Shadow != null) Stage.Current?.Tweens.Kill(Shadow);
             RemoveArrow();
             GuideArrow?.Dispose();
             GuideArrow = null;

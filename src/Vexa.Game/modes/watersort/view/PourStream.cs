@@ -19,17 +19,27 @@ public sealed class PourStream : IPoolable
     public bool InPool { get; set; }
     public Type PoolKey => typeof(PourStream);
 
-    /// <summary>Shows the stream from <paramref name="from"/> down to <paramref name="to"/> (container units).</summary>
-    public void Create(UiComponent container, Vector2 from, Vector2 to, float width, Color colour)
+    /// <summary>
+    /// Shows the stream from <paramref name="from"/> down to <paramref name="to"/> (container units), just below
+    /// <paramref name="below"/> (the bottle it runs into) when given, else below the two top-most children.
+    /// </summary>
+    public void Create(UiComponent container, Vector2 from, Vector2 to, float width, Color colour, UiObject? below = null)
     {
         if (Line == null || Line.IsDisposed)
         {
             Line = new Graph { Name = "PourStream", Shape = GraphShape.Polyline, RoundEnds = true, Touchable = false };
         }
+        var under = below != null && below.Parent == container ? container.GetChildIndex(below) : -1;
         if (Line.Parent != container)
         {
             Line.RemoveFromParent();
-            container.AddChildBelowTop(Line, 2);
+            if (under >= 0) container.AddChildAt(Line, under);
+            else container.AddChildBelowTop(Line, 2);
+        }
+        else if (under >= 0)
+        {
+            // Taken out first, the line's own place no longer counts.
+            container.SetChildIndex(Line, container.GetChildIndex(Line) < under ? under - 1 : under);
         }
         else
         {

@@ -28,7 +28,11 @@ public sealed class WaterRackView : IBottleRackView
         _container = container;
         _center = center;
         _effects = effects;
-        _landed = i => _rack?.OnPutDownLanded(i);
+        _landed = i =>
+        {
+            if ((uint)i < (uint)_views.Count) _views[i].Settle();
+            _rack?.OnPutDownLanded(i);
+        };
     }
 
     public void Attach(BottleRack rack) => _rack = rack;
@@ -146,7 +150,9 @@ public sealed class WaterRackView : IBottleRackView
 
     public void Lift(int bottle)
     {
-        if ((uint)bottle < (uint)_views.Count) _views[bottle].Lift();
+        if ((uint)bottle >= (uint)_views.Count) return;
+        _views[bottle].RaisedAt = ++_raises;
+        _views[bottle].Lift();
     }
 
     public void PutDown(int bottle)
@@ -192,6 +198,55 @@ public sealed class WaterRackView : IBottleRackView
         if ((uint)bottle < (uint)_views.Count) _views[bottle].ShowGuideArrow();
     }
 
+    // The bottles a pouring bottle keeps off; filled per pour, never grown in play.
+    private PourPlacement.Obstacle[] _obstacles = new PourPlacement.Obstacle[24];
+
+    /// <summary>How far above the target's mouth the source holds its spout (see <see cref="PourPlacement"/>).</summary>
+    private float PourLift(BottleView s, BottleView t, float dir, int filledBefore, int layers)
+    {
+        var comp = s.Component!;
+        if (_obstacles.Length < _views.Count) _obstacles = new PourPlacement.Obstacle[_views.Count];
+        var n = 0;
+        for (var i = 0; i < _views.Count; i++)
+        {
+            var v = _views[i];
+            if (v == s || v == t || v.Row == s.Row) continue;
+            _obstacles[n++] = new PourPlacement.Obstacle(v.RestPosition);
+        }
+        var theme = BottleThemes.Clamp(s.Theme);
+        var pivot = new Vector2(comp.PivotX, comp.PivotY);
+        var size = new Vector2(comp.Width, comp.Height);
+        var from = dir * BottleThemes.Tilt(theme, filledBefore);
+        var to = dir * BottleThemes.Tilt(theme, filledBefore - layers);
+        return PourPlacement.Lift(size, pivot, from, to, t.RestPosition, s.LayerHeight, _obstacles.AsSpan(0, n), TopLimit);
+    }
+
+    /// <summary>Container units a pouring bottle keeps below the top edge.</summary>
+    public const float TopLimit = 8;
+
+    private long _raises;
+
+    // The target comes over its neighbours (its stream runs into it), but every bottle that is up stays above it,
+    // the one lifted last on top.
+    private void Layer(BottleView target)
+    {
+        if (target.Component == null) return;
+        _container.BringToFront(target.Component);
+        var after = 0L;
+        while (true)
+        {
+            BottleView? next = null;
+            for (var i = 0; i < _views.Count; i++)
+            {
+                var v = _views[i];
+                if (v.RaisedAt > after && v != target && v.Component != null && (next == null || v.RaisedAt < next.RaisedAt)) next = v;
+            }
+            if (next == null) return;
+            _container.BringToFront(next.Component!);
+            after = next.RaisedAt;
+        }
+    }
+
     public void Pour(int source, int target, int colour, int layers, int filledBefore)
     {
         if ((uint)source >= (uint)_views.Count || (uint)target >= (uint)_views.Count || _rack == null)
@@ -207,15 +262,15 @@ public sealed class WaterRackView : IBottleRackView
             _rack.OnPourFinished(source);
             return;
         }
-        _container.BringToFront(t.Component!);
-        _container.BringToFront(comp);
         Stage.Current?.Tweens.Kill(comp);
+        if (s.RaisedAt == 0) s.RaisedAt = ++_raises;
+        Layer(t);
         var dir = s.TiltFor(t);
         s.AimAt(t);
         var theme = BottleThemes.Clamp(s.Theme);
         var top = s.TopShownLayer();
         if (top >= 0) s.Layer(top)!.SetPull(dir);
-        var travelTo = new Vector2(t.RestPosition.X, t.RestPosition.Y - s.LayerHeight);
+        var travelTo = new Vector2(t.RestPosition.X, t.RestPosition.Y - PourLift(s, t, dir, filledBefore, layers));
         s.Rotate(dir * BottleThemes.Tilt(theme, filledBefore), BottleView.TravelTime);
         comp.TweenMove(travelTo, BottleView.TravelTime).SetEase(EaseType.QuadOut)
             .OnComplete(() => StartStream(s, t, source, target, colour, layers, filledBefore, dir));
@@ -231,7 +286,7 @@ public sealed class WaterRackView : IBottleRackView
         var from = s.PointIn(dir > 0 ? s.EndPoint2 : s.EndPoint1, _container, Vector2.Zero);
         var bottom = t.PointIn(t.BottomPoint, _container, new Vector2(0, t.Component?.Height ?? 0));
         var stream = s.Stream ??= PourStream.Create();
-        stream.Create(_container, from, new Vector2(from.X, bottom.Y), BottleThemes.StreamWidths[theme] * Math.Max(0.6f, WaterSortData.ScaleFactor) * 2.6f, WaterColours.Of(colour));
+        stream.Create(_container, from, new Vector2(from.X, bottom.Y), BottleThemes.StreamWidths[theme] * Math.Max(0.6f, WaterSortData.ScaleFactor) * 2.6f, WaterColours.Of(colour), t.Component);
         t.IncomingStreams += 1;
         // The receiving layers start empty and rise from the bottom, one at a time.
         var left = layers;
@@ -280,6 +335,7 @@ public sealed class WaterRackView : IBottleRackView
             .OnComplete(() =>
             {
                 s.ResetPivot();
+                s.Settle();
                 _rack?.OnPourFinished(source);
             });
     }

@@ -33,8 +33,11 @@ public static class WaterSortFx
 
     private static Record Run => GameRun.Current.Get<Record>();
 
-    /// <summary>Plays the named effect at <paramref name="point"/> of <paramref name="space"/>.</summary>
-    public static void Play(string name, UiObject space, Vector2 point, float scale)
+    /// <summary>
+    /// Plays the named effect at <paramref name="point"/> of <paramref name="space"/>; with <paramref name="behind"/>
+    /// it is drawn just below that object (a window's card) instead of over everything.
+    /// </summary>
+    public static void Play(string name, UiObject space, Vector2 point, float scale, UiObject? behind = null)
     {
         Played++;
         LastName = name;
@@ -44,8 +47,10 @@ public static class WaterSortFx
             Player(name, root, scale);
             return;
         }
-        if (name == BottleConfetti) EndConfettiEffect.Play(root.X, -root.Y, scale, scale);
-        else if (name == SprayRight) ConfettiCannon.PlayRight(root.X, -root.Y, scale, scale);
-        else if (name == SprayLeft) ConfettiCannon.PlayLeft(root.X, -root.Y, scale, scale);
+        PooledEffect? fx = null;
+        if (name == BottleConfetti) fx = EndConfettiEffect.Play(root.X, -root.Y, scale, scale);
+        else if (name == SprayRight) fx = ConfettiCannon.PlayRight(root.X, -root.Y, scale, scale);
+        else if (name == SprayLeft) fx = ConfettiCannon.PlayLeft(root.X, -root.Y, scale, scale);
+        if (behind != null) fx?.PutBehind(behind);
     }
 }

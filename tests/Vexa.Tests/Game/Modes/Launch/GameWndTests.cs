@@ -106,9 +106,9 @@ public sealed class GameWndTests : IDisposable
         MsgSend.Send(MsgId.ResumeGame);
         _game.Host.Step();
 
-        // Free shots until the board is full; the screen answers every window around the board the way its
-        // window does when the player takes no paid or video choice: the continue runs out, the game-over window
-        // starts a new game, and its begin window starts it with a 2.
+        // Free shots until the board is full; the screen answers the windows around the board that are not drawn
+        // yet the way they do when the player takes no paid or video choice: the continue runs out, and after the
+        // game-over window the begin window starts the new game with a 2.
         var pick = new Random(5);
         var opened = Screen.Windows.Opened;
         for (var taps = 0; !opened.Any(o => o.StartsWith("DropOver(", StringComparison.Ordinal)); taps++)
@@ -130,8 +130,31 @@ public sealed class GameWndTests : IDisposable
         var over = opened.FindIndex(o => o.StartsWith("DropOver(", StringComparison.Ordinal));
         Assert.True(over > offer);
 
-        Wait(() => opened.Count > over + 1 && Core.Status == GameCore.GameCoreStatus.PLAYER, "a new game to start");
-        Assert.Equal("Begin()", opened[over + 1]);
+        // The game-over window rolls the score up, then shows the best score and takes touches.
+        var dropOver = Screen.DropOverWnd!;
+        Assert.False(dropOver.IsInputOpen());
+        Wait(() => dropOver.Shown, "the game-over window to show its buttons");
+        Assert.True(dropOver.IsInputOpen());
+        Assert.Equal(Core.Records.Score.ToShortNum(9), _game.Driver.GetText("DropOverWnd/_BtmPanel/_CurScoreLab"));
+        Assert.Equal(Core.Records.MaxScore.ToShortNum(5), _game.Driver.GetText("DropOverWnd/_BtmPanel/_Group/_MaxScoreLab"));
+
+        // The merge log lists every value merged this game with its count, and closes back to the game over.
+        _game.Driver.Click("DropOverWnd/_BtmPanel/_Group/_LogBtn");
+        Wait(() => Screen.LogWnd is { IsOpened: true }, "the merge log to open");
+        var log = Core.Records.MergeLog.ToList();
+        Assert.NotEmpty(log);
+        Assert.Equal(log.Count, Screen.LogWnd!.List!.NumItems);
+        Assert.Equal(log[0].Value.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Driver.GetText("LogWnd/_BtmPanel/list/" + Screen.LogWnd.List.GetItemAt(0).Name + "/title"));
+        Assert.Equal(Core.Records.MaxScore.ToShortNum(5), _game.Driver.GetText("LogWnd/_BtmPanel/My/_BestLab"));
+        _game.Driver.Click("LogWnd/_BtmPanel/_CloseBtn");
+        Wait(() => !Screen.LogWnd.IsCreated, "the merge log to close");
+        Assert.True(Screen.IsOpen(LaunchWindow.DropOver));
+
+        // Play again.
+        _game.Driver.Click("DropOverWnd/_BtmPanel/_CloseBtn");
+        Wait(() => opened.Count > over + 2 && Core.Status == GameCore.GameCoreStatus.PLAYER, "a new game to start");
+        Assert.False(Screen.IsOpen(LaunchWindow.DropOver));
+        Assert.Equal(("Log", "Begin()"), (opened[over + 1][..3], opened[over + 2]));
         WaitForShot();
         Assert.True(Board.IsEmpty);
         Assert.Equal(0, Wnd.Grid.Count());

@@ -46,4 +46,62 @@ public sealed class LaunchShotAllocationTests : IDisposable
         Assert.Equal(board.SaveText(), PlayerPrefsMgr.GetString(LaunchBoard.SaveKey));
         Assert.Equal((records.Score.ToLongNum(), records.LogText()), (PlayerPrefsMgr.GetString(LaunchRecords.ScoreKey), PlayerPrefsMgr.GetString(LaunchRecords.LogKey)));
     }
+    // Phases of very different sizes (a shot, a long rise after a clear, many merges at once) come and go; a record
+    // phase deep into a game must not be the first to need another group or step.
+    [Fact]
+    public void A_long_random_game_allocates_nothing_per_shot_after_warm_up()
+    {
+        var records = new LaunchRecords(() => 1);
+        records.Load();
+        var board = new LaunchBoard(records, new Random(1230), (_, _) => { });
+        var watch = new FullWatch();
+        var pick = new Random(77);
+        var games = 0;
+        void NewGame()
+        {
+            games++;
+            records.Reset();
+            board.ClearBoard();
+            board.Tick();
+        }
+        void Play(int shots)
+        {
+            for (var s = 0; s < shots; s++)
+            {
+                var c = pick.Next(LaunchBoard.Width);
+                var tries = 0;
+                while (!board.Shoot(c) && ++tries < LaunchBoard.Width) c = (c + 1) % LaunchBoard.Width;
+                if (tries == LaunchBoard.Width || watch.Full)
+                {
+                    watch.Full = false;
+                    NewGame();
+                    continue;
+                }
+                while (board.State == BoardState.Busy || board.Groups.Count > 0)
+                {
+                    board.Tick();
+                    // Groups finish out of order, as a window's do when a short merge ends before a long rise.
+                    while (board.Groups.Count > 0) board.Finish(board.Groups[board.Groups.Count - 1]);
+                }
+            }
+        }
+        NewGame();
+        Play(30_000);
+        var startGames = games;
+        var bytes = AllocationProbe.Bytes(() => Play(20_000));
+        Assert.True(games > startGames + 20, $"only {games - startGames} games in the measured shots");
+        Assert.Equal(0, bytes);
+        GC.KeepAlive(watch);
+    }
+
+    private sealed class FullWatch : BaseModule
+    {
+        public FullWatch() => AddHandler(MsgId.LaunchBoardFull, _ =>
+        {
+            Full = true;
+            return null;
+        });
+
+        public bool Full { get; set; }
+    }
 }

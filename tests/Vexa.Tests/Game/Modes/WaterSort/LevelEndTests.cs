@@ -220,7 +220,7 @@ public sealed class LevelEndTests : IDisposable
     public void Fireworks_and_their_sound_every_5_s_last_while_the_window_is_open()
     {
         int starts = 0, stops = 0;
-        LevelEndFx.StartFireworks = () =>
+        LevelEndFx.StartFireworks = _ =>
         {
             starts++;
             return () => stops++;
