@@ -45,7 +45,41 @@ public sealed class DirtyRegion
         }
     }
 
-    public void Clear() => Count = 0;
+    /// <summary>
+    /// The part of the boxes added that hold things which differ from the other frame but have stood still for a few
+    /// frames: redrawn every frame, though taking this frame as the new reference would make them cost nothing.
+    /// </summary>
+    public long Settled { get; private set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        Settled = 0;
+    }
+
+    private bool[] _matchA = new bool[256], _matchB = new bool[256];
+    private readonly List<(int A, int B, PixelRect Rect)> _occluders = new(16);
+
+    /// <summary>Scratch for the frame comparison, kept so comparing allocates nothing once grown.</summary>
+    internal Span<bool> MatchScratch(int a, int b, out Span<bool> matchB)
+    {
+        if (_matchA.Length < a) _matchA = new bool[Math.Max(a, _matchA.Length * 2)];
+        if (_matchB.Length < b) _matchB = new bool[Math.Max(b, _matchB.Length * 2)];
+        matchB = _matchB.AsSpan(0, b);
+        return _matchA.AsSpan(0, a);
+    }
+
+    internal List<(int A, int B, PixelRect Rect)> OccluderScratch()
+    {
+        _occluders.Clear();
+        return _occluders;
+    }
+
+    public void AddSettled(PixelRect box)
+    {
+        Settled += box.Area;
+        Add(box);
+    }
 
     public void Add(PixelRect box)
     {

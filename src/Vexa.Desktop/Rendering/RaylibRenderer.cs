@@ -73,12 +73,9 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     private Segment[] _segments = new Segment[64];
     private int _segmentCount;
     private long _patchedArea;
-    private long _lastPatchArea = -1;
-    private int _samePatchFrames;
 
     // Taking a frame into the layer makes the driver finish drawing it before the copy: not more often than this.
     private const int RebuildGap = 10;
-    private const int RebuildAfterSame = 30;
 
     /// <summary>Frames drawn whole into the kept layer, frames that redrew only what changed in it, and frames drawn straight into the window.</summary>
     public int LayerBuilds { get; private set; }
@@ -190,11 +187,10 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         var comparable = _layerValid && _layerWidth == FrameWidth && _layerHeight == FrameHeight && _layerClear == ClearColor;
         if (comparable) VertexBatch.FindChanges(batch, _layerBatch, (int)(_frame - _layerFrame), FrameWidth, FrameHeight, _region);
         var patchable = comparable && _region.Area * PatchMaxShare.Denominator <= area * PatchMaxShare.Numerator;
-        // The same patch frame after frame (a spinner, or what moved and came to rest elsewhere): taking the frame
-        // in anew once makes the following ones cheaper.
-        _samePatchFrames = patchable && _region.Area > 0 && _region.Area == _lastPatchArea ? _samePatchFrames + 1 : 0;
-        _lastPatchArea = patchable ? _region.Area : -1;
-        var rebuild = _frame - _layerFrame >= RebuildGap && (!patchable || _samePatchFrames >= RebuildAfterSame);
+        // Most of the patch for things that have come to rest since the layer was taken (a bottle filled, a button
+        // pressed): taking this frame in anew makes the following ones cheaper.
+        var settled = _region.Settled * 2 > _region.Area;
+        var rebuild = _frame - _layerFrame >= RebuildGap && (!patchable || settled);
         if (patchable && !rebuild)
         {
             Patch();
@@ -212,7 +208,6 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
             _layerValid = true;
             _layerFrame = _frame;
             (_layerWidth, _layerHeight, _layerClear) = (FrameWidth, FrameHeight, ClearColor);
-            _samePatchFrames = 0;
             LayerBuilds++;
         }
         else

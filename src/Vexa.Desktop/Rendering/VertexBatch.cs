@@ -63,8 +63,13 @@ public sealed class VertexBatch
         public Rect Clip;
         public int IndexCount;
         public float X0, Y0, X1, Y1;
-        // Frames in a row the same call placed the same vertices and indices at the same place as the frame before.
+        // Frames in a row the same call placed the same shape, wherever in the batch it went.
         public int Stable;
+        // The pixels it paints opaque whatever lies under them (empty for most).
+        public PixelRect Opaque;
+        // A textured quad: its corners and texture rectangle.
+        public Vector2 Q0, Q1, Q2, Q3;
+        public Vector4 Uv;
     }
 
     private Placement[] _placements = new Placement[256];
@@ -146,14 +151,14 @@ public sealed class VertexBatch
         if (mesh.IndexCount == 0) return;
         var first = Begin(mesh.VertexCount, mesh.IndexCount, ShapeTexture);
         var call = _placementCount;
-        var same = CanReuse(call) && ReferenceEquals(_lastPlacements[call].Mesh, mesh)
-            && _lastPlacements[call].Version == mesh.Version && _lastPlacements[call].FirstVertex == first
-            && _lastPlacements[call].FirstIndex == IndexCount && _lastPlacements[call].M == m;
+        var unchanged = call < _lastPlacementCount && ReferenceEquals(_lastPlacements[call].Mesh, mesh)
+            && _lastPlacements[call].Version == mesh.Version && _lastPlacements[call].M == m;
+        var same = unchanged && CanReuse(call) && _lastPlacements[call].FirstVertex == first && _lastPlacements[call].FirstIndex == IndexCount;
         ref var record = ref Record(mesh, m, first, ShapeTexture, mesh.VertexCount, mesh.IndexCount);
+        if (unchanged) record.Stable = _lastPlacements[call].Stable + 1;
         if (same)
         {
             Reused++;
-            record.Stable = _lastPlacements[call].Stable + 1;
             CopyBounds(ref record, call);
         }
         else
@@ -194,6 +199,7 @@ public sealed class VertexBatch
         p.Clipped = _clipped;
         p.Clip = _clip;
         p.Stable = 0;
+        p.Opaque = default;
         return ref p;
     }
 
@@ -218,10 +224,13 @@ public sealed class VertexBatch
         if (count == 0) return;
         var first = Begin(count, count, ShapeTexture);
         var call = _placementCount;
-        var same = CanReuse(call) && _lastPlacements[call] is { Mesh: null } last && last.PointCount == count && last.Color == color
-            && last.FirstVertex == first && last.FirstIndex == IndexCount && last.M == m && points[..count].SequenceEqual(last.Points.AsSpan(0, count));
+        var unchanged = call < _lastPlacementCount && _lastPlacements[call] is { Mesh: null } last && last.PointCount == count && last.Color == color
+            && last.M == m && points[..count].SequenceEqual(last.Points.AsSpan(0, count));
+        var same = unchanged && CanReuse(call) && _lastPlacements[call].FirstVertex == first && _lastPlacements[call].FirstIndex == IndexCount;
         var lastAdded = same ? _lastPlacements[call].Added : 0;
+        var stable = unchanged ? _lastPlacements[call].Stable + 1 : 0;
         ref var record = ref Record(null, m, first, ShapeTexture, 0, count);
+        record.Stable = stable;
         if (record.Points == null || record.Points.Length < count) record.Points = new Vector2[Math.Max(count, 64)];
         points[..count].CopyTo(record.Points);
         record.PointCount = count;
@@ -229,7 +238,6 @@ public sealed class VertexBatch
         if (same)
         {
             record.Added = lastAdded;
-            record.Stable = _lastPlacements[call].Stable + 1;
             CopyBounds(ref record, call);
             Reused++;
             VertexCount += lastAdded;
@@ -276,7 +284,13 @@ public sealed class VertexBatch
     public void AddQuad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, UiColor tint)
     {
         var first = Begin(4, 6, texture);
+        var call = _placementCount;
+        var uv = new Vector4(u0, v0, u1, v1);
+        var unchanged = call < _lastPlacementCount && _lastPlacements[call] is { Mesh: null, PointCount: 0, Added: 4 } last && last.Texture == texture
+            && last.Q0 == p0 && last.Q1 == p1 && last.Q2 == p2 && last.Q3 == p3 && last.Uv == uv && last.Color == tint;
+        var stable = unchanged ? _lastPlacements[call].Stable + 1 : 0;
         ref var record = ref Record(null, Matrix3x2.Identity, first, texture, 4, 6);
+        (record.Q0, record.Q1, record.Q2, record.Q3, record.Uv, record.Color, record.Stable) = (p0, p1, p2, p3, uv, tint, stable);
         record.X0 = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
         record.Y0 = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
         record.X1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
@@ -295,6 +309,13 @@ public sealed class VertexBatch
         VertexCount += 4;
         IndexCount += 6;
         _runs[RunCount - 1].IndexCount += 6;
+    }
+
+    /// <summary>Notes that the last placement paints every pixel of <paramref name="interior"/> opaque (inside the clip in force).</summary>
+    public void MarkOpaque(PixelRect interior)
+    {
+        if (_placementCount == 0) return;
+        _placements[_placementCount - 1].Opaque = _clipped ? interior.Intersect(ClipRect(_clip)) : interior;
     }
 
     /// <summary>Makes <paramref name="dest"/> a copy of this batch's vertices, indices and runs.</summary>
@@ -324,39 +345,84 @@ public sealed class VertexBatch
         dest.KeptPlacement = KeptPlacement;
     }
 
+    // How far ahead the comparison looks for a placement again after one that has no match (particles that came or went).
+    private const int Resync = 48;
+
     /// <summary>
     /// Adds to <paramref name="region"/> every pixel of a <paramref name="width"/> x <paramref name="height"/> target
     /// where the drawn part of <paramref name="now"/> may come out differently from that of <paramref name="before"/>,
-    /// a batch of <paramref name="age"/> frames ago: the bounds, before and now, of each placement that differs.
-    /// Placements are matched from the start and from the end; what lies between is matched one to one when both
-    /// sides hold as many, else it all counts as changed.
+    /// a batch of <paramref name="age"/> frames ago. The two lists of placements are walked side by side; where they
+    /// differ, a match is looked for a little further on either side, and what is left without one (changed, come
+    /// or gone) adds its bounds, unless an opaque placement drawn the same in both frames, after it, hides them.
     /// </summary>
     public static void FindChanges(VertexBatch now, VertexBatch before, int age, int width, int height, DirtyRegion region)
     {
         var a = before.Placements[before.KeptPlacement..];
         var b = now.Placements[now.KeptPlacement..];
-        var sameStart = before.KeptPlacement == now.KeptPlacement;
-        var head = 0;
-        while (head < a.Length && head < b.Length && Same(before, a[head], now, b[head], sameStart ? age : int.MaxValue)) head++;
-        var tail = 0;
-        while (tail < a.Length - head && tail < b.Length - head && Same(before, a[^(tail + 1)], now, b[^(tail + 1)], a.Length == b.Length && sameStart ? age : int.MaxValue)) tail++;
-        var midA = a[head..^tail];
-        var midB = b[head..^tail];
+        var sameCall = before.KeptPlacement == now.KeptPlacement;
         var frame = new PixelRect(0, 0, width, height);
-        if (midA.Length == midB.Length)
+        var matchA = region.MatchScratch(a.Length, b.Length, out var matchB);
+        int i = 0, j = 0;
+        while (i < a.Length && j < b.Length)
         {
-            var pairAge = sameStart ? age : int.MaxValue;
-            for (var i = 0; i < midA.Length; i++)
+            if (Same(before, a[i], now, b[j], sameCall && i == j ? age : int.MaxValue))
             {
-                if (Same(before, midA[i], now, midB[i], pairAge)) continue;
-                region.Add(Box(midA[i], frame));
-                region.Add(Box(midB[i], frame));
+                matchA[i++] = true;
+                matchB[j++] = true;
+                continue;
             }
-            return;
+            var skipped = false;
+            for (var k = 1; k <= Resync && !skipped; k++)
+            {
+                if (j + k < b.Length && Same(before, a[i], now, b[j + k], int.MaxValue))
+                {
+                    // Come: b[j..j+k) have no match.
+                    for (var q = j; q < j + k; q++) matchB[q] = false;
+                    j += k;
+                    skipped = true;
+                }
+                else if (i + k < a.Length && Same(before, a[i + k], now, b[j], int.MaxValue))
+                {
+                    // Gone: a[i..i+k) have no match.
+                    for (var q = i; q < i + k; q++) matchA[q] = false;
+                    i += k;
+                    skipped = true;
+                }
+            }
+            if (skipped) continue;
+            matchA[i++] = false;
+            matchB[j++] = false;
         }
-        foreach (ref readonly var p in midA) region.Add(Box(p, frame));
-        foreach (ref readonly var p in midB) region.Add(Box(p, frame));
+        for (; i < a.Length; i++) matchA[i] = false;
+        for (; j < b.Length; j++) matchB[j] = false;
+
+        // Opaque placements drawn the same in both hide what changed before them: by their index on each side.
+        var occluders = region.OccluderScratch();
+        for (int ia = 0, jb = 0; ia < a.Length && jb < b.Length; ia++)
+        {
+            if (!matchA[ia]) continue;
+            while (!matchB[jb]) jb++;
+            if (!b[jb].Opaque.IsEmpty) occluders.Add((ia, jb, b[jb].Opaque));
+            jb++;
+        }
+        for (var ia = 0; ia < a.Length; ia++)
+            if (!matchA[ia]) AddUnhidden(region, Box(a[ia], frame), ia, occluders, before: true, settled: false);
+        for (var jb = 0; jb < b.Length; jb++)
+            if (!matchB[jb]) AddUnhidden(region, Box(b[jb], frame), jb, occluders, before: false, settled: b[jb].Stable >= SettledAfter);
     }
+
+    private static void AddUnhidden(DirtyRegion region, PixelRect box, int index, List<(int A, int B, PixelRect Rect)> occluders, bool before, bool settled)
+    {
+        if (box.IsEmpty) return;
+        foreach (var (ia, jb, r) in occluders)
+            if ((before ? ia : jb) > index && r.Intersect(box) == box) return;
+        if (settled) region.AddSettled(box);
+        else region.Add(box);
+    }
+
+    /// <summary>Frames a shape must have stood still to count as settled.</summary>
+    public const int SettledAfter = 3;
+
 
     /// <summary>The pixels a placement can touch: its bounds with a pixel to spare, inside its clip and the target.</summary>
     internal static PixelRect Box(in Placement p, PixelRect frame)

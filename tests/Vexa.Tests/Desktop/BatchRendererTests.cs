@@ -273,6 +273,42 @@ public sealed class BatchRendererTests
     }
 
     [Fact]
+    public void What_changes_under_an_opaque_panel_is_hidden_and_shapes_that_come_or_go_leave_what_follows_alone()
+    {
+        var r = new CountingRenderer();
+        VertexBatch Frame(float x, byte panelAlpha, int sparks)
+        {
+            r.BeginFrame(400, 400, UiColor.Black);
+            for (var i = 0; i < sparks; i++) r.FillEllipse(new Rect(300 + i * 5, 350, 4, 4), UiColor.White, UiColor.White);
+            r.FillEllipse(new Rect(x, 100, 20, 20), UiColor.White, UiColor.White);
+            var panel = new UiColor(40, 40, 90, panelAlpha);
+            r.FillRect(new Rect(50, 50, 200, 200), 16, panel, panel);
+            r.FillEllipse(new Rect(10, 300, 30, 30), UiColor.White, UiColor.White);
+            r.EndFrame();
+            return Snapshot(r.Last);
+        }
+
+        var before = Frame(100, 255, 2);
+        // Moved under the opaque panel: nothing to redraw.
+        Frame(130, 255, 2);
+        Assert.Empty(Changes(r.Last, before));
+        // Out past the panel's rounded corner, or under a translucent panel: its old and new places.
+        Frame(40, 255, 2);
+        Assert.NotEmpty(Changes(r.Last, before));
+        before = Frame(100, 200, 2);
+        Frame(130, 200, 2);
+        var translucent = Changes(r.Last, before);
+        Assert.Contains(translucent, c => c.X0 <= 100 && c.X1 >= 120);
+        Assert.Contains(translucent, c => c.X0 <= 130 && c.X1 >= 150);
+
+        // Sparks come before the rest: only they are redrawn, not the shapes drawn after them.
+        before = Frame(100, 200, 2);
+        Frame(100, 200, 5);
+        var sparks = Assert.Single(Changes(r.Last, before));
+        Assert.True(sparks.Y0 >= 340 && sparks.X0 >= 300, sparks.ToString());
+    }
+
+    [Fact]
     public void Dirty_boxes_that_overlap_much_join_corners_stay_apart_and_the_count_is_bounded()
     {
         var region = new DirtyRegion();
