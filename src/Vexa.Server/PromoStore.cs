@@ -5,9 +5,6 @@ using Npgsql;
 
 namespace Vexa.Server;
 
-/// <summary>One promoted app as the game's list carries it.</summary>
-public sealed record PromotedApp(int Id, string PkgName, string Name, int GameType, int GameGroup, int Version);
-
 /// <summary>
 /// The promoted apps with their icons, and the install reports, in the leaderboard's database (tables of their own,
 /// with their own schema version, so the rank tables' migrations never meet these). Parameterised SQL only.

@@ -158,15 +158,21 @@ public sealed class PrefsStore
         {
             w.WriteStartObject();
             w.WriteNumber("version", 1);
-            w.WriteStartObject("ints");
-            foreach (var kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var kv in strings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
-            w.WriteEndObject();
+            WriteValues(w, ints, strings);
             w.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    /// <summary>The "ints" and "strings" sections as this file holds them, sorted by key (other files of states share them).</summary>
+    public static void WriteValues(Utf8JsonWriter w, IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
+    {
+        w.WriteStartObject("ints");
+        foreach (var kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var kv in strings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
+        w.WriteEndObject();
     }
 
     private void Load()

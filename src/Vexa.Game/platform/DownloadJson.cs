@@ -5,29 +5,6 @@ using Vexa.UI.Rendering;
 
 namespace Vexa.Game.Platform;
 
-/// <summary>A picture that was fetched: its PNG file as it came, and its pixels.</summary>
-public sealed class WebImage
-{
-    public WebImage(byte[] png, UiTexture texture)
-    {
-        Png = png;
-        Texture = texture;
-    }
-
-    public byte[] Png { get; }
-    public UiTexture Texture { get; }
-    public int Width => Texture.Width;
-    public int Height => Texture.Height;
-}
-
-/// <summary>Why a picture did not come: no answer at all (the server is away), or an answer that was refused.</summary>
-public enum DownloadFailure
-{
-    None,
-    NoAnswer,
-    Refused,
-}
-
 /// <summary>
 /// The shared HTTP GET of texts and pictures. Callbacks run on the main thread in a later frame; a failure
 /// gives an empty text or no picture, logged. Bodies are capped, so a hostile server can neither fill memory
@@ -106,34 +83,52 @@ public sealed class DownloadJson
         return null;
     }
 
+    // Read, checked and decoded on a worker: none of it belongs in a frame.
     private static void ReadLocal(string url, Action<WebImage?, DownloadFailure> callback)
     {
-        byte[]? bytes = null;
-        string path = url;
-        try
+        var main = Vexa.Engine.Engine.Current.MainThread;
+        Task.Run(() =>
         {
-            path = new Uri(url).LocalPath;
-            var info = new FileInfo(path);
-            if (!info.Exists) Log.Warning($"picture {path} is missing");
-            else if (info.Length > MaxImageBytes) Log.Warning($"picture {path} is over {MaxImageBytes} bytes");
-            else bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"cannot read picture {path}: {e.Message}");
-        }
-        if (bytes == null) Post(() => callback(null, DownloadFailure.Refused));
-        else DecodeLater(bytes, path, callback);
+            byte[]? bytes = null;
+            var path = url;
+            string? problem = null;
+            try
+            {
+                // As the game writes it: "file://" and the path as it stands (a '#' or '%' in a folder name is no URI syntax here).
+                path = url[7..];
+                var info = new FileInfo(path);
+                if (!info.Exists) problem = "is missing";
+                else if (info.Length > MaxImageBytes) problem = $"is over {MaxImageBytes} bytes";
+                else bytes = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                problem = "cannot be read: " + e.Message;
+            }
+            if (bytes != null)
+            {
+                DecodeLater(bytes, path, callback, main);
+                return;
+            }
+            main.Post(() =>
+            {
+                Log.Warning($"picture {path} {problem}");
+                callback(null, DownloadFailure.Refused);
+            });
+        });
     }
 
     // Decoding a large picture takes longer than a frame has, so it runs on a worker.
-    private static void DecodeLater(byte[] bytes, string what, Action<WebImage?, DownloadFailure> callback)
+    private static void DecodeLater(byte[] bytes, string what, Action<WebImage?, DownloadFailure> callback, Vexa.Engine.Net.MainThreadQueue? main = null)
     {
-        var main = Vexa.Engine.Engine.Current.MainThread;
+        main ??= Vexa.Engine.Engine.Current.MainThread;
         if (PngProblem(bytes) is { } why)
         {
-            Log.Warning($"picture {what} refused: {why}");
-            main.Post(() => callback(null, DownloadFailure.Refused));
+            main.Post(() =>
+            {
+                Log.Warning($"picture {what} refused: {why}");
+                callback(null, DownloadFailure.Refused);
+            });
             return;
         }
         Task.Run(() =>

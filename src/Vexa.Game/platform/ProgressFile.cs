@@ -32,12 +32,7 @@ public static class ProgressFile
             w.WriteNumber("version", Version);
             w.WriteString("exported", utcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
             w.WriteNumber("values", ints.Count + strings.Count);
-            w.WriteStartObject("ints");
-            foreach (var kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var kv in strings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
-            w.WriteEndObject();
+            PrefsStore.WriteValues(w, ints, strings);
             w.WriteEndObject();
         }
         return buffer.ToArray();

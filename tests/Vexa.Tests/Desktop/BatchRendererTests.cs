@@ -64,8 +64,8 @@ public sealed class BatchRendererTests
         Assert.Equal(0, r.Cache.Built);
         Assert.True(r.Cache.Hits > 20 * 50, $"only {r.Cache.Hits} meshes reused");
         Assert.Equal(0, allocated);
-        // About 10 100 at 540 x 960 and 11 700 at 1080 x 1920, with the four tool buttons of the bar, the glass's
-        // second highlight and the water's shading: curves are cut only as finely as a fifth of a pixel needs.
+        // The bottles' rims and shadows are a fixed handful of triangles each whatever the resolution, and curves are
+        // cut only as finely as a fifth of a pixel needs; the bound leaves a little room, not a second screen.
         Assert.True(r.Vertices <= 12_000, $"{r.Vertices} vertices a frame");
         Assert.Equal(1, r.Submits);
         // Every draw call is there for a change of texture or clip; shapes between them do not add one.

@@ -26,6 +26,17 @@ public sealed class GameHost : IDisposable
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
     }
 
+    /// <summary>A returning player on the hub: past the first start-up and the Water Sort guide, start-up done.</summary>
+    public static GameHost ReturningPlayer(double settle = 0.5)
+    {
+        var game = new GameHost(pastStartup: false);
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.MainWndModule.FirstLoginKey, 1);
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Modes.WaterSort.WaterSortGuide.SeenKey, 1);
+        game.Host.RunUntil(() => Vexa.Game.App.ScreenshotDirector.StartupDone, "the start-up", 15);
+        game.Host.RunFor(settle);
+        return game;
+    }
+
     public HeadlessHost Host { get; private set; }
     public UiDriver Driver { get; private set; }
     public MemoryLogSink LogLines { get; } = new();

@@ -1,3 +1,4 @@
+using Vexa.Game.Core;
 using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.UI;
@@ -33,6 +34,26 @@ internal static class LevelEndScenes
             over.Continue();
             return over.RewardWindow ?? (BaseWnd)over;
         }));
+        // The coin video paid: the reward's amount over the level-end card, caught once it has popped in.
+        var paid = false;
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = "WaterCoinReward",
+            Setup = () =>
+            {
+                paid = false;
+                PlayLevel();
+                Streak(3, 4350);
+                LevelEnd.ShowFor(() => { });
+                var stage = Stage.Current;
+                stage?.Tweens.DelayedCall(0.5f, () =>
+                {
+                    MsgSend.ShowCoinReward(null, 100);
+                    stage.Tweens.DelayedCall(0.9f, () => paid = true);
+                });
+            },
+            IsSettled = () => paid,
+        });
     }
 
     private static void Streak(int count, int secondsLeft)

@@ -30,6 +30,8 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
     private bool _pending;
     private int _next;
     private bool _reporting;
+    private bool _fetching;
+    private bool _downloading;
 
     /// <param name="isPlaying">Whether a game is being played (icons wait until none is).</param>
     public MoreGameModule(Func<bool>? isPlaying = null)
@@ -51,9 +53,6 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
     public bool Settled => _started && !_fetching && !_pending && !_downloading;
 
     public MoreGameWnd2? Wnd { get; private set; }
-
-    private bool _fetching;
-    private bool _downloading;
 
     public void Setup()
     {
@@ -126,6 +125,16 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
         HasGames = _ready.Count > 0;
     }
 
+    /// <summary>An app whose icon on disk does not read: fetched again on the next run. False when it was not offered.</summary>
+    public bool Forget(MoreGame g)
+    {
+        if (!g.IsDone) return false;
+        g.img = 0;
+        Save();
+        RebuildReady();
+        return true;
+    }
+
     /// <summary>Tapped apps now installed advance the download task; the matrix server hears of them.</summary>
     private void InstallCheck()
     {
@@ -192,7 +201,15 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
         return n;
     }
 
-    private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "...";
+    // What a server sent goes into the log one line long, whatever it holds.
+    private static string Clip(string s)
+    {
+        var cut = s.Length <= 40 ? s : s[..40] + "...";
+        return string.Create(cut.Length, cut, (span, from) =>
+        {
+            for (var i = 0; i < from.Length; i++) span[i] = char.IsControl(from[i]) ? '?' : from[i];
+        });
+    }
 
     /// <summary>An entry of the server's list into the stored one; installed apps never join.</summary>
     public void Merge(MoreGame entry)
@@ -227,33 +244,45 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
         var g = _list[i];
         if (g.IsDone)
         {
-            _pending = true;
-            _next = i + 1;
+            Next(i);
             return;
         }
         _downloading = true;
         DownloadJson.Inst.DownImg(Base(SettingKeys.MoreGamesServerUrl) + IconPath + g.ImgName(), (image, failure) =>
         {
-            _downloading = false;
-            if (image != null && WriteIcon(g, image.Png))
+            if (image == null)
             {
-                g.img = 1;
+                _downloading = false;
                 Save();
-                _pending = true;
-                _next = i + 1;
+                if (failure == DownloadFailure.Refused) Next(i);
+                else Finish();
                 return;
             }
-            Save();
-            if (image == null && failure == DownloadFailure.Refused)
+            var main = Vexa.Engine.Engine.Current.MainThread;
+            var folder = Vexa.Engine.App.DataFolder;
+            // The file is written on a worker, so a large icon costs no frame.
+            Task.Run(() =>
             {
-                // A broken icon hides only its own app; the others still come.
-                _pending = true;
-                _next = i + 1;
-                return;
-            }
-            // No answer (or a full disk): the next run tries again.
-            Finish();
+                var written = WriteIcon(folder, g.ImgName(), image.Png, out var problem);
+                main.Post(() =>
+                {
+                    _downloading = false;
+                    if (problem != null) Log.Warning(problem);
+                    if (written) g.img = 1;
+                    Save();
+                    // A full disk or no data folder: the next run tries again.
+                    if (written) Next(i);
+                    else Finish();
+                });
+            });
         });
+    }
+
+    // A broken icon hides only its own app; the others still come.
+    private void Next(int i)
+    {
+        _pending = true;
+        _next = i + 1;
     }
 
     private void Finish()
@@ -262,11 +291,15 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
         if (Wnd is { IsCreated: true }) Wnd.BuildList(reloadIcons: true);
     }
 
-    private static bool WriteIcon(MoreGame g, byte[] png)
+    private static bool WriteIcon(string? folder, string name, byte[] png, out string? problem)
     {
-        var folder = Vexa.Engine.App.DataFolder;
-        if (folder == null) return false;
-        var path = Path.Combine(folder, g.ImgName());
+        problem = null;
+        if (folder == null)
+        {
+            problem = "more games: no data folder; icons are not kept";
+            return false;
+        }
+        var path = Path.Combine(folder, name);
         var tmp = path + ".tmp";
         try
         {
@@ -277,7 +310,7 @@ public sealed class MoreGameModule : BaseModule, IModule, ITickable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"more games: cannot write the icon {path}: {e.Message}");
+            problem = $"more games: cannot write the icon {path}: {e.Message}";
             return false;
         }
     }

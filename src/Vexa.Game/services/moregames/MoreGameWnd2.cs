@@ -166,7 +166,12 @@ public sealed class MoreGameWnd2 : BaseWnd
         DownloadJson.Inst.DownImg("file://" + Path.Combine(folder, g.ImgName()), image =>
         {
             _loading--;
-            if (image == null) return;
+            if (image == null)
+            {
+                // A damaged icon file: the app leaves the list until its icon is fetched again.
+                if (_module != null && _module.Forget(g) && IsCreated) BuildList();
+                return;
+            }
             if (!IsCreated)
             {
                 image.Texture.Dispose();

@@ -15,11 +15,7 @@ public sealed class HubWindowBackTests : IDisposable
 
     public HubWindowBackTests()
     {
-        _game = new GameHost(pastStartup: false);
-        PlayerPrefsMgr.SetInt(MainWndModule.FirstLoginKey, 1);
-        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
-        _game.Host.RunUntil(() => ScreenshotDirector.StartupDone, "the start-up", 15);
-        _game.Host.RunFor(1);
+        _game = GameHost.ReturningPlayer(settle: 1);
         // The start-up popups (sign-in or rating) are not what these tests look at.
         foreach (var w in _game.Mgr.Windows.Where(w => w is not MainWnd && w.IsShown).ToList()) w.Close();
         _game.Host.RunFor(1);

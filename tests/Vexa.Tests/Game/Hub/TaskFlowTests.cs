@@ -120,11 +120,7 @@ public sealed class TaskHubEntryTests
     [Fact]
     public void Entering_either_mode_from_the_hub_counts_for_the_play_a_game_task()
     {
-        using var game = new GameHost(pastStartup: false);
-        PlayerPrefsMgr.SetInt(MainWndModule.FirstLoginKey, 1);
-        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
-        game.Host.RunUntil(() => ScreenshotDirector.StartupDone, "the start-up", 15);
-        game.Host.RunFor(1);
+        using var game = GameHost.ReturningPlayer(settle: 1);
         var hub = game.Mgr.Find<MainWnd>()!;
         int played() => TaskModule.Inst!.Data.All.Single(t => t._TaskID == 2)._Progress;
         Assert.Equal(0, played());

@@ -17,14 +17,7 @@ public sealed class PlayFeelTests : IDisposable
 {
     private readonly GameHost _game;
 
-    public PlayFeelTests()
-    {
-        _game = new GameHost(pastStartup: false);
-        PlayerPrefsMgr.SetInt(MainWndModule.FirstLoginKey, 1);
-        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
-        _game.Host.RunUntil(() => ScreenshotDirector.StartupDone, "the start-up", 15);
-        _game.Host.RunFor(0.5);
-    }
+    public PlayFeelTests() => _game = GameHost.ReturningPlayer();
 
     public void Dispose() => _game.Dispose();
 

@@ -64,6 +64,8 @@ public class ArabicLayoutTests
                 var ahead = rtl ? letters[i].X < letters[i - 1].X : letters[i].X > letters[i - 1].X;
                 if (!ahead) yield return $"'{chars[letters[i].CharIndex]}' ({letters[i].CharIndex}) drawn at {letters[i].X:0.#}, '{chars[letters[i - 1].CharIndex]}' ({letters[i - 1].CharIndex}) at {letters[i - 1].X:0.#}";
             }
+            // A line that holds no letter of the paragraph's direction (a wrapped "Vexa" alone) reads as its word does.
+            if (letters.Count == 0) continue;
             var first = line.MinBy(g => g.CharIndex);
             var last = line.MaxBy(g => g.CharIndex);
             if (first.CharIndex != last.CharIndex && (first.X > last.X) != rtl)

@@ -14,15 +14,21 @@ public sealed class BottleArt : UiObject
     private const int MaxPieces = 16;
     private const int WaveStrips = 24;
 
-    private static readonly Color GlassFill = new(255, 255, 255, 20);
+    private static readonly Color GlassFill = new(255, 255, 255, 26);
     // 70 % white over the backdrop, drawn opaque: a translucent stroke doubles up where its segments meet.
     private static readonly Color GlassEdge = new(214, 217, 240, 255);
-    private static readonly Color Stripe = new(255, 255, 255, 70);
+    private static readonly Color Stripe = new(255, 255, 255, 92);
     private static readonly Color StripeSoft = new(255, 255, 255, 28);
     private static readonly Color StripeFar = new(255, 255, 255, 40);
     // Liquid shading: the far side of the water is a little darker, the near side a little lighter.
     // Overlapping bands stand in for a gradient the renderer does not draw sideways.
     private static readonly Color Shade = new(0, 0, 0, 18);
+    // The lip: a white pill over a cool shade, a bright band across its top and a dark line where it meets the glass.
+    private static readonly Color RimBody = new(226, 230, 252, 255);
+    private static readonly Color RimUnder = new(168, 176, 226, 255);
+    private static readonly Color RimShine = new(255, 255, 255, 255);
+    private static readonly Color RimShadow = new(20, 24, 70, 60);
+    private const int RimCap = 5;
 
     private readonly Vector2[] _pieces = new Vector2[MaxPieces * 4];
     private int _pieceCount;
@@ -42,6 +48,13 @@ public sealed class BottleArt : UiObject
     private readonly Vector2[] _surface = new Vector2[WaveStrips + 1];
     private readonly Vector2[] _quad = new Vector2[4];
 
+    private readonly Vector2[] _rimBody = new Vector2[(2 + 2 * RimCap) * 3];
+    private readonly Vector2[] _rimUnder = new Vector2[(2 + 2 * RimCap) * 3];
+    private readonly Vector2[] _rimShine = new Vector2[6];
+    private readonly Vector2[] _rimShadow = new Vector2[6];
+    private Vector4 _rimBuilt = new(float.NaN);
+    private bool _hasRim;
+
     private WaterLayerView?[] _layers = Array.Empty<WaterLayerView?>();
     private UiObject? _root;
     private int _theme = -1;
@@ -57,6 +70,9 @@ public sealed class BottleArt : UiObject
     public float Glow { get; set; }
 
     public Color GlowColour { get; set; } = Color.White;
+
+    /// <summary>Where the rim goes (a hidden marker of the bottle component); none draws no rim.</summary>
+    public UiObject? RimMarker { get; set; }
 
     public void Bind(int theme, UiObject root, WaterLayerView?[] layers)
     {
@@ -185,6 +201,66 @@ public sealed class BottleArt : UiObject
         }
         if (_rightTriCount > 0) r.FillTriangles(_stripeRight.AsSpan(0, _rightTriCount), ctx.Tone(StripeFar, alpha));
         r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 4, ctx.Tone(GlassEdge, alpha), true);
+        DrawRim(ctx, alpha);
+    }
+
+    private void DrawRim(RenderContext ctx, float alpha)
+    {
+        if (RimMarker is not { } mark) return;
+        var rect = new Vector4(mark.X, mark.Y, mark.Width, mark.Height);
+        if (rect != _rimBuilt) BuildRim(rect);
+        if (!_hasRim) return;
+        var r = ctx.Renderer;
+        r.FillTriangles(_rimShadow, ctx.Tone(RimShadow, alpha));
+        r.FillTriangles(_rimUnder, ctx.Tone(RimUnder, alpha));
+        r.FillTriangles(_rimBody, ctx.Tone(RimBody, alpha));
+        r.FillTriangles(_rimShine, ctx.Tone(RimShine, alpha));
+    }
+
+    private void BuildRim(Vector4 rect)
+    {
+        _rimBuilt = rect;
+        var (x, y, w, h) = (rect.X, rect.Y, rect.Z, rect.W);
+        _hasRim = w > h && h > 0;
+        if (!_hasRim) return;
+        // The shade is the whole lip; the body sits on it a little higher, so the shade shows as its lower edge.
+        Pill(_rimUnder, x, y, w, h);
+        Pill(_rimBody, x + 1, y, w - 2, h * 0.78f);
+        var inset = h * 0.5f;
+        Rect(_rimShine, x + inset, y + h * 0.16f, w - 2 * inset, Math.Max(1.5f, h * 0.16f));
+        Rect(_rimShadow, x + 4, y + h, w - 8, Math.Max(2, h * 0.22f));
+    }
+
+    private static void Pill(Vector2[] dest, float x, float y, float w, float h)
+    {
+        var r = h * 0.5f;
+        var t = 0;
+        Rect(dest, x + r, y, w - 2 * r, h);
+        t += 6;
+        var cy = y + r;
+        for (var side = 0; side < 2; side++)
+        {
+            var cx = side == 0 ? x + r : x + w - r;
+            var from = side == 0 ? MathF.PI * 0.5f : -MathF.PI * 0.5f;
+            for (var i = 0; i < RimCap; i++)
+            {
+                var a0 = from + MathF.PI * i / RimCap;
+                var a1 = from + MathF.PI * (i + 1) / RimCap;
+                dest[t++] = new Vector2(cx, cy);
+                dest[t++] = new Vector2(cx + MathF.Cos(a0) * r, cy + MathF.Sin(a0) * r);
+                dest[t++] = new Vector2(cx + MathF.Cos(a1) * r, cy + MathF.Sin(a1) * r);
+            }
+        }
+    }
+
+    private static void Rect(Vector2[] dest, float x, float y, float w, float h)
+    {
+        dest[0] = new Vector2(x, y);
+        dest[1] = new Vector2(x + w, y);
+        dest[2] = new Vector2(x + w, y + h);
+        dest[3] = new Vector2(x, y);
+        dest[4] = new Vector2(x + w, y + h);
+        dest[5] = new Vector2(x, y + h);
     }
 
     private void DrawWater(RenderContext ctx, float alpha)

@@ -19,33 +19,33 @@ public static class BottleSilhouette
         // round bottom: a neck over a bulb
         new Vector2[]
         {
-            new(0.03f, 0.62f), new(0.5f, 0.62f), new(0.56f, 0.72f), new(0.62f, 0.86f), new(0.69f, 0.95f),
+            new(0.03f, 0.5f), new(0.46f, 0.5f), new(0.53f, 0.66f), new(0.6f, 0.84f), new(0.68f, 0.95f),
             new(0.76f, 0.99f), new(0.83f, 0.98f), new(0.89f, 0.92f), new(0.94f, 0.8f), new(0.975f, 0.6f),
             new(0.995f, 0.3f), new(1f, 0.02f),
         },
         // flask: a narrow neck widening to a flat base
         new Vector2[]
         {
-            new(0.03f, 0.46f), new(0.28f, 0.46f), new(0.34f, 0.52f), new(0.86f, 0.97f), new(0.92f, 0.99f),
+            new(0.03f, 0.36f), new(0.28f, 0.36f), new(0.34f, 0.44f), new(0.86f, 0.97f), new(0.92f, 0.99f),
             new(0.96f, 0.97f), new(0.985f, 0.9f), new(1f, 0.8f),
         },
         // hourglass waist
         new Vector2[]
         {
-            new(0.03f, 0.92f), new(0.12f, 0.92f), new(0.3f, 0.82f), new(0.45f, 0.6f), new(0.55f, 0.6f),
-            new(0.7f, 0.82f), new(0.86f, 0.92f), new(0.92f, 0.88f), new(0.96f, 0.74f), new(0.985f, 0.5f),
+            new(0.03f, 0.92f), new(0.12f, 0.92f), new(0.3f, 0.8f), new(0.45f, 0.5f), new(0.55f, 0.5f),
+            new(0.7f, 0.8f), new(0.86f, 0.92f), new(0.92f, 0.88f), new(0.96f, 0.74f), new(0.985f, 0.5f),
             new(1f, 0.05f),
         },
         // wide jar: a short neck, shoulders, a flat base with round corners
         new Vector2[]
         {
-            new(0.03f, 0.74f), new(0.09f, 0.74f), new(0.13f, 0.9f), new(0.17f, 0.97f), new(0.9f, 0.97f),
+            new(0.03f, 0.62f), new(0.09f, 0.62f), new(0.12f, 0.88f), new(0.16f, 0.98f), new(0.9f, 0.98f),
             new(0.95f, 0.94f), new(0.98f, 0.86f), new(1f, 0.72f),
         },
         // slim vial with a pointed bottom
         new Vector2[]
         {
-            new(0.03f, 0.66f), new(0.82f, 0.66f), new(0.9f, 0.6f), new(0.95f, 0.44f), new(0.98f, 0.26f),
+            new(0.03f, 0.58f), new(0.78f, 0.58f), new(0.88f, 0.5f), new(0.94f, 0.34f), new(0.98f, 0.16f),
             new(1f, 0.04f),
         },
     };

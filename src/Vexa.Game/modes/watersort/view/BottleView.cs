@@ -152,10 +152,13 @@ public sealed class BottleView : IPoolable
         BottomPoint = Component.GetChild("_BottomPoint");
         EndPoint1 = Component.GetChild("_EndPoint1");
         EndPoint2 = Component.GetChild("_EndPoint2");
-        Shadow = Component.GetChild("shadow");
+        Shadow = SwapShadow(Component);
         Art = new BottleArt();
         Art.SetSize(Component.Width, Component.Height);
         Component.AddChildAt(Art, Component.GetChildIndex(Root) + 1);
+        // The art paints the rim over the glass; the package's rim marks only where it goes.
+        Art.RimMarker = Component.GetChild("rim");
+        if (Art.RimMarker != null) Art.RimMarker.Visible = false;
         var bw = Component.Width;
         var bh = Component.Height;
         for (var i = 0; i < Component.ChildCount; i++)
@@ -163,6 +166,19 @@ public sealed class BottleView : IPoolable
             var c = Component.GetChildAt(i);
             _scaled.Add((c, new Vector4(c.X / bw, c.Y / bh, c.Width / bw, c.Height / bh)));
         }
+    }
+
+    // The package's shadow shape is drawn in the few triangles of a shadow of our own, in its place and colour.
+    private static UiObject? SwapShadow(UiComponent bottle)
+    {
+        if (bottle.GetChild("shadow") is not { } marker) return null;
+        var shadow = new BottleShadow();
+        if (marker is Graph g) shadow.Colour = g.FillColor;
+        shadow.SetPosition(marker.X, marker.Y);
+        shadow.SetSize(marker.Width, marker.Height);
+        bottle.AddChildAt(shadow, bottle.GetChildIndex(marker));
+        marker.Dispose();
+        return shadow;
     }
 
     // Children keep their place as fractions of the bottle, so a shrunk bottle keeps its look.

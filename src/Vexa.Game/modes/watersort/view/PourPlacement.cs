@@ -27,7 +27,9 @@ public static class PourPlacement
     {
         var least = Math.Max(RimAllowance + 4, usual * 0.3f);
         var best = usual;
-        var bestScore = float.MaxValue;
+        var bestScore = Highest(size, pivot, fromAngle, toAngle, new Vector2(mouth.X, mouth.Y - usual)) < topLimit
+            ? float.MaxValue
+            : Overlap(size, pivot, fromAngle, toAngle, new Vector2(mouth.X, mouth.Y - usual), others);
         for (var lift = least; ; lift += Step)
         {
             var at = new Vector2(mouth.X, mouth.Y - lift);

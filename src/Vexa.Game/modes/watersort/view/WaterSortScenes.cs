@@ -23,6 +23,8 @@ internal static class WaterSortScenes
     {
         Add(WindowScene, 57, -1, core => PourTwo(core, 0.05f));
         Add("WaterPours", 57, -1, core => PourTwo(core, 0.05f));
+        // A bottle of the lower row pouring up into the top row, caught mid-stream.
+        Add("WaterPourUp", 57, -1, core => PourUp(core));
         for (var t = 0; t < BottleThemes.ThemeCount; t++) Add("WaterTheme" + t, 8, t, core => Hold(0.3f));
         Add("WaterGuide", 1, 0, core => Hold(0.8f), guide: true);
         Add("WaterLargest", LargestLevel, -1, core => Hold(0.3f));
@@ -120,6 +122,36 @@ internal static class WaterSortScenes
         });
     }
 
+    // Pours down from the top row until a bottle below can pour back up, then catches that pour mid-stream.
+    private static void PourUp(WaterSortCore core)
+    {
+        var stage = Stage.Current;
+        if (stage == null) return;
+        var up = false;
+        var downs = 0;
+        Vexa.UI.Tweening.Tween? poll = null;
+        poll = stage.Tweens.Value(0, 1, 30f).OnUpdate(() =>
+        {
+            var rack = core.Wnd?.Rack;
+            var view = core.Wnd?.RackView;
+            if (rack == null || view == null) return;
+            if (up)
+            {
+                if (view.StreamsRunning < 1) return;
+                poll?.Kill();
+                Hold(0.2f);
+                return;
+            }
+            if (rack.AnyBusy) return;
+            var (s, t) = FindPour(rack, Array.Empty<int>(), (a, b) => view.View(a).Row > view.View(b).Row);
+            up = s >= 0;
+            if (!up && downs++ < 6) (s, t) = FindPour(rack, Array.Empty<int>(), (a, b) => view.View(a).Row < view.View(b).Row);
+            if (s < 0) return;
+            rack.OnTap(view.ReferencePoint(s));
+            rack.OnTap(view.ReferencePoint(t));
+        });
+    }
+
     // Settles once the streams run and then keeps that many pours going for as long as the scene is shown (the
     // frame bench times it for many seconds); when no further pour can start the level starts again, pours and all.
     private static void KeepPouring(WaterSortCore core, int pours)
@@ -180,7 +212,7 @@ internal static class WaterSortScenes
     }
 
     /// <summary>A legal pour from an idle bottle, neither end in <paramref name="used"/>, preferring a target that already holds water.</summary>
-    internal static (int Source, int Target) FindPour(BottleRack rack, ICollection<int> used)
+    internal static (int Source, int Target) FindPour(BottleRack rack, ICollection<int> used, Func<int, int, bool>? fits = null)
     {
         var fallback = (-1, -1);
         for (var s = 0; s < rack.Count; s++)
@@ -191,7 +223,7 @@ internal static class WaterSortScenes
             {
                 if (t == s || used.Contains(t) || rack.Bottle(t).Activity == RackBottle.Moving) continue;
                 var tb = rack.Bottle(t);
-                if (sb.PourAmount(tb) == 0) continue;
+                if (sb.PourAmount(tb) == 0 || fits?.Invoke(s, t) == false) continue;
                 if (tb.ShownTop().Colour != 0) return (s, t);
                 if (fallback.Item1 < 0) fallback = (s, t);
             }

@@ -260,6 +260,42 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(1, core.Wins);
     }
 
+    [Fact]
+    public void The_celebration_of_a_won_level_plays_behind_the_card_and_outlives_the_window()
+    {
+        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
+        WaterSortData.CurLevel = 2;
+        MsgSend.Send(MsgId.StartWaterSort);
+        _game.Host.Step();
+        var core = WaterSortCore.Inst!;
+        var board = core.State!.Board;
+        var solution = WaterSolver.FindSolution(WaterSolver.PackBoard(board.Bottles.SelectMany(b => b.Layers).ToArray(), board.Count));
+        foreach (var m in solution.Moves)
+        {
+            foreach (var b in new[] { m.From, m.To })
+                _game.Host.Tap(_game.Driver.ScreenPoint(_game.Driver.Find($"WaterGameWnd/root/Bottle{b}")));
+            _game.Host.RunUntil(() => !core.Wnd!.Rack!.AnyBusy, "the bottles to come to rest", 10);
+        }
+        _game.Host.RunUntil(() => LevelEnd.OverWnd is { IsOpened: true }, "the level-end window", 10);
+        // The sprays come a second after the window.
+        _game.Host.RunFor(1.5);
+
+        var wnd = LevelEnd.OverWnd!;
+        var card = wnd.CardPart!;
+        var panel = (UiComponent)card.Parent!;
+        var behind = panel.Children.OfType<Vexa.Game.UI.Effects.ParticleEffect>().ToList();
+        // Fireworks and both sprays, each drawn before the card.
+        Assert.Equal(3, behind.Count(fx => fx.IsPlaying));
+        Assert.All(behind, fx => Assert.True(panel.GetChildIndex(fx) < panel.GetChildIndex(card)));
+        Assert.DoesNotContain(_game.Stage.Root.Children, c => c is Vexa.Game.UI.Effects.ParticleEffect { IsPlaying: true, Visible: true });
+
+        // Closing the window disposes its card; the effects are handed back first and can play again.
+        Tap(wnd, "_NoThinkBtn");
+        Assert.False(wnd.IsCreated);
+        Assert.All(behind, fx => Assert.False(fx.IsDisposed));
+        Assert.All(behind, fx => Assert.Same(_game.Stage.Root, fx.Parent));
+    }
+
     // ---- bad input ----
 
     [Theory]
