@@ -48,7 +48,7 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     // Buffers in turn: writing into one the driver may still be drawing from would wait for it.
     private const int BufferSets = 3;
 
-    // Past this share of the window changed, the whole frame is drawn straight into the window.
+    // Past this share of the window changed (or of the frame's triangles to redraw), the frame is drawn straight into the window.
     private static readonly (int Numerator, int Denominator) PatchMaxShare = (1, 2);
 
     private readonly Dictionary<int, Texture2D> _textures = new();
@@ -187,6 +187,8 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         var comparable = _layerValid && _layerWidth == FrameWidth && _layerHeight == FrameHeight && _layerClear == ClearColor;
         if (comparable) VertexBatch.FindChanges(batch, _layerBatch, (int)(_frame - _layerFrame), FrameWidth, FrameHeight, _region);
         var patchable = comparable && _region.Area * PatchMaxShare.Denominator <= area * PatchMaxShare.Numerator;
+        // A patch that takes most of the frame's triangles costs more than the frame drawn straight.
+        if (patchable && BuildPatch() * PatchMaxShare.Denominator > (batch.IndexCount - batch.KeptIndex) * PatchMaxShare.Numerator) patchable = false;
         // Most of the patch for things that have come to rest since the layer was taken (a bottle filled, a button
         // pressed): taking this frame in anew makes the following ones cheaper.
         var settled = _region.Settled * 2 > _region.Area;
@@ -235,6 +237,46 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     /// </summary>
     private unsafe void Patch()
     {
+        var vertices = Batch.Vertices;
+        var count = _patchCount;
+        CopyLayer();
+        if (_segmentCount == 0) return;
+        if (count > 0)
+        {
+            var used = vertices[_patchMinVertex.._patchMaxVertex];
+            _set = (_set + 1) % BufferSets;
+            Rlgl.EnableVertexArray(_vao[_set]);
+            fixed (BatchVertex* v = used) Rlgl.UpdateVertexBuffer(_vbo[_set], v, used.Length * sizeof(BatchVertex), _patchMinVertex * sizeof(BatchVertex));
+            fixed (ushort* i = _patchIndices) Rlgl.UpdateVertexBufferElements(_ebo[_set], i, count * sizeof(ushort), 0);
+            Rlgl.DisableVertexArray();
+            _vertices += used.Length;
+            _triangles += count / 3;
+        }
+        Begin();
+        Rlgl.EnableScissorTest();
+        for (var k = 0; k < _segmentCount; k++)
+        {
+            ref readonly var seg = ref _segments[k];
+            Scissor(seg.Scissor);
+            if (seg.Clears)
+            {
+                Rlgl.ClearColor(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A);
+                Rlgl.ClearScreenBuffers();
+            }
+            if (seg.Count == 0) continue;
+            Rlgl.EnableTexture(seg.Texture != 0 ? seg.Texture : Rlgl.GetTextureIdDefault());
+            Rlgl.DrawVertexArrayElements(seg.First, seg.Count, null);
+            _draws++;
+        }
+        Rlgl.DisableScissorTest();
+        End();
+    }
+
+    private int _patchCount, _patchMinVertex, _patchMaxVertex;
+
+    /// <summary>Gathers, rectangle by rectangle, the indices of the triangles that can touch it; answers how many.</summary>
+    private int BuildPatch()
+    {
         var batch = Batch;
         var frame = new PixelRect(0, 0, FrameWidth, FrameHeight);
         var placements = batch.Placements[batch.KeptPlacement..];
@@ -264,41 +306,13 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
                     : TakeTouching(source.Slice(p.FirstIndex, p.IndexCount), vertices, scissor, count);
                 count += taken;
                 open.Count += taken;
+                if (taken == 0) continue;
                 minVertex = Math.Min(minVertex, p.FirstVertex);
                 maxVertex = Math.Max(maxVertex, p.FirstVertex + p.Added);
             }
         }
-        CopyLayer();
-        if (_segmentCount == 0) return;
-        if (count > 0)
-        {
-            var used = vertices[minVertex..maxVertex];
-            _set = (_set + 1) % BufferSets;
-            Rlgl.EnableVertexArray(_vao[_set]);
-            fixed (BatchVertex* v = used) Rlgl.UpdateVertexBuffer(_vbo[_set], v, used.Length * sizeof(BatchVertex), minVertex * sizeof(BatchVertex));
-            fixed (ushort* i = _patchIndices) Rlgl.UpdateVertexBufferElements(_ebo[_set], i, count * sizeof(ushort), 0);
-            Rlgl.DisableVertexArray();
-            _vertices += used.Length;
-            _triangles += count / 3;
-        }
-        Begin();
-        Rlgl.EnableScissorTest();
-        for (var k = 0; k < _segmentCount; k++)
-        {
-            ref readonly var seg = ref _segments[k];
-            Scissor(seg.Scissor);
-            if (seg.Clears)
-            {
-                Rlgl.ClearColor(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A);
-                Rlgl.ClearScreenBuffers();
-            }
-            if (seg.Count == 0) continue;
-            Rlgl.EnableTexture(seg.Texture != 0 ? seg.Texture : Rlgl.GetTextureIdDefault());
-            Rlgl.DrawVertexArrayElements(seg.First, seg.Count, null);
-            _draws++;
-        }
-        Rlgl.DisableScissorTest();
-        End();
+        (_patchCount, _patchMinVertex, _patchMaxVertex) = (count, minVertex, maxVertex);
+        return count;
     }
 
     private int Take(ReadOnlySpan<ushort> indices, int at)
