@@ -439,8 +439,6 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         if (_layer is { } old && old.Texture.Width == FrameWidth && old.Texture.Height == FrameHeight) return;
         if (_layer is { } stale) Raylib.UnloadRenderTexture(stale);
         _layer = Raylib.LoadRenderTexture(FrameWidth, FrameHeight);
-        // Copied one texel to one pixel: nothing of a neighbour may be mixed in.
-        Raylib.SetTextureFilter(_layer.Value.Texture, TextureFilter.Point);
     }
 
     private void Scissor(PixelRect r) => Rlgl.Scissor(r.X0, FrameHeight - r.Y1, r.Width, r.Height);
@@ -487,47 +485,18 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         Rlgl.DisableFramebuffer();
     }
 
-    private uint _quadVao, _quadVbo, _quadEbo;
-    private int _quadWidth, _quadHeight;
-
     /// <summary>
-    /// Copies the layer's pixels onto the window as they are: one quad over the window sampling texel centres,
-    /// blending off. Drawn, not blitted, so the driver may still be drawing the patch when the copy is queued.
+    /// Copies the layer's pixels onto the window as they are. Only a frame taken in anew writes the layer, and that
+    /// copy is finished when it returns, so the driver copies at once without waiting for drawing.
     /// </summary>
-    private unsafe void CopyLayer()
+    private void CopyLayer()
     {
         var layer = _layer!.Value;
         Rlgl.DrawRenderBatchActive();
-        if (_quadWidth != FrameWidth || _quadHeight != FrameHeight)
-        {
-            _quadWidth = FrameWidth;
-            _quadHeight = FrameHeight;
-            // The layer's first row is the window's last: render targets count rows from the bottom.
-            var quad = stackalloc BatchVertex[4];
-            var white = new UiColor(255, 255, 255);
-            quad[0] = new BatchVertex { X = 0, Y = 0, U = 0, V = 1, Color = white };
-            quad[1] = new BatchVertex { X = 0, Y = FrameHeight, U = 0, V = 0, Color = white };
-            quad[2] = new BatchVertex { X = FrameWidth, Y = FrameHeight, U = 1, V = 0, Color = white };
-            quad[3] = new BatchVertex { X = FrameWidth, Y = 0, U = 1, V = 1, Color = white };
-            Rlgl.EnableVertexArray(_quadVao);
-            Rlgl.UpdateVertexBuffer(_quadVbo, quad, 4 * sizeof(BatchVertex), 0);
-            Rlgl.DisableVertexArray();
-        }
-        Rlgl.DisableColorBlend();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableVertexArray(_quadVao);
-        Rlgl.EnableShader(_shader);
-        Rlgl.SetUniformMatrix(_mvpLoc, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
-        var unit = 0;
-        Rlgl.SetUniform(_samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(layer.Texture.Id);
-        Rlgl.DrawVertexArrayElements(0, 6, null);
-        Rlgl.DisableTexture();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, layer.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, FrameWidth, FrameHeight, 0, 0, FrameWidth, FrameHeight, GlColorBufferBit);
+        Rlgl.DisableFramebuffer();
         _cleared = true;
         _draws++;
     }
@@ -562,19 +531,6 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
             Rlgl.EnableVertexAttribute(3);
             _ebo[k] = Rlgl.LoadVertexBufferElement(null, VertexBatch.MaxIndices * sizeof(ushort), true);
         }
-        _quadVao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_quadVao);
-        _quadVbo = Rlgl.LoadVertexBuffer(null, 4 * sizeof(BatchVertex), true);
-        Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, sizeof(BatchVertex), 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, sizeof(BatchVertex), 8);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, sizeof(BatchVertex), 16);
-        Rlgl.EnableVertexAttribute(3);
-        var quad = stackalloc ushort[] { 0, 1, 2, 0, 2, 3 };
-        _quadEbo = Rlgl.LoadVertexBufferElement(quad, 6 * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
-        _quadWidth = _quadHeight = 0;
     }
 
     // ---- screenshots ----
@@ -623,10 +579,6 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
             if (_ebo[k] != 0) Rlgl.UnloadVertexBuffer(_ebo[k]);
             _vao[k] = _vbo[k] = _ebo[k] = 0;
         }
-        if (_quadVao != 0) Rlgl.UnloadVertexArray(_quadVao);
-        if (_quadVbo != 0) Rlgl.UnloadVertexBuffer(_quadVbo);
-        if (_quadEbo != 0) Rlgl.UnloadVertexBuffer(_quadEbo);
-        _quadVao = _quadVbo = _quadEbo = 0;
         if (_shader != 0 && _shader != Rlgl.GetShaderIdDefault()) Rlgl.UnloadShaderProgram(_shader);
         _shader = 0;
         _gpuReady = false;
