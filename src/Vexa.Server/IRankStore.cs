@@ -12,6 +12,12 @@ public interface IRankStore : IDisposable
     /// <summary>The stored player, or null.</summary>
     Task<RankEntry?> FindAsync(string deviceId, CancellationToken token = default);
 
+    /// <summary>
+    /// The player as the lists show them (the stored row with the better of the stored and the sent score, or the
+    /// sent record when nothing is stored) and their rank: in their own country, or in the world.
+    /// </summary>
+    Task<(RankEntry Me, long Rank)> MeAndRankAsync(PlayerRecord record, bool ownCountry, CancellationToken token = default);
+
     /// <summary>1 + the number of players with a higher score (in <paramref name="country"/> when given).</summary>
     Task<long> RankOfAsync(long high, long low, string? country, CancellationToken token = default);
 
@@ -25,6 +31,18 @@ public interface IRankStore : IDisposable
     Task<long> SubmitBoardAsync(string board, string deviceId, string name, long score, CancellationToken token = default);
 
     Task<IReadOnlyList<BoardEntry>> BoardTopAsync(string board, int count, CancellationToken token = default);
+
+    /// <summary><paramref name="count"/> rows of a board from the <paramref name="start"/>-th (1-based), best first.</summary>
+    Task<IReadOnlyList<BoardEntry>> BoardPageAsync(string board, int start, int count, CancellationToken token = default);
+
+    /// <summary>The players of these public ids that have a board score; unknown ids are left out.</summary>
+    Task<IReadOnlyList<PlayerCard>> UsersAsync(IReadOnlyList<string> players, CancellationToken token = default);
+
+    /// <summary>Keeps the higher percent and the higher step count; answers what is now stored.</summary>
+    Task<AchievementEntry> SetAchievementAsync(string deviceId, string id, double percent, long steps, CancellationToken token = default);
+
+    /// <summary>A player's achievements by public id, by achievement id.</summary>
+    Task<IReadOnlyList<AchievementEntry>> AchievementsAsync(string player, CancellationToken token = default);
 
     /// <summary>The boards that have at least one score.</summary>
     Task<IReadOnlyList<string>> BoardsAsync(CancellationToken token = default);

@@ -67,5 +67,25 @@ public sealed record RankEntry(long Rank, int Avatar, string Country, string Nam
 /// <summary>What a stored player looks like to the index request.</summary>
 public sealed record StoredPlayer(string Country, long High, long Low);
 
-/// <summary>One game-services score.</summary>
-public sealed record BoardEntry(long Rank, string Name, long Score);
+/// <summary>One game-services score; <paramref name="Player"/> is the public id of its player.</summary>
+public sealed record BoardEntry(long Rank, string Name, long Score, string Player = "");
+
+/// <summary>What anyone may know of a player on the boards: public id, name, avatar, country.</summary>
+public sealed record PlayerCard(string Player, string Name, int Avatar, string Country);
+
+/// <summary>A player's progress on one achievement: percent done and steps made, each only rising.</summary>
+public sealed record AchievementEntry(string Id, double Percent, long Steps);
+
+/// <summary>
+/// The id boards show for a player. The device id is what the protocol trusts (whoever knows it can post for the
+/// player), so lists never show it; they show this one-way digest of it instead.
+/// </summary>
+public static class PublicId
+{
+    public const int Length = 16;
+
+    public static string Of(string deviceId) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("vexa-player:" + deviceId)))[..Length];
+
+    public static bool Valid(string s) => s.Length == Length && s.All(char.IsAsciiHexDigitLower);
+}

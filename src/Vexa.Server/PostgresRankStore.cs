@@ -88,6 +88,17 @@ public sealed class PostgresRankStore : SqlRankStore
             WHEN (OLD.bucket <> NEW.bucket OR OLD.country <> NEW.country) EXECUTE FUNCTION players_counts()
             """,
         ],
+        // Public player ids on the boards, and achievements.
+        [
+            "ALTER TABLE board_scores ADD COLUMN player TEXT NOT NULL DEFAULT ''",
+            "CREATE INDEX board_scores_player ON board_scores (player)",
+            """
+            CREATE TABLE achievements (
+              device_id TEXT NOT NULL, player TEXT NOT NULL, id TEXT NOT NULL, percent DOUBLE PRECISION NOT NULL, steps BIGINT NOT NULL,
+              PRIMARY KEY (device_id, id))
+            """,
+            "CREATE INDEX achievements_player ON achievements (player)",
+        ],
     ];
 
     protected override string DigitsSql(string high, string low) =>

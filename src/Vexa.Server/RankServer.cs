@@ -18,12 +18,14 @@ public sealed class RankServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly IRankStore _store;
+    private readonly ServerOptions _options;
     private PromoStore? _promo;
 
-    private RankServer(WebApplication app, IRankStore store)
+    private RankServer(WebApplication app, IRankStore store, ServerOptions options)
     {
         _app = app;
         _store = store;
+        _options = options;
     }
 
     /// <summary>The promoted apps and install reports.</summary>
@@ -70,7 +72,7 @@ public sealed class RankServer : IAsyncDisposable
         }
         var app = builder.Build();
         if (o.RatePermits > 0) app.UseRateLimiter();
-        var server = new RankServer(app, store);
+        var server = new RankServer(app, store, o);
         server.Map(o);
         try
         {
@@ -132,6 +134,7 @@ public sealed class RankServer : IAsyncDisposable
         _app.MapGet("/upload/{file}", (string file) => Upload(o, file));
         Get("/api/boards/submit", SubmitBoard);
         Get("/api/boards/top", BoardTop);
+        GameServicesEndpoints.Map(_app, _store);
         Get("/", TopPage);
     }
 
@@ -166,23 +169,15 @@ public sealed class RankServer : IAsyncDisposable
         var (r, _, err) = Read(ctx, PlayerRecord.FieldCount);
         if (err != null) return err;
         var stored = await _store.UpsertAsync(r!, Country(ctx, o), ctx.RequestAborted);
+        NoteStored(stored);
         return Text(string.Create(CultureInfo.InvariantCulture, $"{stored.Country}|{stored.High}|{stored.Low}"));
-    }
-
-    /// <summary>The player as the lists show them: the stored row, with the better of the stored and the sent score.</summary>
-    private async Task<RankEntry> Me(PlayerRecord r, CancellationToken token)
-    {
-        var stored = await _store.FindAsync(r.DeviceId, token);
-        if (stored == null) return new RankEntry(0, r.Avatar, "", r.Name, r.High, r.Low, "");
-        return r.Beats(stored.High, stored.Low) ? stored with { High = r.High, Low = r.Low } : stored;
     }
 
     private async Task<IResult> GetRank(HttpContext ctx)
     {
         var (r, _, err) = Read(ctx, PlayerRecord.FieldCount);
         if (err != null) return err;
-        var me = await Me(r!, ctx.RequestAborted);
-        var rank = await _store.RankOfAsync(me.High, me.Low, null, ctx.RequestAborted);
+        var (_, rank) = await _store.MeAndRankAsync(r!, false, ctx.RequestAborted);
         return Text(rank.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -203,10 +198,8 @@ public sealed class RankServer : IAsyncDisposable
         if (err != null) return err;
         if (ListArgs(parts, out var count, out var scope) is { } bad) return bad;
         var token = ctx.RequestAborted;
-        var me = await Me(r!, token);
-        string? country = scope == 0 ? me.Country : null;
-        var rank = await _store.RankOfAsync(me.High, me.Low, country, token);
-        var above = await _store.AboveAsync(me.High, me.Low, count, country, token);
+        var (me, rank) = await _store.MeAndRankAsync(r!, scope == 0, token);
+        var above = await _store.AboveAsync(me.High, me.Low, count, scope == 0 ? me.Country : null, token);
         var rows = new List<string>(above.Count + 1);
         for (var i = 0; i < above.Count; i++) rows.Add((above[i] with { Rank = rank - above.Count + i }).ToRow());
         rows.Add((me with { Rank = rank }).ToRow());
@@ -220,12 +213,49 @@ public sealed class RankServer : IAsyncDisposable
         if (err != null) return err;
         if (ListArgs(parts, out var count, out _) is { } bad) return bad;
         var token = ctx.RequestAborted;
-        var me = await Me(r!, token);
-        var rank = await _store.RankOfAsync(me.High, me.Low, null, token);
-        var top = await _store.TopAsync(count, null, token);
-        var rows = new List<string>(top.Count + 1) { (me with { Rank = rank }).ToRow() };
-        rows.AddRange(top.Select(t => t.ToRow()));
-        return Text(string.Join(';', rows));
+        var (me, rank) = await _store.MeAndRankAsync(r!, false, token);
+        var top = await TopRowsAsync(token);
+        var sb = new StringBuilder((me with { Rank = rank }).ToRow());
+        for (var i = 0; i < Math.Min(count, top.Rows.Length); i++) sb.Append(';').Append(top.Rows[i]);
+        return Text(sb.ToString());
+    }
+
+    private sealed record TopCache(long At, string[] Rows, long MinHigh, long MinLow);
+
+    private TopCache? _top;
+    private int _topRefreshing;
+
+    /// <summary>
+    /// The best 100 rows, read again at most once per <see cref="ServerOptions.TopCacheTime"/> (so every instance
+    /// shows another's writes that late at most), and at once after this instance stored a score that reaches them.
+    /// While one request reads them again, the others answer from the rows before.
+    /// </summary>
+    private async Task<TopCache> TopRowsAsync(CancellationToken token)
+    {
+        var cached = _top;
+        var now = Environment.TickCount64;
+        if (cached != null && now - cached.At < (long)_options.TopCacheTime.TotalMilliseconds) return cached;
+        if (cached != null && Interlocked.Exchange(ref _topRefreshing, 1) == 1) return cached;
+        try
+        {
+            var top = await _store.TopAsync(MaxListCount, null, token);
+            var rows = top.Select(t => t.ToRow()).ToArray();
+            var last = top.Count < MaxListCount ? null : top[^1];
+            var fresh = new TopCache(now, rows, last?.High ?? -1, last?.Low ?? -1);
+            _top = fresh;
+            return fresh;
+        }
+        finally
+        {
+            Volatile.Write(ref _topRefreshing, 0);
+        }
+    }
+
+    /// <summary>A stored score at or above the cached list's last one (or any while it is short) may change it.</summary>
+    private void NoteStored(StoredPlayer stored)
+    {
+        var top = _top;
+        if (top != null && (stored.High > top.MinHigh || (stored.High == top.MinHigh && stored.Low >= top.MinLow))) _top = null;
     }
 
     private static IResult Upload(ServerOptions o, string file)
@@ -238,7 +268,7 @@ public sealed class RankServer : IAsyncDisposable
         return File.Exists(path) ? Results.File(path, "image/png") : Results.NotFound();
     }
 
-    private static bool ValidBoard(string? board) =>
+    internal static bool ValidBoard(string? board) =>
         board is { Length: > 0 and <= MaxBoardId } && board.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.');
 
     /// <summary>A game-services score: board, device, name, score. The stored score only rises.</summary>
@@ -254,16 +284,17 @@ public sealed class RankServer : IAsyncDisposable
         return Text(best.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>rank|name|score rows separated by ";".</summary>
+    /// <summary>rank|name|score|player rows separated by ";", from the "start"-th row (1 by default).</summary>
     private async Task<IResult> BoardTop(HttpContext ctx)
     {
         var q = ctx.Request.Query;
         var board = q["board"].ToString();
         if (!ValidBoard(board)) return Bad("bad board id");
-        long count = MaxListCount;
+        long count = MaxListCount, start = 1;
         if (q["count"].Count > 0 && !PlayerRecord.TryInt(q["count"].ToString(), 1, MaxListCount, out count)) return Bad("count out of range");
-        var rows = await _store.BoardTopAsync(board, (int)count, ctx.RequestAborted);
-        return Text(string.Join(';', rows.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Rank}|{r.Name}|{r.Score}"))));
+        if (q["start"].Count > 0 && !PlayerRecord.TryInt(q["start"].ToString(), 1, GameServicesEndpoints.MaxStart, out start)) return Bad("start out of range");
+        var rows = await _store.BoardPageAsync(board, (int)start, (int)count, ctx.RequestAborted);
+        return Text(string.Join(';', rows.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Rank}|{r.Name}|{r.Score}|{r.Player}"))));
     }
 
     private async Task<IResult> TopPage(HttpContext ctx)

@@ -15,6 +15,9 @@ public sealed class ServerOptions
     public int RatePermits { get; set; } = 120;
     public TimeSpan RateWindow { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>How long the top 100 of the Top100 answers may be kept before they are read again.</summary>
+    public TimeSpan TopCacheTime { get; set; } = TimeSpan.FromSeconds(1);
+
     /// <summary>A request header holding a two-letter country code set by a trusted proxy in front; none by default.</summary>
     public string? CountryHeader { get; set; }
 

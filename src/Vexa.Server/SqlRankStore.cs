@@ -49,6 +49,7 @@ public abstract class SqlRankStore : IRankStore
             await ExecAsync(db, tx, "DELETE FROM schema_version", token);
             await ExecAsync(db, tx, "INSERT INTO schema_version (version) VALUES (@v)", token, ("v", v + 1));
         }
+        if (current < Migrations.Length) await FillPublicIdsAsync(db, tx, token);
     }
 
     private const string Columns = "device_id, name, tx, high, low, country, pic";
@@ -85,6 +86,31 @@ public abstract class SqlRankStore : IRankStore
         await using var cmd = Command(db, null, $"SELECT {Columns} FROM players WHERE device_id = @d", ("d", deviceId));
         await using var rd = await cmd.ExecuteReaderAsync(token);
         return await rd.ReadAsync(token) ? Entry(rd, 0) : null;
+    }
+
+    // One round trip: the stored row, the better score and the count of everyone above it.
+    public async Task<(RankEntry Me, long Rank)> MeAndRankAsync(PlayerRecord r, bool ownCountry, CancellationToken token = default)
+    {
+        await using var db = await OpenAsync(token);
+        var (counts, where) = ownCountry ? ("rank_counts_country", " AND country = me.country") : ("rank_counts", "");
+        await using var cmd = Command(db, null, $"""
+            WITH s AS (SELECT name, tx, country, pic, high, low FROM players WHERE device_id = @d),
+            m AS (
+              SELECT COALESCE(s.name, @n) AS name, COALESCE(s.tx, @t) AS tx, COALESCE(s.country, '') AS country, COALESCE(s.pic, '') AS pic,
+                CASE WHEN s.high IS NULL OR (@h, @l) > (s.high, s.low) THEN @h ELSE s.high END AS h,
+                CASE WHEN s.high IS NULL OR (@h, @l) > (s.high, s.low) THEN @l ELSE s.low END AS l
+              FROM (SELECT 1 AS one) one LEFT JOIN s ON 1 = 1),
+            me AS (SELECT m.*, {BucketSql("m.h", "m.l")} AS b FROM m)
+            SELECT me.name, me.tx, me.country, me.pic, me.h, me.l,
+              COALESCE((SELECT SUM(n) FROM {counts} WHERE bucket > me.b{where}), 0)
+              + (SELECT COUNT(*) FROM players WHERE bucket = me.b AND (bucket, high, low) > (me.b, me.h, me.l){where})
+            FROM me
+            """, ("d", r.DeviceId), ("n", r.Name), ("t", r.Avatar), ("h", r.High), ("l", r.Low));
+        await using var rd = await cmd.ExecuteReaderAsync(token);
+        await rd.ReadAsync(token);
+        var me = new RankEntry(0, Convert.ToInt32(rd.GetValue(1), System.Globalization.CultureInfo.InvariantCulture), rd.GetString(2), rd.GetString(0),
+            rd.GetInt64(4), rd.GetInt64(5), rd.GetString(3));
+        return (me, 1 + Convert.ToInt64(rd.GetValue(6), System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public async Task<long> RankOfAsync(long high, long low, string? country, CancellationToken token = default)
@@ -132,29 +158,87 @@ public abstract class SqlRankStore : IRankStore
         using var turn = await WriteTurnAsync(token);
         await using var db = await OpenAsync(token);
         await using var cmd = Command(db, null, """
-            INSERT INTO board_scores (board, device_id, name, score) VALUES (@b, @d, @n, @s)
+            INSERT INTO board_scores (board, device_id, name, score, player) VALUES (@b, @d, @n, @s, @p)
             ON CONFLICT (board, device_id) DO UPDATE SET
-              name = excluded.name,
+              name = excluded.name, player = excluded.player,
               score = CASE WHEN excluded.score > board_scores.score THEN excluded.score ELSE board_scores.score END
             RETURNING score
-            """, ("b", board), ("d", deviceId), ("n", name), ("s", score));
+            """, ("b", board), ("d", deviceId), ("n", name), ("s", score), ("p", PublicId.Of(deviceId)));
         return Convert.ToInt64(await cmd.ExecuteScalarAsync(token), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public async Task<IReadOnlyList<BoardEntry>> BoardTopAsync(string board, int count, CancellationToken token = default)
+    public Task<IReadOnlyList<BoardEntry>> BoardTopAsync(string board, int count, CancellationToken token = default) =>
+        BoardPageAsync(board, 1, count, token);
+
+    public async Task<IReadOnlyList<BoardEntry>> BoardPageAsync(string board, int start, int count, CancellationToken token = default)
     {
         await using var db = await OpenAsync(token);
         await using var cmd = Command(db, null,
-            "SELECT name, score FROM board_scores WHERE board = @b ORDER BY score DESC, device_id LIMIT @k", ("b", board), ("k", count));
-        await using var rd = await cmd.ExecuteReaderAsync(token);
+            "SELECT name, score, player FROM board_scores WHERE board = @b ORDER BY score DESC, device_id LIMIT @k OFFSET @o",
+            ("b", board), ("k", count), ("o", Math.Max(0, start - 1)));
         var list = new List<BoardEntry>();
-        while (await rd.ReadAsync(token))
-        {
-            var score = rd.GetInt64(1);
-            var rank = list.Count > 0 && list[^1].Score == score ? list[^1].Rank : list.Count + 1;
-            list.Add(new BoardEntry(rank, rd.GetString(0), score));
-        }
+        await using (var rd = await cmd.ExecuteReaderAsync(token))
+            while (await rd.ReadAsync(token)) list.Add(new BoardEntry(0, rd.GetString(0), rd.GetInt64(1), rd.GetString(2)));
+        if (list.Count == 0) return list;
+        // Ties share a rank: the first row's is the count of better scores, the rest follow from it.
+        var first = 1 + await ScalarAsync(db, null, "SELECT COUNT(*) FROM board_scores WHERE board = @b AND score > @s", token,
+            ("b", board), ("s", list[0].Score));
+        for (var i = 0; i < list.Count; i++)
+            list[i] = list[i] with { Rank = i > 0 && list[i].Score == list[i - 1].Score ? list[i - 1].Rank : i == 0 ? first : start + i };
         return list;
+    }
+
+    public async Task<IReadOnlyList<PlayerCard>> UsersAsync(IReadOnlyList<string> players, CancellationToken token = default)
+    {
+        var list = new List<PlayerCard>();
+        if (players.Count == 0) return list;
+        await using var db = await OpenAsync(token);
+        var names = string.Join(", ", players.Select((_, i) => "@p" + i));
+        await using var cmd = Command(db, null, $"""
+            SELECT b.player, MAX(b.name), COALESCE(MAX(p.tx), 0), COALESCE(MAX(p.country), '')
+            FROM board_scores b LEFT JOIN players p ON p.device_id = b.device_id
+            WHERE b.player IN ({names}) GROUP BY b.player ORDER BY b.player
+            """, players.Select((id, i) => ("p" + i, (object)id)).ToArray());
+        await using var rd = await cmd.ExecuteReaderAsync(token);
+        while (await rd.ReadAsync(token)) list.Add(new PlayerCard(rd.GetString(0), rd.GetString(1), Convert.ToInt32(rd.GetValue(2), System.Globalization.CultureInfo.InvariantCulture), rd.GetString(3)));
+        return list;
+    }
+
+    public async Task<AchievementEntry> SetAchievementAsync(string deviceId, string id, double percent, long steps, CancellationToken token = default)
+    {
+        using var turn = await WriteTurnAsync(token);
+        await using var db = await OpenAsync(token);
+        await using var cmd = Command(db, null, """
+            INSERT INTO achievements (device_id, player, id, percent, steps) VALUES (@d, @p, @i, @c, @s)
+            ON CONFLICT (device_id, id) DO UPDATE SET
+              percent = CASE WHEN excluded.percent > achievements.percent THEN excluded.percent ELSE achievements.percent END,
+              steps = CASE WHEN excluded.steps > achievements.steps THEN excluded.steps ELSE achievements.steps END
+            RETURNING percent, steps
+            """, ("d", deviceId), ("p", PublicId.Of(deviceId)), ("i", id), ("c", percent), ("s", steps));
+        await using var rd = await cmd.ExecuteReaderAsync(token);
+        await rd.ReadAsync(token);
+        return new AchievementEntry(id, rd.GetDouble(0), rd.GetInt64(1));
+    }
+
+    public async Task<IReadOnlyList<AchievementEntry>> AchievementsAsync(string player, CancellationToken token = default)
+    {
+        await using var db = await OpenAsync(token);
+        await using var cmd = Command(db, null, "SELECT id, percent, steps FROM achievements WHERE player = @p ORDER BY id", ("p", player));
+        await using var rd = await cmd.ExecuteReaderAsync(token);
+        var list = new List<AchievementEntry>();
+        while (await rd.ReadAsync(token)) list.Add(new AchievementEntry(rd.GetString(0), rd.GetDouble(1), rd.GetInt64(2)));
+        return list;
+    }
+
+    /// <summary>Board rows written before they carried a public id get theirs.</summary>
+    protected static async Task FillPublicIdsAsync(DbConnection db, DbTransaction tx, CancellationToken token)
+    {
+        var devices = new List<string>();
+        await using (var cmd = Command(db, tx, "SELECT DISTINCT device_id FROM board_scores WHERE player = ''"))
+        await using (var rd = await cmd.ExecuteReaderAsync(token))
+            while (await rd.ReadAsync(token)) devices.Add(rd.GetString(0));
+        foreach (var d in devices)
+            await ExecAsync(db, tx, "UPDATE board_scores SET player = @p WHERE device_id = @d", token, ("p", PublicId.Of(d)), ("d", d));
     }
 
     public async Task<IReadOnlyList<string>> BoardsAsync(CancellationToken token = default)

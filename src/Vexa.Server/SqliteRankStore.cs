@@ -73,6 +73,17 @@ public sealed class SqliteRankStore : SqlRankStore
             END
             """,
         ],
+        // Public player ids on the boards, and achievements.
+        [
+            "ALTER TABLE board_scores ADD COLUMN player TEXT NOT NULL DEFAULT ''",
+            "CREATE INDEX board_scores_player ON board_scores (player)",
+            """
+            CREATE TABLE achievements (
+              device_id TEXT NOT NULL, player TEXT NOT NULL, id TEXT NOT NULL, percent REAL NOT NULL, steps BIGINT NOT NULL,
+              PRIMARY KEY (device_id, id))
+            """,
+            "CREATE INDEX achievements_player ON achievements (player)",
+        ],
     ];
 
     protected override string DigitsSql(string high, string low) =>
@@ -133,8 +144,9 @@ public sealed class SqliteRankStore : SqlRankStore
         var db = new SqliteConnection(_connection);
         await db.OpenAsync(token);
         // With WAL, NORMAL loses at most the last writes on a power cut, never the file; FULL syncs every write.
+        // The default page cache (2 MB) holds little of the rank indexes of a large file; every write then reads.
         await using var cmd = db.CreateCommand();
-        cmd.CommandText = "PRAGMA synchronous=NORMAL";
+        cmd.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA cache_size=-32768";
         await cmd.ExecuteNonQueryAsync(token);
         return db;
     }

@@ -49,10 +49,47 @@ public class Graph : UiObject
     /// <summary>Polyline or polygon points in local units.</summary>
     public ReadOnlySpan<Vector2> Points => _points;
 
+    // A polyline is drawn where its points are, which may be outside a box of no size.
+    protected internal override (float Left, float Right) DrawnExtentX
+    {
+        get
+        {
+            if (_points.Length == 0) return (0, Width);
+            float left = Width > 0 ? 0 : float.MaxValue, right = Width > 0 ? Width : float.MinValue;
+            foreach (var p in _points)
+            {
+                left = Math.Min(left, p.X);
+                right = Math.Max(right, p.X);
+            }
+            return (left, right);
+        }
+    }
+
     public void SetPoints(ReadOnlySpan<Vector2> points)
     {
         _points = points.ToArray();
         _ring = Array.Empty<Vector2>();
+        _reflected = Array.Empty<Vector2>();
+    }
+
+    private Vector2[] _reflected = Array.Empty<Vector2>();
+
+    // Lines and polygons are often pieces of one drawing (a flag and its pole): they mirror whole, like it.
+    protected internal override bool MirrorsLook => _points.Length > 0;
+
+    /// <summary>The points as drawn: laid out right to left, with x negated, under a matrix that negates it back.</summary>
+    private Vector2[] DrawPoints
+    {
+        get
+        {
+            if (_points.Length == 0 || Parent is not { } parent || !parent.MirrorsChildren) return _points;
+            if (_reflected.Length != _points.Length)
+            {
+                _reflected = new Vector2[_points.Length];
+                for (var i = 0; i < _points.Length; i++) _reflected[i] = new Vector2(-_points[i].X, _points[i].Y);
+            }
+            return _reflected;
+        }
     }
 
     public static Graph Rect(float w, float h, Color color, float radius = 0)
@@ -81,10 +118,12 @@ public class Graph : UiObject
     protected internal override void Draw(RenderContext ctx, in Matrix3x2 m, float alpha)
     {
         var r = ctx.Renderer;
-        ctx.Use(m);
+        // Reflected by the layout: the points are drawn negated under a matrix that negates them back.
+        if (_points.Length > 0 && Parent is { } parent && parent.MirrorsChildren) ctx.Use(new Matrix3x2(-1, 0, 0, 1, 0, 0) * m);
+        else ctx.Use(m);
         if (Shape is GraphShape.Polyline)
         {
-            if (_points.Length >= 2) r.DrawPolyline(_points, LineWidth, ctx.Tone(FillColor, alpha), RoundEnds);
+            if (_points.Length >= 2) r.DrawPolyline(DrawPoints, LineWidth, ctx.Tone(FillColor, alpha), RoundEnds);
             return;
         }
         if (Shape is GraphShape.Polygon)
@@ -136,26 +175,29 @@ public class Graph : UiObject
 
     private Vector2[] _tri = Array.Empty<Vector2>();
     private Vector2[] _ring = Array.Empty<Vector2>();
+    private Vector2[]? _ringOf;
 
     private void DrawPolygon(RenderContext ctx, float alpha)
     {
-        if (_points.Length < 3) return;
-        var n = (_points.Length - 2) * 3;
+        var points = DrawPoints;
+        if (points.Length < 3) return;
+        var n = (points.Length - 2) * 3;
         if (_tri.Length != n) _tri = new Vector2[n];
-        for (var i = 1; i < _points.Length - 1; i++)
+        for (var i = 1; i < points.Length - 1; i++)
         {
-            _tri[(i - 1) * 3] = _points[0];
-            _tri[(i - 1) * 3 + 1] = _points[i];
-            _tri[(i - 1) * 3 + 2] = _points[i + 1];
+            _tri[(i - 1) * 3] = points[0];
+            _tri[(i - 1) * 3 + 1] = points[i];
+            _tri[(i - 1) * 3 + 2] = points[i + 1];
         }
         ctx.Renderer.FillTriangles(_tri, ctx.Tone(FillColor, alpha));
         if (OutlineWidth <= 0) return;
         // The outline closes back to the first point.
-        if (_ring.Length != _points.Length + 1)
+        if (_ring.Length != points.Length + 1 || !ReferenceEquals(_ringOf, points))
         {
-            _ring = new Vector2[_points.Length + 1];
-            _points.CopyTo(_ring, 0);
-            _ring[^1] = _points[0];
+            _ringOf = points;
+            _ring = new Vector2[points.Length + 1];
+            points.CopyTo(_ring, 0);
+            _ring[^1] = points[0];
         }
         ctx.Renderer.DrawPolyline(_ring, OutlineWidth, ctx.Tone(OutlineColor, alpha), true);
     }

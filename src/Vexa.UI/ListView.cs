@@ -187,7 +187,9 @@ public class ListView : UiComponent, IUiTicker
 
     protected internal override void HandleEvent(UiEvent e)
     {
-        var axis = Layout == ListLayout.Vertical ? e.Position.Y : e.Position.X;
+        // Laid out right to left, the first item is on the right: a drag to the left scrolls on.
+        var flip = Layout == ListLayout.Horizontal && MirrorsChildren;
+        var axis = Layout == ListLayout.Vertical ? e.Position.Y : flip ? -e.Position.X : e.Position.X;
         switch (e.Type)
         {
             case UiEventType.TouchBegin:
@@ -203,6 +205,7 @@ public class ListView : UiComponent, IUiTicker
                 if (!_tracking || MaxScroll <= 0) return;
                 var delta = e.Position - _touchStart;
                 var d = Layout == ListLayout.Vertical ? delta.Y : delta.X;
+                if (flip) d = -d;
                 if (!_scrolling && MathF.Abs(d) >= Stage.DragThreshold)
                 {
                     _scrolling = true;

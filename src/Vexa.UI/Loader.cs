@@ -49,12 +49,13 @@ public class Loader : UiComponent
         }
     }
 
-    /// <summary>Shows a texture the caller made (the loader does not free it).</summary>
-    public void SetTexture(UiTexture? texture)
+    /// <summary>Shows a texture the caller made; the loader frees it when replaced or disposed only if it is handed over (<paramref name="owned"/>).</summary>
+    public void SetTexture(UiTexture? texture, bool owned = false)
     {
         Clear();
         _url = null;
         _texture = texture;
+        if (owned) _owned = texture;
     }
 
     private void Clear()

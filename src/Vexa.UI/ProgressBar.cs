@@ -77,6 +77,8 @@ public class ProgressBar : UiComponent
         var w = Width * Fraction;
         if (w <= 0.5f) return;
         var fill = ctx.Tone(FillColor, alpha);
-        ctx.Renderer.FillRect(new Rect(0, 0, Math.Max(w, Math.Min(Width, 2 * r)), Height), r, fill, fill);
+        var fw = Math.Max(w, Math.Min(Width, 2 * r));
+        // Laid out right to left, the bar fills from the right as a "bar" child would.
+        ctx.Renderer.FillRect(new Rect(MirrorsChildren ? Width - fw : 0, 0, fw, Height), r, fill, fill);
     }
 }

@@ -20,6 +20,8 @@ public class TextField : UiObject, IHasText
     private int _atlasGeneration = -1;
     private Font? _resolvedFont;
     private float _layoutW = -1, _layoutH = -1;
+    private TextAlign _align;
+    private bool _laidMirrored;
 
     public string Text
     {
@@ -39,7 +41,8 @@ public class TextField : UiObject, IHasText
     public float FontSize { get => _layout.FontSize; set { _layout.FontSize = value; Invalidate(); } }
     public Color TextColor { get => _layout.Color; set { _layout.Color = value; Invalidate(); } }
     public override Color Color { get => TextColor; set => TextColor = value; }
-    public TextAlign Align { get => _layout.Align; set { _layout.Align = value; Invalidate(); } }
+    /// <summary>As set; in a parent that lays out right to left, left and right are drawn swapped.</summary>
+    public TextAlign Align { get => _align; set { _align = value; Invalidate(); } }
     public VerticalAlign VerticalAlign { get => _layout.VerticalAlign; set { _layout.VerticalAlign = value; Invalidate(); } }
     public float LineSpacing { get => _layout.LineSpacing; set { _layout.LineSpacing = value; Invalidate(); } }
     public float LetterSpacing { get => _layout.LetterSpacing; set { _layout.LetterSpacing = value; Invalidate(); } }
@@ -88,10 +91,13 @@ public class TextField : UiObject, IHasText
     private void EnsureLayout()
     {
         var font = FontRegistry.Primary(_font);
-        if (!_dirty && font == _resolvedFont && _layoutW == Width && _layoutH == Height) return;
+        var mirrored = _align is TextAlign.Left or TextAlign.Right && Parent is { } parent && parent.MirrorsChildren;
+        if (!_dirty && font == _resolvedFont && _layoutW == Width && _layoutH == Height && mirrored == _laidMirrored) return;
         _dirty = false;
         _resolvedFont = font;
+        _laidMirrored = mirrored;
         _layout.Font = font;
+        _layout.Align = !mirrored ? _align : _align == TextAlign.Left ? TextAlign.Right : TextAlign.Left;
         _layout.Text = _text;
         _layout.Layout(Width, Height, _autoSize);
         _rasterScale = -1;

@@ -22,6 +22,63 @@ public class UiComponent : UiObject
     /// <summary>Children are cut at the component's rectangle.</summary>
     public bool Clip { get; set; }
 
+    /// <summary>
+    /// Lays the children out right to left: each is placed mirrored about the component's vertical centre line and
+    /// keeps its own look (texts and pictures are not flipped, left- and right-aligned texts swap sides). Null
+    /// follows the parent, so a window sets it once and a board inside it can say false.
+    /// </summary>
+    public bool? MirrorLayout { get; set; }
+
+    /// <summary>
+    /// Whether the children are placed mirrored: by this component's <see cref="MirrorLayout"/>, else as the
+    /// nearest set above it, except inside a picture (only graphs, images and clips: an icon drawn in pieces), which is
+    /// kept whole.
+    /// </summary>
+    public bool MirrorsChildren
+    {
+        get
+        {
+            if (MirrorLayout is bool own) return own;
+            if (IsPicture) return false;
+            for (var c = Parent; c != null; c = c.Parent)
+                if (c.MirrorLayout is bool mirrored) return mirrored;
+            return false;
+        }
+    }
+
+    private int _picture = -1;
+
+    // A picture moves as the drawing it holds, which may be a small part of its box (an icon in a button-wide layer).
+    protected internal override (float Left, float Right) DrawnExtentX
+    {
+        get
+        {
+            if (!IsPicture) return base.DrawnExtentX;
+            float left = float.MaxValue, right = float.MinValue;
+            foreach (var c in _children)
+            {
+                var (l, r) = c.ExtentIn(c.LocalMatrix);
+                left = Math.Min(left, l);
+                right = Math.Max(right, r);
+            }
+            return left <= right ? (left, right) : base.DrawnExtentX;
+        }
+    }
+
+    private bool IsPicture
+    {
+        get
+        {
+            if (_picture < 0)
+            {
+                _picture = _children.Count > 0 ? 1 : 0;
+                foreach (var c in _children)
+                    if (c is not (Graph or Image or MovieClip)) { _picture = 0; break; }
+            }
+            return _picture == 1;
+        }
+    }
+
     public IReadOnlyList<Controller> Controllers => (IReadOnlyList<Controller>?)_controllers ?? Array.Empty<Controller>();
     public IReadOnlyList<Transition> Transitions => (IReadOnlyList<Transition>?)_transitions ?? Array.Empty<Transition>();
 
@@ -40,6 +97,7 @@ public class UiComponent : UiObject
         index = Math.Clamp(index, 0, _children.Count);
         _children.Insert(index, child);
         child.Parent = this;
+        _picture = -1;
         return child;
     }
 
@@ -55,6 +113,7 @@ public class UiComponent : UiObject
         var i = _children.IndexOf(child);
         if (i < 0) return;
         _children.RemoveAt(i);
+        _picture = -1;
         child.Parent = null;
         child.OnRemoved();
         if (dispose) child.Dispose();

@@ -176,13 +176,67 @@ public class UiObject : IDisposable
         if (!Matrix3x2.Invert(m, out _inverse)) _inverse = new Matrix3x2(0, 0, 0, 0, float.NaN, float.NaN);
     }
 
+    /// <summary>
+    /// Local units to parent units as placed: <see cref="LocalMatrix"/>, and in a parent that lays out right to
+    /// left moved across so that what it draws (a turned object: its pivot) stands mirrored about the parent's
+    /// centre line. Only the place mirrors: the look (and any rotation or scale) stays, except for
+    /// <see cref="MirrorsLook"/> drawings, which are reflected.
+    /// </summary>
+    public Matrix3x2 PlacedMatrix
+    {
+        get
+        {
+            var m = LocalMatrix;
+            var parent = Parent;
+            if (parent == null || !parent.MirrorsChildren) return m;
+            // A drawing that mirrors its look is reflected outright across the parent.
+            if (MirrorsLook) return m * new Matrix3x2(-1, 0, 0, 1, parent.Width, 0);
+            // A turned object keeps its pivot's mirror image (its span would change as it turns); others their span's.
+            float across;
+            if (_rotation != 0) across = 2 * Vector2.Transform(new Vector2(_pivotX * _width, _pivotY * _height), m).X;
+            else
+            {
+                var (left, right) = ExtentIn(m);
+                across = left + right;
+            }
+            return m * Matrix3x2.CreateTranslation(parent.Width - across, 0);
+        }
+    }
+
+    /// <summary>The span across that the drawing takes under <paramref name="m"/>.</summary>
+    internal (float Left, float Right) ExtentIn(in Matrix3x2 m)
+    {
+        var (l, r) = DrawnExtentX;
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var x in (ReadOnlySpan<float>)[l, r])
+        {
+            foreach (var y in (ReadOnlySpan<float>)[0, _height])
+            {
+                var px = x * m.M11 + y * m.M21 + m.M31;
+                left = Math.Min(left, px);
+                right = Math.Max(right, px);
+            }
+        }
+        return (left, right);
+    }
+
+    /// <summary>
+    /// Whether, laid out right to left, the look is mirrored too (the placed matrix is then a reflection; such a
+    /// kind draws its geometry negated under a reflected matrix, which renders the same with the usual winding):
+    /// vector drawings in pieces, such as a flag beside its pole.
+    /// </summary>
+    protected internal virtual bool MirrorsLook => false;
+
+    /// <summary>Where the look lies across, in local units: the box, unless a kind draws outside it.</summary>
+    protected internal virtual (float Left, float Right) DrawnExtentX => (0, _width);
+
     /// <summary>Local units to stage (design) units.</summary>
     public Matrix3x2 GlobalMatrix
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = Parent; p != null && p is not StageRoot; p = p.Parent) m *= p.LocalMatrix;
+            var m = PlacedMatrix;
+            for (var p = Parent; p != null && p is not StageRoot; p = p.Parent) m *= p.PlacedMatrix;
             return m;
         }
     }
@@ -203,6 +257,8 @@ public class UiObject : IDisposable
     internal Vector2 ParentToLocal(Vector2 p)
     {
         if (_matrixDirty) Rebuild();
+        if (Parent is { } parent && parent.MirrorsChildren)
+            return Matrix3x2.Invert(PlacedMatrix, out var inv) ? Vector2.Transform(p, inv) : new Vector2(float.NaN);
         return Vector2.Transform(p, _inverse);
     }
 
@@ -224,7 +280,7 @@ public class UiObject : IDisposable
         if (!_visible) return;
         var alpha = parentAlpha * _alpha;
         if (alpha <= 0.001f) return;
-        var m = LocalMatrix * parent;
+        var m = PlacedMatrix * parent;
         var grayedBefore = ctx.Grayed;
         if (Grayed) ctx.Grayed = true;
         Draw(ctx, m, alpha);

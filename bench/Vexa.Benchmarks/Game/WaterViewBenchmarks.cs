@@ -13,7 +13,7 @@ namespace Vexa.Benchmarks.Game;
 /// engine frame (tweens, the window tick with the fill step) and the draw list the headless host builds into its
 /// recording renderer after it.
 /// Each iteration restarts the level and the three pours outside the measurement, then measures 24 frames (0.4 s)
-/// while all three streams run.
+/// while all three streams run. With and without the colour symbols on every layer and stream.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -24,6 +24,9 @@ public class WaterViewBenchmarks
     private HeadlessHost _host = null!;
     private int _level;
 
+    [Params(false, true)]
+    public bool Symbols { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -32,6 +35,7 @@ public class WaterViewBenchmarks
         var rows = Vexa.Game.Config.LevelsManager.GetDatas() ?? throw new InvalidOperationException("no level table");
         _level = rows.OrderByDescending(r => r.Count).ThenBy(r => r.ID).First().ID;
         PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
+        AccessPrefs.Symbols = Symbols;
         for (var i = 0; i < 3; i++)
         {
             StartPours();

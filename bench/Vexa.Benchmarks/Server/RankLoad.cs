@@ -85,9 +85,12 @@ public static class RankLoad
                 DELETE FROM rank_counts;
                 DELETE FROM rank_counts_country;
                 INSERT INTO rank_counts (bucket, n) SELECT bucket, COUNT(*) FROM players GROUP BY bucket;
-                INSERT INTO rank_counts_country (country, bucket, n) SELECT country, bucket, COUNT(*) FROM players GROUP BY country, bucket;
-                ANALYZE
+                INSERT INTO rank_counts_country (country, bucket, n) SELECT country, bucket, COUNT(*) FROM players GROUP BY country, bucket
                 """);
+            // What autovacuum would have done by the time a million players had come: counts read from the index alone.
+            await Exec(o.Postgres, "VACUUM ANALYZE players");
+            await Exec(o.Postgres, "VACUUM ANALYZE rank_counts");
+            await Exec(o.Postgres, "VACUUM ANALYZE rank_counts_country");
             return;
         }
         await using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = o.SqlitePath }.ToString());

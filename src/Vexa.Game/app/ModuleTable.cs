@@ -38,7 +38,8 @@ public static class ModuleTable
         new("TipModule", () => new Vexa.Game.Hub.TipModule()),
         new("MainWndModule", () => new Vexa.Game.Hub.MainWndModule()),
         new("CoinFlyModule", () => new Vexa.Game.UI.Effects.CoinFlyModule()),
-        new("LaunchCore", () => new Vexa.Game.Modes.Launch.LaunchCore(new Vexa.Game.Modes.Launch.LaunchWndScreen(), new Random())),
+        new("LaunchCore", () => new Vexa.Game.Modes.Launch.LaunchCore(
+            new Vexa.Game.Modes.Launch.LaunchWndScreen { MeWindow = log => Vexa.Game.Leaderboard.LeaderboardModule.Inst?.OpenMe(log) }, new Random())),
         new("WaterSortCore", () => new Vexa.Game.Modes.WaterSort.WaterSortCore()),
         new("StartPopupModule", () => new Vexa.Game.Hub.StartPopupModule()),
         new("StopModule", () => new Vexa.Game.Hub.StopModule()),

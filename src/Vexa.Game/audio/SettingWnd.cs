@@ -1,5 +1,6 @@
 using Vexa.Game.Config;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.Game.UI;
 using Vexa.UI;
 
@@ -15,6 +16,8 @@ public sealed class SettingWnd : BaseWnd
     private Button? _soundBtn;
     private Button? _musicBtn;
     private Button? _vibBtn;
+    private Button? _symbolsBtn;
+    private Button? _motionBtn;
     private UiObject? _languageBtn;
     private UiObject? _languageValue;
     private UiObject? _shareBtn;
@@ -28,12 +31,17 @@ public sealed class SettingWnd : BaseWnd
     public override string _PkgName => "NewVexa";
     public override string _WndName => "SettingWnd";
 
+    public const string SymbolsKey = "颜色符号";
+    public const string MotionKey = "减少动效";
+
 
     protected override bool OnOpen()
     {
         _soundBtn = BindToggle("_SoundBtn", MsgId.IsSoundOn, MsgId.SetSoundOn);
         _musicBtn = BindToggle("_MusicBtn", MsgId.IsMusicOn, MsgId.SetMusicOn);
         _vibBtn = BindToggle("_VibBtn", MsgId.IsVibrationOn, MsgId.SetVibrationOn);
+        _symbolsBtn = BindPref("_SymbolsBtn", () => AccessPrefs.Symbols, on => AccessPrefs.Symbols = on);
+        _motionBtn = BindPref("_MotionBtn", () => AccessPrefs.ReducedMotion, on => AccessPrefs.ReducedMotion = on);
         _languageBtn = BindClick("_LanguageBtn", MsgId.OpenLanguageWnd);
         _languageValue = Child<UiObject>("_LanguageBtn/value");
         _shareBtn = BindClick("_ShareBtn", MsgId.ShareGame);
@@ -53,6 +61,8 @@ public sealed class SettingWnd : BaseWnd
         if (_soundBtn != null) _soundBtn._MText = "声音";
         if (_musicBtn != null) _musicBtn._MText = "音乐";
         if (_vibBtn != null) _vibBtn._MText = "振动";
+        if (_symbolsBtn != null) _symbolsBtn._MText = SymbolsKey;
+        if (_motionBtn != null) _motionBtn._MText = MotionKey;
         if (_languageBtn != null) _languageBtn._MText = "语言";
         // Native names are not localised: the row always shows the chosen language in its own script.
         if (_languageValue is IHasText v) v.Text = LanguageSetting.NativeNames[LanguageSetting.Inst.LanguageIndex];
@@ -71,6 +81,16 @@ public sealed class SettingWnd : BaseWnd
         b.Mode = ButtonMode.Check;
         b.Selected = MsgSend.Send(ask)?.AsBool() ?? false;
         b.OnClick.Add(() => MsgSend.Send(set, b.Selected ? 1 : 0));
+        return b;
+    }
+
+    /// <summary>A check button for a stored preference the window owns itself (no module keeps these).</summary>
+    private Button? BindPref(string name, Func<bool> get, Action<bool> set)
+    {
+        var b = Child<Button>(name);
+        b.Mode = ButtonMode.Check;
+        b.Selected = get();
+        b.OnClick.Add(() => set(b.Selected));
         return b;
     }
 

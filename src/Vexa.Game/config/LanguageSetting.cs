@@ -67,6 +67,9 @@ public sealed class LanguageSetting
     /// <summary>The file code of the current language.</summary>
     public string CurrentCode => Codes[LanguageIndex];
 
+    /// <summary>The current language is read right to left (Arabic): windows lay out mirrored.</summary>
+    public bool RightToLeft => CurrentLanguage == "Arabic";
+
     /// <summary>Stores the choice and tells every window.</summary>
     public void SetLanguage(string name)
     {

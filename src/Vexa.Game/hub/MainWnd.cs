@@ -50,7 +50,7 @@ public sealed class MainWnd : BaseWnd
         RootTransition("up_in");
         _lastClick = PlayerPrefsMgr.GetInt(LastClickKey);
         Wire("_ShopBtn", () => MsgSend.Send(MsgId.OpenShopWnd, 0));
-        Wire("_MeBtn", () => ComingSoon.Send(MsgId.LaunchOpenMe));
+        Wire("_MeBtn", () => MsgSend.Send(MsgId.LaunchOpenMe));
         _phbBtn = Wire("_PhbBtn", LeaderboardChoice.Open);
         Wire("_TaskBtn", () => MsgSend.Send(MsgId.OpenTaskWnd, 0));
         _taskDot = Part("_TaskBtn/red");
@@ -190,6 +190,28 @@ public sealed class MainWnd : BaseWnd
             score?.MTextFormat("Lv.{0}", WaterLevel());
             if (box != null) box.Visible = false;
         }
+        MarkWaterArt(c);
+    }
+
+    // The picture's water layers get the symbols of the waters they look like: each graph that paints a layer,
+    // with the part of it left showing under the layer above.
+    private static void MarkWaterArt(UiComponent item)
+    {
+        if (item.GetChild("waterArt") is not UiComponent art || art.GetChild(WaterSymbolMarks.ChildName) != null) return;
+        var marks = new WaterSymbolMarks();
+        marks.SetSize(art.Width, art.Height);
+        Mark(art, marks, "w1b", 96, 144);
+        Mark(art, marks, "w1a", 144, 194);
+        Mark(art, marks, "w2d", 40, 96);
+        Mark(art, marks, "w2c", 96, 150);
+        Mark(art, marks, "w2a", 150, 194);
+        art.AddChild(marks);
+    }
+
+    private static void Mark(UiComponent art, WaterSymbolMarks marks, string layer, float top, float bottom)
+    {
+        if (art.GetChild(layer) is not { } g) return;
+        marks.Add(new System.Numerics.Vector2(g.X + g.Width * 0.5f, (top + bottom) * 0.5f), Math.Min((bottom - top) * 0.36f, g.Width * 0.36f), g.Color);
     }
 
     /// <summary>The stored level, which the water-sort core keeps current (and which exists before that core is built).</summary>

@@ -21,13 +21,32 @@ public sealed class LeaderboardModule : BaseModule, IModule, ITickable
     {
         _sdk = sdk;
         _makeProvider = makeProvider ?? (_ => NewServerClient());
+        GameRun.CurrentOrNull?.Set(this);
     }
 
     public Dictionary<string, ScoreBoard> ScoreBoards { get; } = new();
     public RankProvider? Provider { get; private set; }
 
-    /// <summary>The window that shows the rank lists; set by whoever builds it.</summary>
-    public Func<BaseWnd?>? PhbWnd { get; set; }
+    /// <summary>The run's module, for the profile window that the Launch game opens.</summary>
+    public static LeaderboardModule? Inst => GameRun.CurrentOrNull?.Find<LeaderboardModule>();
+
+    /// <summary>The leaderboard window, made on first use and reopened after.</summary>
+    public PhbWnd PhbWnd => _phbWnd ??= new PhbWnd();
+
+    public MeWnd MeWnd => _meWnd ??= new MeWnd(() => AvatarWnd.Open());
+
+    public AvatarWnd AvatarWnd => _avatarWnd ??= new AvatarWnd();
+
+    private PhbWnd? _phbWnd;
+    private MeWnd? _meWnd;
+    private AvatarWnd? _avatarWnd;
+
+    /// <summary>Opens the profile and lists the Launch game's merge log in it.</summary>
+    public void OpenMe(IReadOnlyDictionary<BigData, int> mergeLog)
+    {
+        MeWnd.Open();
+        MeWnd.Fill(mergeLog);
+    }
 
     public void Setup()
     {
@@ -36,8 +55,7 @@ public sealed class LeaderboardModule : BaseModule, IModule, ITickable
             var id = Vexa.Engine.Settings.Store.GetString(key);
             if (id.Length > 0) ScoreBoards[id] = new ScoreBoard(id, _sdk);
         }
-        // Unanswered while no window is there, so the button tells the player it is coming.
-        AddHandler(MsgId.OpenPhbWnd, _ => OpenPhb() ? Done() : null);
+        AddHandler(MsgId.OpenPhbWnd, _ => { PhbWnd.Open(); return Done(); });
         AddHandler(MsgId.ShowPlatformBoards, _ => { OpenSourcePhb(); return Done(); });
         AddHandler(MsgId.SubmitGameScore, m =>
         {
@@ -90,13 +108,6 @@ public sealed class LeaderboardModule : BaseModule, IModule, ITickable
     }
 
     private static IntResult Done() => IntResult.Create(1);
-
-    private bool OpenPhb()
-    {
-        if (PhbWnd?.Invoke() is not { } wnd) return false;
-        wnd.Open();
-        return true;
-    }
 
     private void OpenSourcePhb()
     {

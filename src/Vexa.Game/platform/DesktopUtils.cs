@@ -82,7 +82,11 @@ public sealed class DesktopUtils : ISDKUtils
 
     public override void ResultOsVersion(string text) => _VersionNum = ParseVersion(text);
 
-    public override void SetVibrator(long milliseconds, int amplitude) => Window.RequestShake(milliseconds, amplitude);
+    // A window has no motor: its stand-in shakes the picture, which calm motion leaves still.
+    public override void SetVibrator(long milliseconds, int amplitude)
+    {
+        if (!AccessPrefs.ReducedMotion) Window.RequestShake(milliseconds, amplitude);
+    }
 
     public override void SetApplicationBrightnessTo(float value) => Window.Brightness = value < 0 ? 1f : value;
 

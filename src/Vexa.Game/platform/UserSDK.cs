@@ -17,7 +17,7 @@ public class UserSDK : Component
     public virtual void SetAchievementStep(string id, int steps) { }
     public virtual void ReportScore(long score, string leaderboardId) { }
 
-    /// <summary>Rows of a board as "rank|name|score" joined by ";"; the base answers nothing.</summary>
+    /// <summary>Rows of a board as "rank|name|score|player" joined by ";"; the base answers nothing.</summary>
     public virtual void LoadScores(string leaderboardId, int start, int timeSpan, Action<string>? callback) { }
 
     public virtual void LoadUsers(string[] ids, Action<string>? callback) { }

@@ -60,6 +60,18 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
     /// <summary>A click on "_Blank" closes the window.</summary>
     public virtual bool BlankCloses => true;
 
+    /// <summary>
+    /// Laid out mirrored when the language reads right to left (rows, list items, the close button's side).
+    /// Game boards say no: their places are the rules' (bottle order, columns), not reading order.
+    /// </summary>
+    protected virtual bool MirrorsForRightToLeft => true;
+
+    /// <summary>Mirrors the window's layout, or not, as the current language reads.</summary>
+    public void FollowReadingDirection()
+    {
+        if (Root != null) Root.MirrorLayout = MirrorsForRightToLeft && LanguageSetting.Inst.RightToLeft;
+    }
+
     public virtual int GetBannerLayout() => 4;
 
     /// <summary>Animates out (input blocked) and disposes; nothing when the UI is not built.</summary>
@@ -377,6 +389,7 @@ public abstract class BaseWnd : IWnd, ITickable, IBannerLayout
             }
             root.Name = _WndName;
             Root = root;
+            FollowReadingDirection();
             IsOpened = false;
             _Occluder = null;
             _pendingClose = null;

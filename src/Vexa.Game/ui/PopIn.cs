@@ -1,3 +1,4 @@
+using Vexa.Game.Platform;
 using Vexa.UI;
 using Vexa.UI.Tweening;
 
@@ -10,8 +11,19 @@ public static class PopIn
     public static void Play(IReadOnlyList<UiObject> items, float baseDelay, Random? random = null)
     {
         random ??= Random.Shared;
+        var calm = AccessPrefs.ReducedMotion;
         for (var i = 0; i < items.Count; i++)
         {
+            if (calm)
+            {
+                // Calm motion: at full size at once, fading in on the same staggered beat.
+                var fadeIn = items[i];
+                fadeIn.Scale = System.Numerics.Vector2.One;
+                fadeIn.Rotation = 0;
+                fadeIn.Alpha = 0;
+                fadeIn.TweenFade(1, AccessPrefs.CalmFade).SetDelay(0.15f * i + baseDelay).SetEase(EaseType.Linear);
+                continue;
+            }
             var item = items[i];
             var duration = 0.4f + 0.2f * (float)random.NextDouble();
             var delay = 0.15f * i + baseDelay;

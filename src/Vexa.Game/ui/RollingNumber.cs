@@ -1,4 +1,5 @@
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.UI;
 
 namespace Vexa.Game.UI;
@@ -33,6 +34,9 @@ public sealed class RollingNumber
     /// <summary>Milliseconds between two steps of the current count.</summary>
     public int Interval => _interval;
 
+    /// <summary>Counting towards <see cref="Shown"/>: the label does not show it yet.</summary>
+    public bool Rolling => _index < _values.Count;
+
     /// <summary>The values still to be shown, in order (tests).</summary>
     public IReadOnlyList<BigData> Values => _values;
 
@@ -55,7 +59,8 @@ public sealed class RollingNumber
         _interval = intervalMs;
         _onStart = onStart;
         _onEnd = onEnd;
-        if (v < Shown || steps <= 0)
+        // Calm motion shows the new value in one step, when the count would have started.
+        if (v < Shown || steps <= 0 || AccessPrefs.ReducedMotion)
         {
             // Big numbers do not go below zero: a lower target is shown in one step.
             _values.Add(v);

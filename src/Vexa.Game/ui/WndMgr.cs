@@ -237,7 +237,11 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
 
     private MsgResult? OnLanguageChanged(Msg msg)
     {
-        foreach (var w in _wnds.ToArray()) w.RefreshTexts();
+        foreach (var w in _wnds.ToArray())
+        {
+            w.FollowReadingDirection();
+            w.RefreshTexts();
+        }
         return IntResult.Create(1);
     }
 }

@@ -1,5 +1,7 @@
-using Vexa.UI;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
+using Vexa.UI;
+using Vexa.UI.Tweening;
 
 namespace Vexa.Game.UI;
 
@@ -45,8 +47,42 @@ public sealed class WndTransitions
         var n = (_open[0] != null ? 1 : 0) + (_open[1] != null ? 1 : 0);
         Index = n > 1 ? Math.Clamp(Pick(n), 0, n - 1) : 0;
         var t = _open[Index];
-        if (t != null && !t.IsPlaying) t.Play(done);
+        if (t != null && !t.IsPlaying && AccessPrefs.ReducedMotion) CalmOpen(t, done);
+        else if (t != null && !t.IsPlaying) t.Play(done);
         else done();
+    }
+
+    private Tween? _calm;
+
+    /// <summary>The calm form of a transition that is running: a short fade of the window.</summary>
+    public bool CalmFading => _calm is { IsActive: true };
+
+    // Calm motion: the window takes its opened look at once (no bounce, no slide) and fades in.
+    private void CalmOpen(Transition t, Action done)
+    {
+        t.Play();
+        t.Stop(setToEnd: true, complete: false);
+        var root = t.Owner;
+        if (root == null || Stage.Current == null)
+        {
+            done();
+            return;
+        }
+        _calm?.Kill();
+        root.Alpha = 0;
+        _calm = root.TweenFade(1, AccessPrefs.CalmFade).SetEase(EaseType.Linear).OnComplete(done);
+    }
+
+    private void CalmClose(Transition t, Action done)
+    {
+        var root = t.Owner;
+        if (root == null || Stage.Current == null)
+        {
+            done();
+            return;
+        }
+        _calm?.Kill();
+        _calm = root.TweenFade(0, AccessPrefs.CalmFade).SetEase(EaseType.Linear).OnComplete(done);
     }
 
     /// <summary>Plays the closing transition matching the last opening, or runs <paramref name="done"/> at once.</summary>
@@ -57,7 +93,8 @@ public sealed class WndTransitions
         {
             // A closing that starts while the opening still runs would be overwritten by it.
             _open[Index]?.Stop(true, false);
-            t.Play(done);
+            if (AccessPrefs.ReducedMotion) CalmClose(t, done);
+            else t.Play(done);
         }
         else done();
     }
@@ -65,10 +102,15 @@ public sealed class WndTransitions
     /// <summary>Stops a closing transition where it is, without its completion.</summary>
     public void StopClose()
     {
+        if (_calm is { IsActive: true })
+        {
+            _calm.Kill();
+            _calm = null;
+        }
         _close[0]?.Stop(false, false);
         _close[1]?.Stop(false, false);
     }
 
     /// <summary>True while an opening or closing transition runs.</summary>
-    public bool IsPlaying => _open[0]?.IsPlaying == true || _open[1]?.IsPlaying == true || _close[0]?.IsPlaying == true || _close[1]?.IsPlaying == true;
+    public bool IsPlaying => CalmFading || _open[0]?.IsPlaying == true || _open[1]?.IsPlaying == true || _close[0]?.IsPlaying == true || _close[1]?.IsPlaying == true;
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vexa.UI.Rendering;
 
 namespace Vexa.UI.Text;
@@ -171,7 +172,7 @@ public sealed class TextLayout
             return;
         }
         var firstRun = _runs.Count;
-        var paragraph = Vexa.UI.Text.Bidi.ResolveLevels(span, _levels.AsSpan(start, span.Length), _types.AsSpan(start, span.Length));
+        var paragraph = Bidi.ResolveLevels(span, _levels.AsSpan(start, span.Length), _types.AsSpan(start, span.Length));
         _adv.AsSpan(start, span.Length).Clear();
         _starts.AsSpan(start, span.Length).Clear();
         for (var i = start; i < _count;)
@@ -183,17 +184,19 @@ public sealed class TextLayout
             {
                 var c = _chars[end];
                 // Marks and joiners stay with the letter before them.
-                if (!(Vexa.UI.Text.Bidi.IsArabicMark(c) || Vexa.UI.Text.Bidi.IsFormat(c) || char.IsLowSurrogate(c)))
+                if (!(Bidi.IsArabicMark(c) || Bidi.IsFormat(c) || char.IsLowSurrogate(c)))
                 {
                     if (RunFont(end, out var cx) != runFont || cx != complex) break;
                 }
                 end++;
             }
             var firstGlyph = _shaped.Count;
-            if (runFont == null) { }
-            else if (complex) ShapeComplex(runFont, start, i, end, (level & 1) == 1);
-            else ShapeSimple(runFont, i, end, (level & 1) == 1);
-            foreach (var g in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shaped)[firstGlyph..])
+            if (runFont != null)
+            {
+                if (complex) ShapeComplex(runFont, start, i, end, (level & 1) == 1);
+                else ShapeSimple(runFont, i, end, (level & 1) == 1);
+            }
+            foreach (var g in CollectionsMarshal.AsSpan(_shaped)[firstGlyph..])
             {
                 _adv[g.Cluster] += g.Advance;
                 _starts[g.Cluster] = true;
@@ -227,7 +230,7 @@ public sealed class TextLayout
             _shaped.RemoveRange(first, _shaped.Count - first);
             FormsShaper.Shape(font, text, start - paragraphStart, end - start, rtl, _shaped);
         }
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shaped)[first..];
+        var span = CollectionsMarshal.AsSpan(_shaped)[first..];
         for (var k = 0; k < span.Length; k++)
         {
             ref var g = ref span[k];
@@ -243,16 +246,16 @@ public sealed class TextLayout
         for (var i = start; i < end; i++)
         {
             var c = _chars[i];
-            if (Vexa.UI.Text.Bidi.IsFormat(c) || char.IsLowSurrogate(c)) continue;
+            if (Bidi.IsFormat(c) || char.IsLowSurrogate(c)) continue;
             int cp = c;
             if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(_chars[i + 1])) cp = char.ConvertToUtf32(c, _chars[i + 1]);
-            var glyph = rtl ? font.GlyphIndex(Vexa.UI.Text.Bidi.Mirror(c)) : 0;
+            var glyph = rtl ? font.GlyphIndex(Bidi.Mirror(c)) : 0;
             if (glyph == 0) glyph = font.GlyphIndex(cp);
             var kern = !rtl && prevGlyph != 0 ? font.Kern(prevGlyph, glyph) * font.EmScale : 0;
             _shaped.Add(new ShapedGlyph { Glyph = glyph, Cluster = i, Advance = font.Advance(glyph) * font.EmScale + kern, OffsetX = kern });
             prevGlyph = glyph;
         }
-        if (rtl) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shaped)[first..].Reverse();
+        if (rtl) CollectionsMarshal.AsSpan(_shaped)[first..].Reverse();
     }
 
     private void Append(char c, Color color)
@@ -452,8 +455,8 @@ public sealed class TextLayout
         }
         var firstRun = paragraph.FirstRun;
         while (firstRun < paragraph.EndRun && _runs[firstRun].End <= start) firstRun++;
-        Vexa.UI.Text.Bidi.ReorderRuns(_order.AsSpan(0, count), _orderLevels.AsSpan(0, count));
-        var glyphs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shaped);
+        Bidi.ReorderRuns(_order.AsSpan(0, count), _orderLevels.AsSpan(0, count));
+        var glyphs = CollectionsMarshal.AsSpan(_shaped);
         for (var k = 0; k < count; k++)
         {
             var run = _runs[firstRun + _order[k]];
@@ -482,7 +485,7 @@ public sealed class TextLayout
         var size = AppliedSize;
         var px = Math.Clamp((int)MathF.Round(size * viewScale), 1, 256);
         var ratio = size / px;
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_glyphs);
+        var span = CollectionsMarshal.AsSpan(_glyphs);
         for (var i = 0; i < span.Length; i++)
         {
             ref var g = ref span[i];

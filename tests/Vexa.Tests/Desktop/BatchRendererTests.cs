@@ -75,6 +75,35 @@ public sealed class BatchRendererTests
                 $"runs {i - 1} and {i} could have been one");
     }
 
+    [Fact]
+    public void Colour_symbols_on_the_largest_level_cost_a_bounded_number_of_vertices_and_allocate_nothing()
+    {
+        using var game = new GameHost(pastStartup: false);
+        Settle(game, "WaterLargest");
+        var stage = Stage.Current!;
+        // Each count from a renderer of its own: a frame placed over an earlier one reuses what did not change.
+        int VerticesOfOneFrame()
+        {
+            var fresh = new CountingRenderer();
+            stage.Render(fresh, 540, 960);
+            return fresh.Vertices;
+        }
+        var off = VerticesOfOneFrame();
+
+        Vexa.Game.Platform.AccessPrefs.Symbols = true;
+        var on = VerticesOfOneFrame();
+        var r = new CountingRenderer();
+        for (var i = 0; i < 3; i++) stage.Render(r, 540, 960);
+        var allocated = AllocationProbe.Bytes(() =>
+        {
+            for (var i = 0; i < 20; i++) stage.Render(r, 540, 960);
+        });
+
+        Assert.Equal(0, allocated);
+        // 68 layers of water, 420 triangles whose corners the batch shares: about 600 vertices more.
+        Assert.True(on - off is >= 68 * 3 and <= 1_200, $"{off} vertices without symbols, {on} with them");
+    }
+
     [Theory]
     [InlineData("WaterLargestPours")]
     [InlineData("GameOverWnd")]

@@ -9,7 +9,7 @@ namespace Vexa.Tests.Server;
 [Collection(TestServer.Collection)]
 public sealed class LeaderboardFlowTests
 {
-    private static GameHost StartGame(string baseUrl, bool toHub = false)
+    internal static GameHost StartGame(string baseUrl, bool toHub = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vexa-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -26,7 +26,7 @@ public sealed class LeaderboardFlowTests
     }
 
     /// <summary>Frames until the condition holds: answers come from a real server, in real time, however fast the game clock runs.</summary>
-    private static void PumpUntil(GameHost game, Func<bool> condition, string what)
+    internal static void PumpUntil(GameHost game, Func<bool> condition, string what)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
@@ -95,6 +95,42 @@ public sealed class LeaderboardFlowTests
         game.Host.RunFor(BoardServerSDK.RetrySeconds);
         PumpUntil(game, () => sdk.Pending.Count == 0, "the retried score");
         var (_, top) = TestServer.GetNow($"{url}/api/boards/top?board={board}");
-        Assert.EndsWith("|12", top);
+        Assert.Contains("|12|", top);
+    }
+    [Fact]
+    public void Board_pages_player_cards_and_achievements_come_from_the_server()
+    {
+        using var t = TestServer.Start("sqlite");
+        for (var i = 1; i <= 4; i++) TestServer.GetNow($"{t.BaseUrl}/api/boards/submit?board=b1&device=d{i}&name=P{i}&score={i * 10}");
+        using var game = StartGame(t.BaseUrl);
+        var sdk = (BoardServerSDK)Vexa.Game.App.GameServicesHolder.Inst!.UserSDK!;
+        sdk.ReportScore(25, "b1");
+        PumpUntil(game, () => sdk.Pending.Count == 0, "the submitted score");
+
+        var answers = new List<string>();
+        sdk.LoadScores("b1", 1, 0, answers.Add);
+        sdk.LoadMoreScores(BoardServerSDK.PageToken("b1", 3), 2, answers.Add);
+        PumpUntil(game, () => answers.Count == 2, "the two pages");
+        var first = answers[0].Split(';').Select(r => r.Split('|')).ToList();
+        Assert.Equal(new[] { "P4", "P3", sdk.LocalUserName()![..Math.Min(24, sdk.LocalUserName()!.Length)], "P2", "P1" }, first.Select(r => r[1]));
+        Assert.Equal(first.Skip(2).Take(2).Select(r => string.Join('|', r)), answers[1].Split(';'));
+
+        // The rows carry public ids, and those find the players' cards.
+        var me = BoardServerSDK.PublicId(sdk.LocalUserId()!);
+        Assert.Equal(me, first[2][3]);
+        sdk.LoadUsers([me, first[0][3]], answers.Add);
+        PumpUntil(game, () => answers.Count == 3, "the cards");
+        Assert.Equal(2, answers[2].Split(';').Length);
+        Assert.Contains(me + "|", answers[2]);
+
+        sdk.SetAchievement("first.win", 50);
+        sdk.SetAchievementStep("merges", 2);
+        PumpUntil(game, () => sdk.Achievements.Values.All(a => a.Sent), "the achievements");
+        sdk.SetAchievementStep("merges", 3);
+        PumpUntil(game, () => sdk.Achievements.Values.All(a => a.Sent), "the next step");
+        sdk.ShowAchievementsUI();
+        var page = TestServer.GetNow(Assert.Single(game.Host.Platform.OpenedUrls)).Text;
+        Assert.Contains("<td>first.win</td><td>50 %</td><td>0</td>", page);
+        Assert.Contains("<td>merges</td><td>0 %</td><td>5</td>", page);
     }
 }

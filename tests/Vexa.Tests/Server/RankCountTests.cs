@@ -36,6 +36,14 @@ public sealed class RankCountTests
             var above = players.Where(p => p.Above(h, l)).OrderBy(p => p.High).ThenBy(p => p.Low).ThenBy(p => p.Id, StringComparer.Ordinal).Take(3).Reverse();
             Assert.Equal(above.Select(p => p.Id), (await store.AboveAsync(h, l, 3, null)).Select(e => e.Name));
         }
+        // A player's own rank, as the lists ask for it, counts from the better of the stored and the sent score.
+        foreach (var p in players.Where((_, i) => i % 4 == 1))
+        {
+            var (me, world) = await store.MeAndRankAsync(new PlayerRecord(p.Id, p.Id, 0, 0, 0, ""), false);
+            Assert.Equal((p.High, p.Low, 1 + players.Count(o => o.Above(p.High, p.Low))), (me.High, me.Low, world));
+            var (_, own) = await store.MeAndRankAsync(new PlayerRecord(p.Id, p.Id, 0, 0, 0, ""), true);
+            Assert.Equal(1 + players.Count(o => o.Country == p.Country && o.Above(p.High, p.Low)), own);
+        }
         var top = players.OrderByDescending(p => p.High).ThenByDescending(p => p.Low).ThenByDescending(p => p.Id, StringComparer.Ordinal).Take(10);
         Assert.Equal(top.Select(p => p.Id), (await store.TopAsync(10, null)).Select(e => e.Name));
     }

@@ -79,7 +79,12 @@ public sealed class RankServerTests
         Assert.Equal((200, "40"), await TestServer.GetAsync(Submit("a", "Ann", 12)));
         await TestServer.GetAsync(Submit("b", "Bob", 90));
         await TestServer.GetAsync(Submit("c", "Cid", 40));
-        Assert.Equal((200, "1|Bob|90;2|Ann|40;2|Cid|40"), await TestServer.GetAsync($"{t.BaseUrl}/api/boards/top?board=ws.1"));
+        string Id(string d) => PublicId.Of(d);
+        Assert.Equal((200, $"1|Bob|90|{Id("b")};2|Ann|40|{Id("a")};2|Cid|40|{Id("c")}"), await TestServer.GetAsync($"{t.BaseUrl}/api/boards/top?board=ws.1"));
+        // A later page keeps the ranks of ties that began on the page before.
+        Assert.Equal((200, $"2|Cid|40|{Id("c")}"), await TestServer.GetAsync($"{t.BaseUrl}/api/boards/top?board=ws.1&start=3&count=5"));
+        Assert.Equal((200, ""), await TestServer.GetAsync($"{t.BaseUrl}/api/boards/top?board=ws.1&start=9"));
+        Assert.Equal(400, (await TestServer.GetAsync($"{t.BaseUrl}/api/boards/top?board=ws.1&start=0")).Status);
         Assert.Equal(400, (await TestServer.GetAsync(Submit("a", "x;y", 1))).Status);
         Assert.Equal(400, (await TestServer.GetAsync($"{t.BaseUrl}/api/boards/submit?board=a%27b&device=a&name=n&score=1")).Status);
         Assert.Equal(400, (await TestServer.GetAsync($"{t.BaseUrl}/api/boards/submit?board=b&device=a&name=n&score=-1")).Status);
@@ -89,6 +94,30 @@ public sealed class RankServerTests
         var page = (await TestServer.GetAsync(t.BaseUrl + "/")).Text;
         Assert.DoesNotContain("<script>", page);
         Assert.Contains("&lt;script&gt;x&lt;/script&gt;", page);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Stores))]
+    public async Task Player_cards_and_achievements_are_found_by_public_id_and_only_rise(string store)
+    {
+        await using var t = await TestServer.StartAsync(store);
+        await t.Api("index", Rec("Ann", "dev-a", 0, 5, tx: 3));
+        await TestServer.GetAsync($"{t.BaseUrl}/api/boards/submit?board=b1&device=dev-a&name=Ann&score=7");
+        await TestServer.GetAsync($"{t.BaseUrl}/api/boards/submit?board=b1&device=dev-b&name=Bob&score=9");
+        string a = PublicId.Of("dev-a"), b = PublicId.Of("dev-b"), nobody = PublicId.Of("nobody");
+        Assert.Equal((200, string.Join(';', new[] { $"{a}|Ann|3|", $"{b}|Bob|0|" }.Order(StringComparer.Ordinal))),
+            await TestServer.GetAsync($"{t.BaseUrl}/api/users?ids={b},{a},{nobody}"));
+        // Device ids are never a way in: only public ids are looked up.
+        Assert.Equal(400, (await TestServer.GetAsync($"{t.BaseUrl}/api/users?ids=dev-a")).Status);
+
+        string Set(string id, string percent, string steps) => $"{t.BaseUrl}/api/achievements/set?device=dev-a&id={id}&percent={percent}&steps={steps}";
+        Assert.Equal((200, "40|3"), await TestServer.GetAsync(Set("first.win", "40", "3")));
+        Assert.Equal((200, "40|5"), await TestServer.GetAsync(Set("first.win", "25", "5")));
+        foreach (var bad in new[] { Set("x", "101", "1"), Set("x", "-1", "1"), Set("x", "NaN", "1"), Set("x", "1e2", "1"), Set("a'b", "1", "1"), Set("x", "1", "-2") })
+            Assert.Equal(400, (await TestServer.GetAsync(bad)).Status);
+        var page = await TestServer.GetAsync($"{t.BaseUrl}/achievements/{a}");
+        Assert.Contains("<td>first.win</td><td>40 %</td><td>5</td>", page.Text);
+        Assert.Equal(404, (await TestServer.GetAsync($"{t.BaseUrl}/achievements/dev-a")).Status);
     }
 
     [SkippableTheory]

@@ -143,6 +143,62 @@ public class TextTests
     }
 
     [Fact]
+    public void ALeftToRightParagraphKeepsItsOrderAndReversesOnlyItsArabicWord()
+    {
+        var t = Field("Lv \u0639\u0631\u0628\u064A ok", 600, 60, AutoSize.None);   // Lv, arabi, ok
+        var x = t.Glyphs.ToDictionary(g => g.CharIndex, g => g.X);
+        Assert.InRange(x[0], -1, 5);                          // aligned left, as its first strong letter reads
+        Assert.True(x[0] < x[1] && x[1] < x[6] && x[6] < x[5] && x[5] < x[4] && x[4] < x[3] && x[3] < x[8], string.Join(" ", x.OrderBy(p => p.Key)));
+    }
+
+    [Fact]
+    public void ALatinPhraseInsideArabicWrapsInItsOwnOrderAndArabicKeepsItsColours()
+    {
+        // arabi "Vexa Game" arabi, the Latin phrase coloured: Latin words read left to right on their line.
+        const string text = "\u0639\u0631\u0628\u064A [color=#ff0000]Vexa Game[/color] \u0639\u0631\u0628\u064A";
+        var wide = Field(text, 2000, 60, AutoSize.None);
+        var red = new Color(255, 0, 0);
+        Assert.All(wide.Glyphs, g => Assert.Equal(g.CharIndex is >= 5 and < 14 ? red : Color.White, g.Color));
+        var v = wide.Glyphs.Single(g => g.CharIndex == 5).X;
+        Assert.True(v < wide.Glyphs.Single(g => g.CharIndex == 10).X, "Vexa stands left of Game");
+        Assert.True(v > wide.Glyphs.Single(g => g.CharIndex == 15).X, "the last Arabic word stands left of both");
+
+        var narrow = Field(text, wide.TextWidth * 0.6f, 200, AutoSize.None);
+        Assert.True(narrow.LineCount >= 2);
+        var line = narrow.Glyphs.GroupBy(g => g.Baseline).OrderBy(l => l.Key).Select(l => l.Select(g => g.CharIndex).ToHashSet()).ToList();
+        // "Vexa" comes before "Game" in reading order, so never on a later line.
+        Assert.True(line.FindIndex(l => l.Contains(5)) <= line.FindIndex(l => l.Contains(10)));
+        Assert.Contains(0, line[0]);
+    }
+
+    private sealed class BrokenShaper : IComplexShaper
+    {
+        public void Shape(Font font, ReadOnlySpan<char> text, int start, int length, bool rightToLeft, List<ShapedGlyph> output) =>
+            throw new InvalidOperationException("shaper broke");
+    }
+
+    [Fact]
+    public void AShaperThatThrowsIsLoggedAndArabicStillDrawsJoined()
+    {
+        using var f = new UiFixture(faults: Vexa.Engine.Diagnostics.Faults.LogAndContinue);
+        var before = TextShaping.Shaper;
+        TextShaping.Shaper = new BrokenShaper();
+        try
+        {
+            var t = Field("\u0645\u0631\u062D\u0628\u0627", 600, 60, AutoSize.None);   // marhaba
+            var arabic = FontRegistry.Resolve('\u0645', FontRegistry.Primary(null)).Font!;
+            // Joined through the presentation forms: initial meem, final alef.
+            Assert.Contains(t.Glyphs, g => g.Glyph == arabic.GlyphIndex('\uFEE3'));
+            Assert.Contains(t.Glyphs, g => g.Glyph == arabic.GlyphIndex('\uFE8E'));
+            Assert.Contains(f.Logs.Lines, l => l.Line.Contains("shaper broke"));
+        }
+        finally
+        {
+            TextShaping.Shaper = before;
+        }
+    }
+
+    [Fact]
     public void AutoSizeBothTakesTheTextSize()
     {
         var t = Field("Hello", 10, 10, AutoSize.Both);

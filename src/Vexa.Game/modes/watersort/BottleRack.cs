@@ -250,6 +250,9 @@ public sealed class BottleRack
 
     // No hit test on the bottle's shape: a tap picks the nearest bottle, the first on a tie. When that bottle is
     // still travelling the tap is dropped: handing it to a neighbour would make a move the player never chose.
+    /// <summary>The bottle a tap at this point would pick, −1 for none (the mouse's highlight follows it).</summary>
+    public int BottleAt(Vector2 position) => Nearest(position);
+
     private int Nearest(Vector2 position)
     {
         var best = NoBottleDistance;

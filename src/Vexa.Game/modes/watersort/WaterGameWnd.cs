@@ -26,6 +26,8 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
 
     public override string _PkgName => "NewVexa";
     public override string _WndName => "WaterGameWnd";
+    // The board's places are the rules' (bottles picked 1-9 in rows, the keys' columns); its bar stays with it.
+    protected override bool MirrorsForRightToLeft => false;
     public override bool UseBatching => false;
     public override bool BlankCloses => false;
 
@@ -95,11 +97,14 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
         if (Rack == null || RackView == null) return;
         Rack.Bind();
         RackView.Layout(Rack.Board, WaterSortData.CurLevel);
+        // Placing puts every light out; the mouse lights its bottle again when it moves.
+        Hovered = -1;
     }
 
     public override bool OnTick(int elapsedMs)
     {
         ReadKeys();
+        ReadHover();
         RackView?.OnTick(elapsedMs);
         TopBar?.UpdateAddButton();
         return base.OnTick(elapsedMs);
@@ -108,6 +113,7 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
     protected override bool OnClose()
     {
         HintFrom = HintTo = -1;
+        Hovered = -1;
         _handTween?.Kill();
         _handTween = null;
         _hand = null;
@@ -158,6 +164,8 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
             if (k.Ctrl)
             {
                 if (k.Key == 'Z') TopBar?.Undo();
+                // R alone is a bottle key.
+                else if (k.Key == 'R') TopBar?.Replay();
                 continue;
             }
             if (k.Key == 'H')
@@ -170,6 +178,38 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
             Rack.OnTap(RackView.ReferencePoint(b));
             AfterTap();
         }
+    }
+
+    /// <summary>The bottle under the mouse, softly lit; −1 for none.</summary>
+    public int Hovered { get; private set; } = -1;
+
+    // The mouse lights the bottle a click would pick, while the game takes clicks.
+    private void ReadHover()
+    {
+        if (RackView == null || Rack == null || _rackArea == null || Stage.Current is not { } stage) return;
+        var open = IsInputOpen() && ReferenceEquals(WndMgr.Inst?.TopWnd, this);
+        var (point, moved) = stage.Hover;
+        if (!open) SetHovered(-1);
+        else if (moved) SetHovered(BottleUnder(_rackArea.GlobalToLocal(point)));
+    }
+
+    // The nearest bottle when the point is inside its cell: a click anywhere picks the nearest, but only the
+    // bottle the mouse is on lights up.
+    private int BottleUnder(Vector2 p)
+    {
+        var b = Rack!.BottleAt(p);
+        if (b < 0) return -1;
+        var d = p - RackView!.ReferencePoint(b);
+        var cell = BottleThemes.CellSize;
+        return Math.Abs(d.X) <= cell.X * 0.5f && Math.Abs(d.Y) <= cell.Y * 0.5f ? b : -1;
+    }
+
+    private void SetHovered(int bottle)
+    {
+        if (bottle == Hovered || RackView == null) return;
+        if ((uint)Hovered < (uint)RackView.Views.Count) RackView.View(Hovered).Hovered = false;
+        Hovered = (uint)bottle < (uint)RackView.Views.Count ? bottle : -1;
+        if (Hovered >= 0) RackView.View(Hovered).Hovered = true;
     }
 
     // ---- the hint's look ----
@@ -228,8 +268,10 @@ public sealed class WaterGameWnd : BaseWnd, IWaterRackHost
         _hand.Visible = true;
         _hand.SetScale(1, 1);
         Root.BringToFront(_hand);
-        // Tap, tap: the hand presses down and lifts, over and over until the step ends.
-        _handTween = _hand.TweenScale(0.82f, 0.35f).SetEase(EaseType.QuadInOut).SetRepeat(9999, true);
+        // Tap, tap: the hand presses down and lifts, over and over until the step ends; with calm motion it rests
+        // on the bottle.
+        if (!Vexa.Game.Platform.AccessPrefs.ReducedMotion)
+            _handTween = _hand.TweenScale(0.82f, 0.35f).SetEase(EaseType.QuadInOut).SetRepeat(9999, true);
     }
 
     public void HideGuideHand()

@@ -201,14 +201,20 @@ public sealed class WaterTopBar
 
     private void OnRefresh(UiEvent e)
     {
+        if (Replay()) e.StopPropagation();
+    }
+
+    /// <summary>The replay button's action (also Ctrl+R): false while a bottle moves, which the tip says.</summary>
+    public bool Replay()
+    {
         if (_wnd.Rack?.AnyBusy == true)
         {
             FlashTip(BottleRack.BusyTip);
-            return;
+            return false;
         }
-        e.StopPropagation();
         // Without an ad module nobody answers; the level restarts all the same.
         if (MsgSend.Send(MsgId.ShowInterstitial, _afterInterstitial) == null) AfterInterstitial(false);
+        return true;
     }
 
     private static void AfterInterstitial(bool _)

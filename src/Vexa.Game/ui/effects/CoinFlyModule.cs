@@ -1,5 +1,6 @@
 using Vexa.Engine;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.UI;
 using Vexa.UI.Tweening;
 
@@ -42,6 +43,11 @@ public sealed class CoinFlyModule : BaseModule, IModule, ITickable
     {
         if (msg is FlyMsg m)
         {
+            if (AccessPrefs.ReducedMotion)
+            {
+                CalmLanding(m.TargetImage, m.Done);
+                return IntResult.Create(1);
+            }
             for (var i = 0; i <= m.Count; i++)
                 _coins.Add(FlyingCoin.Create(m.From, m.To, i == m.Count ? m.Done : null, RowGapMs * i, RowSpread, m.TargetImage, m.IconScale, m.IconUrl));
         }
@@ -52,10 +58,34 @@ public sealed class CoinFlyModule : BaseModule, IModule, ITickable
     {
         if (msg is FlyMsg m)
         {
+            if (AccessPrefs.ReducedMotion)
+            {
+                CalmLanding(m.TargetImage, m.Done);
+                return IntResult.Create(1);
+            }
             for (var i = 0; i < BurstCoins; i++)
                 _coins.Add(FlyingCoin.Create(m.From, m.To, i == BurstCoins - 1 ? m.Done : null, _random.Next(0, 500), _random.Next(-200, 200), m.TargetImage, 1, m.IconUrl));
         }
         return IntResult.Create(1);
+    }
+
+    /// <summary>Calm landings so far: coins that arrived without flying (tests).</summary>
+    public int CalmLandings { get; private set; }
+
+    // Calm motion: nothing flies; the counter's icon fades up once with the coin sound, and the done action
+    // runs when that fade ends, as it would when the last coin landed.
+    private void CalmLanding(object? target, Action? done)
+    {
+        CalmLandings++;
+        MsgSend.PlaySound(LandSound);
+        var stage = Stage.Current;
+        if (target is UiObject o && !o.IsDisposed && stage != null)
+        {
+            o.Alpha = 0.35f;
+            o.TweenFade(1, AccessPrefs.CalmFade).SetEase(EaseType.Linear).OnComplete(() => done?.Invoke());
+        }
+        else if (stage != null && done != null) stage.Tweens.DelayedCall(AccessPrefs.CalmFade, done);
+        else done?.Invoke();
     }
 
     public bool OnTick(int elapsedMs)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Config;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.UI;
 
 namespace Vexa.Game.UI.Effects;
@@ -41,7 +42,9 @@ public sealed class ConfettiCannon : PooledEffect
     private static ConfettiCannon Play(bool right, float rootX, float rootY, float sx, float sy)
     {
         var fx = (ConfettiCannon)ObjectPool.Inst.Get(typeof(ConfettiCannon), New);
-        fx.Start(right, EffectSpace.FromRoot(rootX, rootY), new Vector2(sx, sy));
+        // Calm motion leaves the celebration to the sound: no flying paper.
+        if (AccessPrefs.ReducedMotion) fx.Return();
+        else fx.Start(right, EffectSpace.FromRoot(rootX, rootY), new Vector2(sx, sy));
         return fx;
     }
 

@@ -1,4 +1,5 @@
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 
 namespace Vexa.Game.UI.Effects;
 
@@ -15,6 +16,8 @@ public sealed class EndConfettiEffect : PooledEffect
     public static EndConfettiEffect Play(float rootX, float rootY, float sx, float sy)
     {
         var fx = (EndConfettiEffect)ObjectPool.Inst.Get(typeof(EndConfettiEffect), New);
+        // Calm motion: the completed bottle's glow, which fades, is celebration enough.
+        if (AccessPrefs.ReducedMotion) { fx.Return(); return fx; }
         var view = fx.Place(Resource, EffectSpace.FromRoot(rootX, rootY), 1f);
         if (view == null) { fx.Return(); return fx; }
         view.Scale = ScaleOf(view, sx, sy);

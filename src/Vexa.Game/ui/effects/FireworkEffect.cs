@@ -1,4 +1,5 @@
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 
 namespace Vexa.Game.UI.Effects;
 
@@ -16,6 +17,8 @@ public sealed class FireworkEffect : PooledEffect
     public static FireworkEffect Play()
     {
         var fx = (FireworkEffect)ObjectPool.Inst.Get(typeof(FireworkEffect), New);
+        // Calm motion: no bursts behind the window; its owner still returns it as usual.
+        if (AccessPrefs.ReducedMotion) return fx;
         var view = fx.Place(Resource, EffectSpace.FromWorld(WorldX, WorldY), 0);
         view?.Play();
         return fx;

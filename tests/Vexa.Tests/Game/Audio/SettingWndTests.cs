@@ -78,6 +78,33 @@ public sealed class SettingWndTests : IDisposable
     }
 
     [Fact]
+    public void The_colour_symbols_and_calm_motion_switches_start_off_and_are_kept_across_a_restart()
+    {
+        var wnd = OpenSettings();
+        Assert.False(Toggle(wnd, "_SymbolsBtn").Selected);
+        Assert.False(Toggle(wnd, "_MotionBtn").Selected);
+        Assert.Equal("Colour symbols", _game.Driver.GetText("SettingWnd/_BtmPanel/_SymbolsBtn"));
+        Assert.Equal("Reduced motion", _game.Driver.GetText("SettingWnd/_BtmPanel/_MotionBtn"));
+
+        _game.Driver.Click(Toggle(wnd, "_SymbolsBtn"));
+        Assert.True(AccessPrefs.Symbols);
+        Assert.False(AccessPrefs.ReducedMotion);
+        _game.Driver.Click(Toggle(wnd, "_MotionBtn"));
+        Assert.True(AccessPrefs.ReducedMotion);
+        _game.Host.RunFor(0.2);
+        Assert.Equal(1, Prefs.Store.GetInt(AccessPrefs.SymbolsPref, -1));
+
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.StartPopupModule.SignDayKey, Vexa.Engine.Time.LocalNow.DayOfYear);
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Hub.RatingModule.OpenedStoreKey, 1);
+        _game.Restart();
+        wnd = OpenSettings();
+        Assert.True(Toggle(wnd, "_SymbolsBtn").Selected);
+        Assert.True(Toggle(wnd, "_MotionBtn").Selected);
+        _game.Driver.Click(Toggle(wnd, "_SymbolsBtn"));
+        Assert.False(AccessPrefs.Symbols);
+    }
+
+    [Fact]
     public void The_language_row_opens_the_list_and_choosing_Korean_rewrites_the_settings_texts()
     {
         var wnd = OpenSettings();

@@ -14,7 +14,7 @@ namespace Vexa.Game.Modes.Launch;
 /// and the praise. Touches on "_BoxTouch" aim and shoot; the board's step groups are played here so that the board
 /// goes on only once a move or a merge has been seen.
 /// </summary>
-public sealed class GameWnd : BaseWnd
+public sealed partial class GameWnd : BaseWnd
 {
     public const string ShootSound = "Vexa-发射";
     public const string LandSound = "Vexa-发射（未合成）";
@@ -44,6 +44,8 @@ public sealed class GameWnd : BaseWnd
 
     public override string _PkgName => "NewVexa";
     public override string _WndName => "GameWnd";
+    // The columns are the rules' (keys 1-5 shoot into them from the left); the bar above them stays with them.
+    protected override bool MirrorsForRightToLeft => false;
     public override bool BlankCloses => false;
     public override int GetBannerLayout() => 4;
 
@@ -96,6 +98,7 @@ public sealed class GameWnd : BaseWnd
         LauncherReady = false;
         ShotsMade = 0;
         SetText(_ljNum, (_board?.Records.ComboPraise ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        OpenTools();
         return base.OnOpen();
     }
 
@@ -118,6 +121,7 @@ public sealed class GameWnd : BaseWnd
     public override bool OnTick(int elapsedMs)
     {
         _score?.Tick(elapsedMs);
+        Tools?.Tick(elapsedMs, BackAllowed);
         if (Stage.Current is { } stage && IsShown && ReferenceEquals(WndMgr.Inst?.TopWnd, this)) DeskInput(stage);
         return base.OnTick(elapsedMs);
     }
@@ -134,11 +138,38 @@ public sealed class GameWnd : BaseWnd
     public void ShowScore(BigData score, bool roll)
     {
         if (_score == null) return;
-        if (roll) _score.AnimateTo(score, 0, null, null);
+        if (roll) _score.AnimateTo(score, 0, null, _showPendingMax ??= ShowPendingMax);
         else _score.SetValue(score);
     }
 
-    public void ShowMaxScore(BigData max) => SetText(_maxLab, max.ToShortNum(5));
+    private BigData _pendingMax;
+    private bool _maxPending;
+    private Action? _showPendingMax;
+
+    /// <summary>
+    /// A best score that the rolling score label is still counting up to is shown when the label gets there, so the
+    /// best never reads above the score on screen.
+    /// </summary>
+    public void ShowMaxScore(BigData max)
+    {
+        if (_score is { Rolling: true } s && s.Shown == max)
+        {
+            // A roll that starts anew first shows the previous target, which the best may show as well.
+            if (_maxPending) SetText(_maxLab, _pendingMax.ToShortNum(5));
+            _pendingMax = max;
+            _maxPending = true;
+            return;
+        }
+        _maxPending = false;
+        SetText(_maxLab, max.ToShortNum(5));
+    }
+
+    private void ShowPendingMax()
+    {
+        if (!_maxPending) return;
+        _maxPending = false;
+        SetText(_maxLab, _pendingMax.ToShortNum(5));
+    }
 
     // ---- views ----
 
@@ -247,7 +278,7 @@ public sealed class GameWnd : BaseWnd
     /// <summary>Lights the column and shows where the shot would land; a full column shows nothing.</summary>
     public void AimColumn(int column)
     {
-        if (!InputOn || !LauncherReady || LauncherView == null) return;
+        if (!InputOn || !LauncherReady || LauncherView == null || ToolMode != ToolMode.None) return;
         var r = column is >= 0 and < LaunchBoard.Width ? Grid.LowestRow(column) : LaunchBoard.Height;
         if (r + 1 >= LaunchBoard.Height)
         {
@@ -292,13 +323,14 @@ public sealed class GameWnd : BaseWnd
     private void Release(Vector2 global)
     {
         if (_touch != null) _touch.Position = _touchHome;
+        if (ToolTap(global)) return;
         Shoot(ColumnAt(global));
     }
 
     /// <summary>Shoots the launcher block into a column; false when the shot was not made.</summary>
     public bool Shoot(int column)
     {
-        if (!InputOn || !LauncherReady) return false;
+        if (!InputOn || !LauncherReady || ToolMode != ToolMode.None) return false;
         SetText(_comboNum, "cx0");
         var shot = column is >= 0 and < LaunchBoard.Width && MsgSend.Send(MsgId.LaunchShoot, column)?.AsBool() == true;
         if (shot)
@@ -386,6 +418,7 @@ public sealed class GameWnd : BaseWnd
             {
                 v.SetShow(0);
                 if (ReferenceEquals(LauncherView, v)) LauncherView = null;
+                LandedAt(tox, toy);
             }
             g.Finish(m);
             MsgSend.PlaySound(LandSound);
@@ -401,6 +434,7 @@ public sealed class GameWnd : BaseWnd
             g.Finish(s);
             return;
         }
+        ClearBack();
         var target = CoinTarget;
         centre.CollectCoin(target, 0.1f);
         var (fx, fy) = (s.FromX, s.FromY);

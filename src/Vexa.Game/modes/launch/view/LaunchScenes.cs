@@ -65,7 +65,7 @@ public static class LaunchScenes
     private static void StartGame()
     {
         MsgSend.Send(MsgId.LaunchRestart);
-        MsgSend.Send(MsgId.LaunchStartWith, new BigData(2));
+        WndMgr.Inst?.Find<LaunchBeginWnd>()?.StartGame();
     }
 
     /// <summary>Shoots the next column whenever the board takes a shot; settled once every shot is made.</summary>

@@ -4,10 +4,10 @@ using Vexa.Game.UI;
 namespace Vexa.Game.Modes.Launch;
 
 /// <summary>
-/// The launch screen drawn in <see cref="GameWnd"/>, with the game-over window and the merge log. Windows around the
-/// board that have no view of their own yet: <see cref="Windows"/> records each one as opened, and on the next frame
-/// it is closed with the answer its window gives when the player takes no paid or video choice, so a game never
-/// waits on a window that is not drawn. <see cref="Windows"/> records every window opened and the guide texts.
+/// The launch screen drawn in <see cref="GameWnd"/> and the windows around it, the game-over window and the merge
+/// log among them. <see cref="Windows"/> records every window opened, in order, and the guide texts and hints; the
+/// windows that have no view of their own yet it closes on the next frame with the answer their window gives when
+/// the player takes no paid or video choice, so a game never waits on a window that is not drawn.
 /// </summary>
 public sealed class LaunchWndScreen : ILaunchScreen
 {
@@ -19,8 +19,8 @@ public sealed class LaunchWndScreen : ILaunchScreen
     private int _ready;
 
     /// <summary>
-    /// Off for a run whose player answers the windows through <see cref="Windows"/> (to take a continue, say);
-    /// windows opened meanwhile are left to that player.
+    /// Off for a run whose player answers the windows through <see cref="Windows"/> (to take a continue, say):
+    /// no window around the board is drawn or answered then; each is left to that player.
     /// </summary>
     public bool AnswersWindows { get; set; } = true;
 
@@ -78,7 +78,7 @@ public sealed class LaunchWndScreen : ILaunchScreen
         Open?.ShowMaxScore(max);
     }
 
-    public void RefreshToolBar() { }
+    public void RefreshToolBar() => Open?.RefreshToolBar();
 
     public void RefreshLauncher(bool force) => Open?.RefreshLauncher(force);
 
@@ -109,16 +109,44 @@ public sealed class LaunchWndScreen : ILaunchScreen
     private static void NoAnswer() { }
 
     public void PlayStart() => Open?.PlayStart();
-    public void ShowTeaCountdown() => Windows.ShowTeaCountdown();
-    public void SetTeaText(int seconds) => Windows.SetTeaText(seconds);
-    public void HideTeaButton() => Windows.HideTeaButton();
+    public void ShowTeaCountdown()
+    {
+        Windows.ShowTeaCountdown();
+        Open?.ShowTeaCountdown();
+    }
 
-    public void ShowGuide(int layout, string first, string second, Action shown) => Windows.ShowGuide(layout, first, second, shown);
+    public void SetTeaText(int seconds)
+    {
+        Windows.SetTeaText(seconds);
+        Open?.SetTeaText(seconds);
+    }
+
+    public void HideTeaButton()
+    {
+        Windows.HideTeaButton();
+        Open?.HideTeaButton();
+    }
+
+    public void ShowGuide(int layout, string first, string second, Action shown)
+    {
+        if (Open is { } w) w.ToolsLocked = true;
+        Windows.ShowGuide(layout, first, second, shown);
+    }
+
     public void HideGuide(int layout, Action hidden) => Windows.HideGuide(layout, hidden);
     public void ShowTapHint(int column) => Windows.ShowTapHint(column);
     public void HideTapHint() => Windows.HideTapHint();
-    public void RemoveGuide() => Windows.RemoveGuide();
-    public void ShowClosingGuide() => Windows.ShowClosingGuide();
+    public void RemoveGuide()
+    {
+        if (Open is { } w) w.ToolsLocked = false;
+        Windows.RemoveGuide();
+    }
+
+    public void ShowClosingGuide()
+    {
+        if (Open is { } w) w.ToolsLocked = false;
+        Windows.ShowClosingGuide();
+    }
     public void ShowBoxView(int x, int y) { }
     public void PlayIdleHint(int column) => Windows.PlayIdleHint(column);
 
@@ -129,7 +157,11 @@ public sealed class LaunchWndScreen : ILaunchScreen
     public void PraiseCombo(int count) => Open?.PraiseCombo(count);
     public void PlayDouble(int x, int y) => Open?.PlayDouble(x, y);
     public void ShowBaseUp(BigData value) => Windows.ShowBaseUp(value);
-    public void SetToolHint(bool on) => Windows.SetToolHint(on);
+    public void SetToolHint(bool on)
+    {
+        Windows.SetToolHint(on);
+        Open?.SetToolHint(on);
+    }
 
     public void BoardIdle()
     {
@@ -137,61 +169,92 @@ public sealed class LaunchWndScreen : ILaunchScreen
         Open?.BoardIdle();
     }
 
-    public bool IsOpen(LaunchWindow window) => window switch
+    // Once made, a drawn window answers whether it is open; before that the record does.
+    public bool IsOpen(LaunchWindow window) => Drawn(window) is { } w ? w.IsCreated && !w.IsClosing : Windows.IsOpen(window);
+
+    private LaunchBeginWnd? _begin;
+    private LaunchContinueWnd? _continue;
+    private LaunchGreatWnd? _great;
+    private LaunchDoubleNumWnd? _double;
+    private ElsBestWnd? _best;
+    private Taptostart? _tap;
+
+    /// <summary>The drawn window of a kind, once made; null before that and for the kinds still answered a frame later.</summary>
+    public BaseWnd? Drawn(LaunchWindow window) => window switch
     {
-        LaunchWindow.DropOver => DropOverWnd is { IsCreated: true, IsClosing: false },
-        LaunchWindow.Log => LogWnd is { IsCreated: true, IsClosing: false },
-        _ => Windows.IsOpen(window),
+        LaunchWindow.Begin => _begin,
+        LaunchWindow.Continue => _continue,
+        LaunchWindow.Great => _great,
+        LaunchWindow.DoubleNum => _double,
+        LaunchWindow.ElsBest => _best,
+        LaunchWindow.Taptostart => _tap,
+        LaunchWindow.DropOver => DropOverWnd,
+        LaunchWindow.Log => LogWnd,
+        _ => null,
     };
-    // The free option: the smallest first block.
+
+    // The plain screen keeps the record of what was opened, in order; the drawn window does the rest.
     public void OpenBegin()
     {
         Windows.OpenBegin();
-        Answer(LaunchWindow.Begin, () => MsgSend.Send(MsgId.LaunchStartWith, new BigData(2)));
+        if (!AnswersWindows) return;
+        (_begin ??= new LaunchBeginWnd()).Open();
     }
 
-    // The offer runs out unanswered: the run goes to its final game over.
     public void OpenContinue(int continueCount, int boxes)
     {
         Windows.OpenContinue(continueCount, boxes);
-        Answer(LaunchWindow.Continue, () => MsgSend.Send(MsgId.LaunchGameOver));
+        if (!AnswersWindows) return;
+        _continue ??= new LaunchContinueWnd();
+        _continue.Setup(continueCount, boxes);
+        _continue.Open();
     }
 
-    // The plain claim: 3 coins per step of the block, after an interstitial for an even step.
     public void OpenGreat(BigData value)
     {
         Windows.OpenGreat(value);
-        Answer(LaunchWindow.Great, () =>
-        {
-            var n = value.GetIndex();
-            var coins = 3 * (n + 1);
-            void Reward() => MsgSend.ShowCoinReward(_ => MsgSend.Send(MsgId.AddCoin, coins), coins);
-            if (n % 2 == 1) Reward();
-            else MsgSend.ShowInterstitial(_ => Reward());
-        });
+        if (!AnswersWindows) return;
+        _great ??= new LaunchGreatWnd();
+        _great.Setup(value);
+        _great.Open();
     }
 
-    // "No, thanks": nothing is bought.
     public void OpenDoubleNum(int x, int y)
     {
         Windows.OpenDoubleNum(x, y);
-        Answer(LaunchWindow.DoubleNum, NoAnswer);
+        if (!AnswersWindows) return;
+        _double ??= new LaunchDoubleNumWnd();
+        _double.Setup(x, y, _board?.Records.TwinTop ?? LaunchRecords.FirstTop);
+        _double.Open();
     }
 
-    // Its close runs the callback, which opens the game-over window.
     public void OpenElsBest(BigData max, Action closed)
     {
-        Windows.OpenElsBest(max, closed);
-        Answer(LaunchWindow.ElsBest, NoAnswer);
+        if (!AnswersWindows)
+        {
+            Windows.OpenElsBest(max, closed);
+            return;
+        }
+        Windows.OpenElsBest(max, NoAnswer);
+        _best ??= new ElsBestWnd();
+        _best.Setup(closed, max, 1);
+        _best.Open();
     }
 
     public void OpenTaptostart()
     {
         Windows.OpenTaptostart();
-        Answer(LaunchWindow.Taptostart, () => MsgSend.Send(MsgId.ResumeGame));
+        if (!AnswersWindows) return;
+        _tap ??= new Taptostart();
+        _tap.Setup(_board?.Records.TopBox ?? LaunchRecords.FirstTop);
+        _tap.Open();
     }
 
-    public void CloseTaptostart() => Windows.CloseTaptostart();
+    public void CloseTaptostart()
+    {
+        Windows.CloseTaptostart();
+        _tap?.CloseQuietly();
+    }
 
     public LogWnd? LogWnd { get; private set; }
 
@@ -214,6 +277,13 @@ public sealed class LaunchWndScreen : ILaunchScreen
         DropOverWnd.Open();
     }
 
-    public void OpenMe(IReadOnlyDictionary<BigData, int> log) => Windows.OpenMe(log);
+    /// <summary>Opens the profile window with the merge log; the profile belongs to the leaderboard, which the app wires in.</summary>
+    public Action<IReadOnlyDictionary<BigData, int>>? MeWindow { get; set; }
+
+    public void OpenMe(IReadOnlyDictionary<BigData, int> log)
+    {
+        Windows.OpenMe(log);
+        MeWindow?.Invoke(log);
+    }
     public void OpenTimeContinue() => Windows.OpenTimeContinue();
 }

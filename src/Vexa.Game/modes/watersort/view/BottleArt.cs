@@ -56,6 +56,7 @@ public sealed class BottleArt : UiObject
     private bool _hasRim;
 
     private WaterLayerView?[] _layers = Array.Empty<WaterLayerView?>();
+    private readonly WaterSymbolDrawer _symbols = new();
     private UiObject? _root;
     private int _theme = -1;
     private Vector2 _builtSize;
@@ -71,6 +72,11 @@ public sealed class BottleArt : UiObject
 
     public Color GlowColour { get; set; } = Color.White;
 
+    /// <summary>0..1: the soft light of the bottle under the mouse.</summary>
+    public float Hover { get; set; }
+
+    private static readonly Color HoverLight = new(255, 255, 255, 255);
+
     /// <summary>Where the rim goes (a hidden marker of the bottle component); none draws no rim.</summary>
     public UiObject? RimMarker { get; set; }
 
@@ -79,6 +85,36 @@ public sealed class BottleArt : UiObject
         _root = root;
         _layers = layers;
         if (theme != _theme || _builtSize != Size) Build(theme);
+        FitSymbols();
+    }
+
+    public WaterSymbolDrawer Symbols => _symbols;
+
+    // Each slot's symbol fits the glass where that layer rests; where the glass narrows (a round or pointed
+    // bottom) it may sit higher in its layer, where the glass is wider.
+    private void FitSymbols()
+    {
+        if (_root == null || Height <= 0) return;
+        var profile = BottleSilhouette.Profile(_theme);
+        var halfGlass = Width * 0.5f - 4;
+        for (var i = 0; i < _layers.Length && i < BottleModel.Capacity; i++)
+        {
+            if (_layers[i] is not { Component: { } c } l) continue;
+            var h = l.LayerHeight;
+            var slotTop = _root.Y + c.Y;
+            var (bestHalf, bestLift) = (0f, 0f);
+            for (var step = 0; step <= 6; step++)
+            {
+                var lift = h * 0.05f * step;
+                var cy = slotTop + h * 0.5f - lift;
+                var half = Math.Min(h * WaterSymbolDrawer.HeightShare, h * 0.5f - lift);
+                // The glass's narrowest half-width across the box, sampled at its top, middle and bottom.
+                var narrow = Math.Min(HalfWidthAt(profile, (cy - half) / Height), Math.Min(HalfWidthAt(profile, cy / Height), HalfWidthAt(profile, (cy + half) / Height)));
+                half = Math.Min(half, narrow * halfGlass * WaterSymbolDrawer.WidthShare);
+                if (half > bestHalf + 0.01f) (bestHalf, bestLift) = (half, lift);
+            }
+            _symbols.Fit(i, bestHalf, bestLift);
+        }
     }
 
     /// <summary>Rebuilds the outline for the current size.</summary>
@@ -184,13 +220,22 @@ public sealed class BottleArt : UiObject
 
     protected override void Draw(RenderContext ctx, in Matrix3x2 m, float alpha)
     {
-        if (_builtSize != Size) Build(_theme < 0 ? 0 : _theme);
+        if (_builtSize != Size)
+        {
+            Build(_theme < 0 ? 0 : _theme);
+            FitSymbols();
+        }
         var r = ctx.Renderer;
         ctx.Use(m);
         if (Glow > 0.01f)
         {
             r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 26, ctx.Tone(GlowColour.WithAlpha(Glow * 0.22f), alpha), true);
             r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 14, ctx.Tone(Color.Lerp(GlowColour, Color.White, 0.4f).WithAlpha(Glow * 0.5f), alpha), true);
+        }
+        if (Hover > 0.01f)
+        {
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 16, ctx.Tone(HoverLight.WithAlpha(Hover * 0.14f), alpha), true);
+            r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 9, ctx.Tone(HoverLight.WithAlpha(Hover * 0.26f), alpha), true);
         }
         r.FillTriangles(_glassTris.AsSpan(0, _pieceCount * 6), ctx.Tone(GlassFill, alpha));
         DrawWater(ctx, alpha);
@@ -200,6 +245,7 @@ public sealed class BottleArt : UiObject
             r.FillTriangles(_stripeThin.AsSpan(0, _stripeTriCount), ctx.Tone(Stripe, alpha));
         }
         if (_rightTriCount > 0) r.FillTriangles(_stripeRight.AsSpan(0, _rightTriCount), ctx.Tone(StripeFar, alpha));
+        if (_root != null) _symbols.Draw(ctx, alpha, _layers, _root.LocalMatrix, _pieces.AsSpan(0, _pieceCount * 4));
         r.DrawPolyline(_outline.AsSpan(0, _outlineCount), 4, ctx.Tone(GlassEdge, alpha), true);
         DrawRim(ctx, alpha);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Engine.Diagnostics;
 using Vexa.Game.Core;
+using Vexa.Game.Platform;
 using Vexa.UI;
 using Vexa.UI.Tweening;
 
@@ -18,6 +19,13 @@ public sealed class BottleView : IPoolable
     public const float PutDownTime = 0.25f;
     public const float TravelTime = 0.35f;
     public const float SecondsPerLayer = 0.5f;
+
+    /// <summary>How many times longer a pour takes now: calm motion slows it, the water still moves.</summary>
+    public static float PourPace => AccessPrefs.ReducedMotion ? AccessPrefs.CalmPourStretch : 1;
+
+    public static float PourTravelTime => TravelTime * PourPace;
+
+    public static float PourSecondsPerLayer => SecondsPerLayer * PourPace;
 
     private static readonly Func<IPoolable> New = () => new BottleView();
 
@@ -120,6 +128,8 @@ public sealed class BottleView : IPoolable
         }
         Art?.Bind(theme, root, _layers);
         if (Art != null) Art.Glow = 0;
+        if (Art != null) Art.Hover = 0;
+        Hovered = false;
     }
 
     private void Build(int theme)
@@ -287,8 +297,8 @@ public sealed class BottleView : IPoolable
         a.SetPivot(0.5f, 1, true);
         a.SetPosition(Component!.Width * 0.5f, -8);
         Component.AddChild(a);
-        // A gentle bob draws the eye without hurrying the player.
-        a.TweenMoveY(-30, 0.5f).SetEase(EaseType.SineInOut).SetRepeat(-1, true);
+        // A gentle bob draws the eye without hurrying the player; calm motion keeps the arrow still.
+        if (!AccessPrefs.ReducedMotion) a.TweenMoveY(-30, 0.5f).SetEase(EaseType.SineInOut).SetRepeat(-1, true);
         return a;
     }
 
@@ -356,12 +366,23 @@ public sealed class BottleView : IPoolable
         return -1;
     }
 
+    /// <summary>Seconds the mouse's highlight takes to come up or go.</summary>
+    public const float HoverFade = 0.12f;
+
+    /// <summary>The mouse is over this bottle; its art lights up softly.</summary>
+    public bool Hovered { get; set; }
+
     /// <summary>Fill step: the lowest layer still filling rises with the streams running in.</summary>
     public void OnTick(int elapsedMs)
     {
+        if (Art != null && Art.Hover != (Hovered ? 1 : 0))
+        {
+            var step = elapsedMs / 1000f / HoverFade;
+            Art.Hover = Hovered ? Math.Min(1, Art.Hover + step) : Math.Max(0, Art.Hover - step);
+        }
         if (IncomingStreams <= 0) return;
         var l = LowestFilling();
-        l?.Grow(FillSpeedUnit * IncomingStreams * elapsedMs);
+        l?.Grow(FillSpeedUnit * IncomingStreams * elapsedMs / PourPace);
     }
 
     public WaterLayerView? LowestFilling()

@@ -271,22 +271,31 @@ public sealed class WaterRackView : IBottleRackView
         var top = s.TopShownLayer();
         if (top >= 0) s.Layer(top)!.SetPull(dir);
         var travelTo = new Vector2(t.RestPosition.X, t.RestPosition.Y - PourLift(s, t, dir, filledBefore, layers));
-        s.Rotate(dir * BottleThemes.Tilt(theme, filledBefore), BottleView.TravelTime);
-        comp.TweenMove(travelTo, BottleView.TravelTime).SetEase(EaseType.QuadOut)
+        s.Rotate(dir * BottleThemes.Tilt(theme, filledBefore), BottleView.PourTravelTime);
+        comp.TweenMove(travelTo, BottleView.PourTravelTime).SetEase(EaseType.QuadOut)
             .OnComplete(() => StartStream(s, t, source, target, colour, layers, filledBefore, dir));
+    }
+
+    // The stream's symbol bead sits in the target's top slot, which a pour always finds empty when it starts.
+    private float? StreamBeadY(BottleView t)
+    {
+        if (t.Component == null) return null;
+        var at = new Vector2(t.Component.Width * 0.5f, t.Anchor(0).Y + t.LayerHeight * 0.5f);
+        return t.Component.LocalToOther(at, _container).Y;
     }
 
     private void StartStream(BottleView s, BottleView t, int source, int target, int colour, int layers, int filledBefore, float dir)
     {
         if (_rack == null || s.Component == null) return;
         MsgSend.Send(MsgId.PlayLoopSound, PourSound);
-        var time = layers * BottleView.SecondsPerLayer;
+        var time = layers * BottleView.PourSecondsPerLayer;
         var theme = BottleThemes.Clamp(s.Theme);
         s.Rotate(dir * BottleThemes.Tilt(theme, filledBefore - layers), time);
         var from = s.PointIn(dir > 0 ? s.EndPoint2 : s.EndPoint1, _container, Vector2.Zero);
         var bottom = t.PointIn(t.BottomPoint, _container, new Vector2(0, t.Component?.Height ?? 0));
         var stream = s.Stream ??= PourStream.Create();
-        stream.Create(_container, from, new Vector2(from.X, bottom.Y), BottleThemes.StreamWidths[theme] * Math.Max(0.6f, WaterSortData.ScaleFactor) * 2.6f, WaterColours.Of(colour), t.Component);
+        stream.Create(_container, from, new Vector2(from.X, bottom.Y), BottleThemes.StreamWidths[theme] * Math.Max(0.6f, WaterSortData.ScaleFactor) * 2.6f, WaterColours.Of(colour), t.Component,
+            colour, StreamBeadY(t), t.Art?.Symbols.HalfSize(0) * 1.3f ?? 0);
         t.IncomingStreams += 1;
         // The receiving layers start empty and rise from the bottom, one at a time.
         var left = layers;
@@ -330,8 +339,8 @@ public sealed class WaterRackView : IBottleRackView
         var activity = (uint)target < (uint)_rack.Count ? _rack.Bottle(target).Activity : 0;
         if (activity == 0) t.LowestFilling()?.ShowSettled();
         if (activity <= 0) MsgSend.Send(MsgId.StopLoopSound);
-        s.Rotate(0, BottleView.TravelTime);
-        s.Component.TweenMove(s.RestPosition + s.SpoutOffset, BottleView.TravelTime).SetEase(EaseType.QuadInOut)
+        s.Rotate(0, BottleView.PourTravelTime);
+        s.Component.TweenMove(s.RestPosition + s.SpoutOffset, BottleView.PourTravelTime).SetEase(EaseType.QuadInOut)
             .OnComplete(() =>
             {
                 s.ResetPivot();

@@ -31,6 +31,13 @@ internal static class WaterSortScenes
         Add("WaterLargestPours", LargestLevel, -1, core => KeepPouring(core, 3));
         Add("WaterConfetti", 1, -1, core => CompleteOne(core));
         Add("WaterHint", 57, -1, core => ShowHint(core));
+        // Colour symbols on: the largest and a small rack in the first and the hourglass theme, and a pour.
+        Add("WaterSymbolsLargest", LargestLevel, 0, core => Hold(0.3f), symbols: true);
+        Add("WaterSymbolsLargestTheme3", LargestLevel, 3, core => Hold(0.3f), symbols: true);
+        Add("WaterSymbolsLargestTheme5", LargestLevel, 5, core => Hold(0.3f), symbols: true);
+        Add("WaterSymbolsSmall", 8, 0, core => Hold(0.3f), symbols: true);
+        Add("WaterSymbolsSmallTheme3", 8, 3, core => Hold(0.3f), symbols: true);
+        Add("WaterSymbolsPours", 57, 0, core => PourTwo(core, 0.05f), symbols: true);
         ScreenshotScenes.Register(new ScreenshotScene
         {
             Name = "WaterLevelEndMoves",
@@ -63,7 +70,7 @@ internal static class WaterSortScenes
         });
     }
 
-    private static void Add(string name, int level, int theme, Action<WaterSortCore> play, bool guide = false)
+    private static void Add(string name, int level, int theme, Action<WaterSortCore> play, bool guide = false, bool symbols = false)
     {
         ScreenshotScenes.Register(new ScreenshotScene
         {
@@ -82,6 +89,7 @@ internal static class WaterSortScenes
                     return;
                 }
                 BottleThemes.UseForThisRun(theme >= 0 ? theme : 0);
+                if (symbols) AccessPrefs.Symbols = true;
                 // The guide shows only for a first start; its scene plays that start.
                 PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, guide ? 0 : 1);
                 WaterSortData.CurLevel = level;

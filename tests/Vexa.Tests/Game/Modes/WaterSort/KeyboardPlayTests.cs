@@ -6,7 +6,7 @@ using Vexa.Tests.Support;
 
 namespace Vexa.Tests.Game.Modes.WaterSort;
 
-/// <summary>Water Sort from a desktop keyboard: bottle keys, Ctrl+Z and H.</summary>
+/// <summary>Water Sort from a desktop keyboard and mouse: bottle keys, Ctrl+Z, Ctrl+R and H, and the light under the mouse.</summary>
 public sealed class KeyboardPlayTests : IDisposable
 {
     private readonly GameHost _game = new();
@@ -74,5 +74,64 @@ public sealed class KeyboardPlayTests : IDisposable
         Press('1');
 
         Assert.Equal(-1, Core.Wnd!.Rack!.Selected);
+    }
+
+    private void Start(int level)
+    {
+        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
+        WaterSortData.CurLevel = level;
+        MsgSend.Send(MsgId.StartWaterSort);
+        _game.Host.RunFor(0.5);
+    }
+
+    [Fact]
+    public void Ctrl_r_replays_the_level_as_the_button_does_and_waits_while_a_bottle_moves()
+    {
+        Start(57);
+        var start = Core.State!.Board.ToString();
+        var (s, t) = WaterSortScenes.FindPour(Core.Wnd!.Rack!, new List<int>());
+        Press(KeyFor(s));
+        Press(KeyFor(t));
+        Press('R', ctrl: true);
+        // Mid-pour it only says so, as the button does.
+        Assert.Equal(BottleRack.BusyTip, Core.Wnd!.TopBar!.TipText);
+        Assert.Equal(0, WaterSortData.RefreshCount);
+        WaitIdle();
+        Assert.NotEqual(start, Core.State!.Board.ToString());
+
+        Press('R', ctrl: true);
+        _game.Host.RunFor(0.5);
+        Assert.Equal(1, WaterSortData.RefreshCount);
+        Assert.Equal(start, Core.State!.Board.ToString());
+        Assert.Equal(0, Core.State.UndoDepth);
+    }
+
+    [Fact]
+    public void The_bottle_under_the_mouse_lights_up_softly_and_the_light_goes_with_the_mouse_or_under_a_window()
+    {
+        Start(57);
+        var wnd = Core.Wnd!;
+        var views = wnd.RackView!.Views;
+        System.Numerics.Vector2 Over(int b) => _game.Stage.DesignToScreenPoint(wnd.BottleScreenPoint(b));
+
+        _game.Host.Hover(Over(2));
+        Assert.Equal(2, wnd.Hovered);
+        _game.Host.RunFor(BottleView.HoverFade + 0.05);
+        Assert.Equal(1f, views[2].Art!.Hover);
+        Assert.All(views.Where(v => v.Index != 2), v => Assert.Equal(0f, v.Art!.Hover));
+
+        _game.Host.Hover(Over(4));
+        _game.Host.RunFor(BottleView.HoverFade + 0.05);
+        Assert.Equal((4, 0f, 1f), (wnd.Hovered, views[2].Art!.Hover, views[4].Art!.Hover));
+
+        // Far from every bottle: nothing lit.
+        _game.Host.Hover(_game.Stage.DesignToScreenPoint(new System.Numerics.Vector2(20, 1250)));
+        Assert.Equal(-1, wnd.Hovered);
+
+        _game.Host.Hover(Over(1));
+        MsgSend.Send(MsgId.PauseGame);
+        _game.Host.RunFor(0.5);
+        Assert.Equal(-1, wnd.Hovered);
+        Assert.All(views, v => Assert.Equal(0f, v.Art!.Hover));
     }
 }
