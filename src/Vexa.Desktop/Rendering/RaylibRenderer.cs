@@ -75,7 +75,8 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     private long _patchedArea;
 
     // Taking a frame into the layer makes the driver finish drawing it before the copy: not more often than this.
-    private const int RebuildGap = 10;
+    private const int RebuildGap = 10, MaxRebuildGap = 320;
+    private int _rebuildGap = RebuildGap, _patchedSinceBuild;
 
     /// <summary>Frames drawn whole into the kept layer, frames that redrew only what changed in it, and frames drawn straight into the window.</summary>
     public int LayerBuilds { get; private set; }
@@ -192,10 +193,11 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         // Most of the patch for things that have come to rest since the layer was taken (a bottle filled, a button
         // pressed): taking this frame in anew makes the following ones cheaper.
         var settled = _region.Settled * 2 > _region.Area;
-        var rebuild = _frame - _layerFrame >= RebuildGap && (!patchable || settled);
+        var rebuild = _frame - _layerFrame >= _rebuildGap && (!patchable || settled);
         if (patchable && !rebuild)
         {
             Patch();
+            _patchedSinceBuild++;
             LayerPatches++;
             _patchedArea += _region.Area;
             if (CheckPatches) CheckPatch();
@@ -207,6 +209,9 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
             DrawDirect();
             CaptureLayer();
             batch.CopyTo(_layerBatch);
+            // A layer that hardly served (everything moving, as fireworks over the screen) is taken anew less and less often.
+            _rebuildGap = _layerValid && _patchedSinceBuild < RebuildGap ? Math.Min(_rebuildGap * 2, MaxRebuildGap) : RebuildGap;
+            _patchedSinceBuild = 0;
             _layerValid = true;
             _layerFrame = _frame;
             (_layerWidth, _layerHeight, _layerClear) = (FrameWidth, FrameHeight, ClearColor);
