@@ -21,6 +21,12 @@ public static class DesktopHost
     /// </summary>
     public static IFaultPolicy FaultPolicy => Faults.LogAndContinue;
 
+    private static Action<System.Runtime.InteropServices.PosixSignalContext> QuitOn(Vexa.Engine.Engine engine) => ctx =>
+    {
+        ctx.Cancel = true;
+        engine.Quit();
+    };
+
     // The same program with the same arguments, as a new process: the game's own path, never a shell.
     private static void Relaunch(string[] args)
     {
@@ -66,6 +72,13 @@ public static class DesktopHost
 
         var check = cli.NoAssetCheck ? null : Vexa.Game.App.AssetCheck.Start(assets);
         var dataDir = DataFolders.Resolve(Title, cli.DataDir);
+        // A second copy on the same folder would write over the first one's progress.
+        var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Vexa: already running with the data folder {dataDir}; close that window first.");
+            return 6;
+        }
         using var logFile = new FileLogSink(Path.Combine(dataDir, "logs", "vexa.log"));
         Log.AddSink(logFile);
         Log.Info($"Vexa starting; data folder {dataDir}, assets {assets}");
@@ -107,6 +120,9 @@ public static class DesktopHost
             RefreshRate = RefreshRate(),
             FaultPolicy = FaultPolicy,
         });
+        // Ctrl+C, a logout or a shutdown ends the game as its own Quit does: the loop stops and the progress is written.
+        using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitOn(engine));
+        using var onInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitOn(engine));
         Log.Info($"window {engine.ScreenWidth}x{engine.ScreenHeight} at {engine.RefreshRate} Hz, notch {cli.Notch}");
 
         if (!cli.NoAssetCheck)
@@ -152,6 +168,7 @@ public static class DesktopHost
             Log.Info("Vexa stopped");
             Log.RemoveSink(logFile);
         }
+        folderLock.Dispose();
         if (engine.RestartRequested && exit == 0) Relaunch(args);
         return exit;
     }

@@ -18,6 +18,7 @@ public sealed class LocalRankServer : ILocalServer
             Urls = "http://127.0.0.1:0",
             SqlitePath = databaseFile,
             Quiet = true,
+            HandleSignals = false,
             // One player on loopback: the limiter guards public servers.
             RatePermits = 0,
         }).GetAwaiter().GetResult());

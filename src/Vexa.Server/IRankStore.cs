@@ -18,6 +18,9 @@ public interface IRankStore : IDisposable
     /// </summary>
     Task<(RankEntry Me, long Rank)> MeAndRankAsync(PlayerRecord record, bool ownCountry, CancellationToken token = default);
 
+    /// <summary>As <see cref="MeAndRankAsync"/>, with the <paramref name="count"/> players just above (as <see cref="AboveAsync"/> in that scope).</summary>
+    Task<(RankEntry Me, long Rank, IReadOnlyList<RankEntry> Above)> PreRankAsync(PlayerRecord record, int count, bool ownCountry, CancellationToken token = default);
+
     /// <summary>1 + the number of players with a higher score (in <paramref name="country"/> when given).</summary>
     Task<long> RankOfAsync(long high, long low, string? country, CancellationToken token = default);
 

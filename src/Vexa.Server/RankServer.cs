@@ -56,6 +56,8 @@ public sealed class RankServer : IAsyncDisposable
         }
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(RankServer).Assembly.GetName().Name });
         builder.WebHost.UseUrls(o.Urls);
+        // Embedded, the program's own handlers decide what a signal does (the game saves and quits).
+        if (!o.HandleSignals) builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, SilentLifetime>();
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
         builder.Logging.SetMinimumLevel(o.Quiet ? LogLevel.Warning : LogLevel.Information);
@@ -198,8 +200,7 @@ public sealed class RankServer : IAsyncDisposable
         if (err != null) return err;
         if (ListArgs(parts, out var count, out var scope) is { } bad) return bad;
         var token = ctx.RequestAborted;
-        var (me, rank) = await _store.MeAndRankAsync(r!, scope == 0, token);
-        var above = await _store.AboveAsync(me.High, me.Low, count, scope == 0 ? me.Country : null, token);
+        var (me, rank, above) = await _store.PreRankAsync(r!, count, scope == 0, token);
         var rows = new List<string>(above.Count + 1);
         for (var i = 0; i < above.Count; i++) rows.Add((above[i] with { Rank = rank - above.Count + i }).ToRow());
         rows.Add((me with { Rank = rank }).ToRow());
@@ -255,7 +256,8 @@ public sealed class RankServer : IAsyncDisposable
     private void NoteStored(StoredPlayer stored)
     {
         var top = _top;
-        if (top != null && (stored.High > top.MinHigh || (stored.High == top.MinHigh && stored.Low >= top.MinLow))) _top = null;
+        // Marked as out of date rather than dropped: one request reads the list again while the rest answer from it.
+        if (top != null && (stored.High > top.MinHigh || (stored.High == top.MinHigh && stored.Low >= top.MinLow))) _top = top with { At = long.MinValue / 2 };
     }
 
     private static IResult Upload(ServerOptions o, string file)
@@ -305,4 +307,11 @@ public sealed class RankServer : IAsyncDisposable
         foreach (var b in await _store.BoardsAsync(token)) boards.Add((b, await _store.BoardTopAsync(b, MaxListCount, token)));
         return Results.Content(TopPageHtml.Render(top, boards), "text/html; charset=utf-8", Encoding.UTF8);
     }
+}
+
+/// <summary>A host lifetime that listens to no signal.</summary>
+internal sealed class SilentLifetime : Microsoft.Extensions.Hosting.IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

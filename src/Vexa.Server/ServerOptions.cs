@@ -30,6 +30,9 @@ public sealed class ServerOptions
     /// <summary>Server logs quieter than warnings are dropped (the embedded server shares the game's console).</summary>
     public bool Quiet { get; set; }
 
+    /// <summary>Stop on Ctrl+C and SIGTERM (a server of its own); off when embedded in a program that handles them.</summary>
+    public bool HandleSignals { get; set; } = true;
+
     public const string Usage = """
         Vexa leaderboard server
           --urls URLS            where to listen (default http://127.0.0.1:5080)

@@ -88,29 +88,70 @@ public abstract class SqlRankStore : IRankStore
         return await rd.ReadAsync(token) ? Entry(rd, 0) : null;
     }
 
+    // The stored row, the better score and its bucket.
+    private string MeSql => $"""
+        WITH s AS (SELECT name, tx, country, pic, high, low FROM players WHERE device_id = @d),
+        m AS (
+          SELECT COALESCE(s.name, @n) AS name, COALESCE(s.tx, @t) AS tx, COALESCE(s.country, '') AS country, COALESCE(s.pic, '') AS pic,
+            CASE WHEN s.high IS NULL OR (@h, @l) > (s.high, s.low) THEN @h ELSE s.high END AS h,
+            CASE WHEN s.high IS NULL OR (@h, @l) > (s.high, s.low) THEN @l ELSE s.low END AS l
+          FROM (SELECT 1 AS one) one LEFT JOIN s ON 1 = 1),
+        me AS (SELECT m.*, {BucketSql("m.h", "m.l")} AS b FROM m)
+        """;
+
+    private static string RankSql(bool ownCountry)
+    {
+        var (counts, where) = ownCountry ? ("rank_counts_country", " AND country = me.country") : ("rank_counts", "");
+        return $"""
+            1 + COALESCE((SELECT SUM(n) FROM {counts} WHERE bucket > me.b{where}), 0)
+              + (SELECT COUNT(*) FROM players WHERE bucket = me.b AND (bucket, high, low) > (me.b, me.h, me.l){where})
+            """;
+    }
+
     // One round trip: the stored row, the better score and the count of everyone above it.
     public async Task<(RankEntry Me, long Rank)> MeAndRankAsync(PlayerRecord r, bool ownCountry, CancellationToken token = default)
     {
+        var (me, rank, _) = await PreRankAsync(r, 0, ownCountry, token);
+        return (me, rank);
+    }
+
+    /// <summary>The player, their rank and the <paramref name="count"/> players just above (best first), in one round trip.</summary>
+    public async Task<(RankEntry Me, long Rank, IReadOnlyList<RankEntry> Above)> PreRankAsync(PlayerRecord r, int count, bool ownCountry, CancellationToken token = default)
+    {
         await using var db = await OpenAsync(token);
-        var (counts, where) = ownCountry ? ("rank_counts_country", " AND country = me.country") : ("rank_counts", "");
-        await using var cmd = Command(db, null, $"""
-            WITH s AS (SELECT name, tx, country, pic, high, low FROM players WHERE device_id = @d),
-            m AS (
-              SELECT COALESCE(s.name, @n) AS name, COALESCE(s.tx, @t) AS tx, COALESCE(s.country, '') AS country, COALESCE(s.pic, '') AS pic,
-                CASE WHEN s.high IS NULL OR (@h, @l) > (s.high, s.low) THEN @h ELSE s.high END AS h,
-                CASE WHEN s.high IS NULL OR (@h, @l) > (s.high, s.low) THEN @l ELSE s.low END AS l
-              FROM (SELECT 1 AS one) one LEFT JOIN s ON 1 = 1),
-            me AS (SELECT m.*, {BucketSql("m.h", "m.l")} AS b FROM m)
-            SELECT me.name, me.tx, me.country, me.pic, me.h, me.l,
-              COALESCE((SELECT SUM(n) FROM {counts} WHERE bucket > me.b{where}), 0)
-              + (SELECT COUNT(*) FROM players WHERE bucket = me.b AND (bucket, high, low) > (me.b, me.h, me.l){where})
-            FROM me
-            """, ("d", r.DeviceId), ("n", r.Name), ("t", r.Avatar), ("h", r.High), ("l", r.Low));
+        // The bounds come as scalar subqueries: as a join with "me", the planner scans the index from its start.
+        var where = ownCountry ? " AND p.country = (SELECT country FROM me)" : "";
+        var sql = count == 0
+            ? $"{MeSql} SELECT 0, me.name, me.tx, me.country, me.pic, me.h, me.l, {RankSql(ownCountry)}, me.b, '' FROM me"
+            : $"""
+              {MeSql}
+              SELECT 0, me.name, me.tx, me.country, me.pic, me.h, me.l, {RankSql(ownCountry)}, me.b, '' FROM me
+              UNION ALL
+              SELECT * FROM (
+                SELECT 1, p.name, p.tx, p.country, p.pic, p.high, p.low, 0, p.bucket, p.device_id FROM players p
+                WHERE (p.bucket, p.high, p.low) > ((SELECT b FROM me), (SELECT h FROM me), (SELECT l FROM me)){where}
+                ORDER BY p.bucket, p.high, p.low, p.device_id LIMIT @k) a
+              """;
+        await using var cmd = Command(db, null, sql, ("d", r.DeviceId), ("n", r.Name), ("t", r.Avatar), ("h", r.High), ("l", r.Low), ("k", count));
         await using var rd = await cmd.ExecuteReaderAsync(token);
-        await rd.ReadAsync(token);
-        var me = new RankEntry(0, Convert.ToInt32(rd.GetValue(1), System.Globalization.CultureInfo.InvariantCulture), rd.GetString(2), rd.GetString(0),
-            rd.GetInt64(4), rd.GetInt64(5), rd.GetString(3));
-        return (me, 1 + Convert.ToInt64(rd.GetValue(6), System.Globalization.CultureInfo.InvariantCulture));
+        RankEntry? me = null;
+        long rank = 0;
+        var above = new List<(RankEntry Row, long Bucket, string Device)>();
+        while (await rd.ReadAsync(token))
+        {
+            var row = new RankEntry(0, Convert.ToInt32(rd.GetValue(2), System.Globalization.CultureInfo.InvariantCulture), rd.GetString(3), rd.GetString(1),
+                rd.GetInt64(5), rd.GetInt64(6), rd.GetString(4));
+            if (Convert.ToInt32(rd.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            {
+                me = row;
+                rank = Convert.ToInt64(rd.GetValue(7), System.Globalization.CultureInfo.InvariantCulture);
+            }
+            else above.Add((row, Convert.ToInt64(rd.GetValue(8), System.Globalization.CultureInfo.InvariantCulture), rd.GetString(9)));
+        }
+        // Nearest first as read; best first as shown.
+        var best = above.OrderByDescending(a => a.Bucket).ThenByDescending(a => a.Row.High).ThenByDescending(a => a.Row.Low)
+            .ThenByDescending(a => a.Device, StringComparer.Ordinal).Select(a => a.Row).ToList();
+        return (me!, rank, best);
     }
 
     public async Task<long> RankOfAsync(long high, long low, string? country, CancellationToken token = default)

@@ -97,7 +97,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return handle;
     }
 
-    public void PlayOneShot(SoundHandle sound, float volume)
+    public void PlayOneShot(SoundHandle sound, float volume, float pitch = 1)
     {
         if (!IsAvailable || ClipOf(sound) is not { } clip) return;
         if (clip.Voices == null && !Decode(clip)) return;
@@ -120,6 +120,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Raylib.StopSound(voices[pick]);
         }
         Raylib.SetSoundVolume(voices[pick], Math.Clamp(volume, 0f, 1f));
+        // Every play sets it: an alias keeps the pitch of its last play.
+        Raylib.SetSoundPitch(voices[pick], AudioPitch.Clamp(pitch));
         Raylib.PlaySound(voices[pick]);
     }
 

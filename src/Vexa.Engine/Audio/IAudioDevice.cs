@@ -21,8 +21,9 @@ public interface IAudioDevice
     /// Loads are cached by path, so asking again is cheap and a failure is logged only once.</summary>
     SoundHandle Load(string filePath);
 
-    /// <summary>Plays a sound once at a volume from 0 to 1; plays of the same sound may overlap.</summary>
-    void PlayOneShot(SoundHandle sound, float volume);
+    /// <summary>Plays a sound once at a volume from 0 to 1; plays of the same sound may overlap. A pitch above 1
+    /// plays it higher and faster (2 is an octave up); it is kept between 0.25 and 4.</summary>
+    void PlayOneShot(SoundHandle sound, float volume, float pitch = 1);
 
     /// <summary>Starts a looping voice (an effect loop or music), streamed where the host can.</summary>
     VoiceHandle PlayLoop(SoundHandle sound, float volume, bool music);
@@ -44,7 +45,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     private readonly Dictionary<string, SoundHandle> _loaded = new();
 
     public bool IsAvailable => false;
-    public List<(string Path, float Volume)> OneShots { get; } = new();
+    public List<(string Path, float Volume, float Pitch)> OneShots { get; } = new();
     private readonly Dictionary<int, string> _paths = new();
 
     public SoundHandle Load(string filePath)
@@ -59,9 +60,9 @@ public sealed class SilentAudioDevice : IAudioDevice
         return h;
     }
 
-    public void PlayOneShot(SoundHandle sound, float volume)
+    public void PlayOneShot(SoundHandle sound, float volume, float pitch = 1)
     {
-        if (sound.IsValid) OneShots.Add((_paths[sound.Id], volume));
+        if (sound.IsValid) OneShots.Add((_paths[sound.Id], volume, AudioPitch.Clamp(pitch)));
     }
 
     public VoiceHandle PlayLoop(SoundHandle sound, float volume, bool music)

@@ -60,7 +60,7 @@ public sealed class SoundModule : BaseModule, IModule
     private MsgResult OnPlaySound(Msg msg)
     {
         var clip = SoundManager.ClipByName(NameOf(msg, "PlaySound"));
-        if (clip.IsValid) Device.PlayOneShot(clip, Volume(SoundValue));
+        if (clip.IsValid) Device.PlayOneShot(clip, Volume(SoundValue), msg is SoundMsg s ? s.Pitch : 1);
         return IntResult.Create(1);
     }
 
@@ -114,6 +114,7 @@ public sealed class SoundModule : BaseModule, IModule
     private static string? NameOf(Msg msg, string what)
     {
         if (msg is TextMsg t) return t.Text;
+        if (msg is SoundMsg s) return s.Text;
         Log.Error(what + ": expected a sound name, got " + msg.GetType().Name);
         return null;
     }

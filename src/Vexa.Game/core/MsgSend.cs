@@ -90,6 +90,9 @@ public static class MsgSend
 
     public static void PlaySound(string? name) => Send(MsgId.PlaySound, name);
 
+    /// <summary>The sound played higher (pitch above 1) or lower; the pitch also changes its speed.</summary>
+    public static void PlaySound(string? name, float pitch) => MsgBus.Send(SoundMsg.Create(MsgId.PlaySound, name, pitch));
+
     /// <summary>Opens the coin reward window titled "x" + amount; the callback runs when it closes.</summary>
     public static void ShowCoinReward(Action<bool>? callback, int amount) =>
         Send(MsgId.ShowCoinReward, callback, "x" + amount.ToString(CultureInfo.InvariantCulture));

@@ -38,6 +38,7 @@ internal static class PoolSlots
     public const int TextResult = 29;
     public const int BigResult = 30;
     public const int TaskListResult = 31;
+    public const int SoundMsg = 32;
 
-    public const int Count = 32;
+    public const int Count = 33;
 }

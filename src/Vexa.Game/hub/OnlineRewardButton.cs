@@ -1,6 +1,7 @@
 using Vexa.Game.Config;
 using Vexa.Game.Core;
 using Vexa.Game.Platform;
+using Vexa.Game.UI;
 using Vexa.Game.UI.Effects;
 using Vexa.UI;
 

@@ -82,15 +82,14 @@ public sealed class OnlineRewardWnd : BaseWnd
         BlockInput();
         var amount = Multiplier * BaseReward;
         var withVideo = Multiplier != 1;
+        // The ad comes after the reward has been shown: asked for at once, it covered the celebration.
         MsgSend.ShowCoinReward(_ =>
         {
             MsgSend.CoinIncome(amount, "在线奖励=>" + amount.ToString(CultureInfo.InvariantCulture));
             base.Close();
-        }, amount);
-        if (!withVideo)
-        {
+            if (withVideo) return;
             MsgSend.ShowInterstitial(_ => { });
             MsgSend.AnalyticsEvent("OpenStopTime", "在线礼包没看视频领取");
-        }
+        }, amount);
     }
 }

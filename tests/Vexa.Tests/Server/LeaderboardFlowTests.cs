@@ -108,7 +108,9 @@ public sealed class LeaderboardFlowTests
         PumpUntil(game, () => sdk.Pending.Count == 0, "the submitted score");
 
         var answers = new List<string>();
+        // One page at a time: two requests in flight may answer in either order.
         sdk.LoadScores("b1", 1, 0, answers.Add);
+        PumpUntil(game, () => answers.Count == 1, "the first page");
         sdk.LoadMoreScores(BoardServerSDK.PageToken("b1", 3), 2, answers.Add);
         PumpUntil(game, () => answers.Count == 2, "the two pages");
         var first = answers[0].Split(';').Select(r => r.Split('|')).ToList();

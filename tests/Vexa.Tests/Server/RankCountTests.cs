@@ -43,6 +43,14 @@ public sealed class RankCountTests
             Assert.Equal((p.High, p.Low, 1 + players.Count(o => o.Above(p.High, p.Low))), (me.High, me.Low, world));
             var (_, own) = await store.MeAndRankAsync(new PlayerRecord(p.Id, p.Id, 0, 0, 0, ""), true);
             Assert.Equal(1 + players.Count(o => o.Country == p.Country && o.Above(p.High, p.Low)), own);
+            foreach (var country in new[] { false, true })
+            {
+                var (_, rank, above) = await store.PreRankAsync(new PlayerRecord(p.Id, p.Id, 0, 0, 0, ""), 3, country);
+                var expected = players.Where(o => (!country || o.Country == p.Country) && o.Above(p.High, p.Low))
+                    .OrderBy(o => o.High).ThenBy(o => o.Low).ThenBy(o => o.Id, StringComparer.Ordinal).Take(3).Reverse();
+                Assert.Equal(expected.Select(o => o.Id), above.Select(e => e.Name));
+                Assert.Equal(country ? own : world, rank);
+            }
         }
         var top = players.OrderByDescending(p => p.High).ThenByDescending(p => p.Low).ThenByDescending(p => p.Id, StringComparer.Ordinal).Take(10);
         Assert.Equal(top.Select(p => p.Id), (await store.TopAsync(10, null)).Select(e => e.Name));

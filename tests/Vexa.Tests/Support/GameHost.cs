@@ -13,8 +13,9 @@ namespace Vexa.Tests.Support;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    /// <param name="beforeStartup">Runs once the host exists and before the start-up is run (to set stored values).</param>
     public GameHost(bool pastStartup = true, string culture = "en-US", string? dataFolder = null, bool drawnAds = false, ErrorWatch? errors = null,
-        IFaultPolicy? faults = null, (int Width, int Height)? screen = null)
+        IFaultPolicy? faults = null, (int Width, int Height)? screen = null, Action? beforeStartup = null)
     {
         Log.AddThreadSink(LogLines);
         Host = new HeadlessHost(new HeadlessOptions
@@ -23,8 +24,12 @@ public sealed class GameHost : IDisposable
             ScreenWidth = screen?.Width ?? 720, ScreenHeight = screen?.Height ?? 1280,
         });
         Driver = new UiDriver(Stage.Current!, () => Host.Step());
+        beforeStartup?.Invoke();
         if (pastStartup) Host.RunUntil(() => ScreenshotDirector.StartupDone, "the splash sequence", 15);
     }
+
+    /// <summary>A player who has played the Launch guide: its tap hint does not run over what a test shows.</summary>
+    public static void LaunchGuideSeen() => Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Modes.Launch.LaunchGuide.Name, 1);
 
     /// <summary>A returning player on the hub: past the first start-up and the Water Sort guide, start-up done.</summary>
     public static GameHost ReturningPlayer(double settle = 0.5)

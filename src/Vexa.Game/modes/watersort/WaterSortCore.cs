@@ -188,8 +188,7 @@ public sealed class WaterSortCore : GameCore, IWaterRackListener
         else if (arrow == BottleView.TargetArrow) view.ShowArrow(target);
         if (colour > 0)
         {
-            var hex = BottleColor.HtmlOf(colour);
-            wnd.StickyTipFormat(tip, "[color=" + hex + "]", "[/color]");
+            wnd.StickyTipFormat(tip, "[color=" + GuideWordColour.HtmlOf(colour) + "]", "[/color]");
         }
         else wnd.StickyTip(tip);
         return IntResult.Create(1);

@@ -504,7 +504,7 @@ public sealed class HubTests
     [Fact]
     public void A_cancelled_tap_hint_stops_before_its_next_repetition()
     {
-        using var game = Boot(hub: false);
+        using var game = Boot(hub: false, before: GameHost.LaunchGuideSeen);
         var calls = 0;
         TapHint.ShowTap(new Vector2(360, 640), () => calls++, 5, 1);
         game.Host.RunUntil(() => calls == 1, "the first tap", 5);

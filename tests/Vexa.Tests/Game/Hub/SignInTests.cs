@@ -31,6 +31,8 @@ public sealed class SignInTests
         public readonly GameHost Game;
         public readonly List<Action<bool>> Videos = new();
         public int Interstitials;
+        /// <summary>The balance when each interstitial was asked for.</summary>
+        public readonly List<long> CoinsAtInterstitial = new();
         public readonly List<string> Events = new();
 
         public SignGame(int? yesterdayIndex, int extraDaysBack = 0, Action? before = null)
@@ -56,6 +58,7 @@ public sealed class SignInTests
                 .On(MsgId.ShowInterstitial, m =>
                 {
                     Interstitials++;
+                    CoinsAtInterstitial.Add(MsgSend.GetCoin());
                     ((CallbackMsg)m).Callback?.Invoke(false);
                     return IntResult.Create(0);
                 })
@@ -224,6 +227,8 @@ public sealed class SignInTests
 
         Assert.Equal(before + paid, MsgSend.GetCoin());
         Assert.Equal(interstitials, g.Interstitials);
+        // The ad waits for the reward to land: asked for at once, it covered the flying coins.
+        Assert.All(g.CoinsAtInterstitial, c => Assert.Equal(before + paid, c));
         Assert.Equal(interstitials, g.Events.Count(e => e.StartsWith("OpenStopTime/", StringComparison.Ordinal)));
     }
 }

@@ -20,14 +20,14 @@ public sealed class BannerRoomTests
         return data;
     }
 
-    /// <summary>What the player reads or touches: buttons, texts that show something, lists and the cards they sit on. A list clips its rows.</summary>
+    /// <summary>What the player reads or touches: buttons and the labels they carry, texts that show something, lists and the cards they sit on. A list clips its rows.</summary>
     private static IEnumerable<UiObject> Content(UiComponent root)
     {
         foreach (var child in root.Children)
         {
             if (!child.Visible || child.Alpha <= 0) continue;
             if (child is Button or ListView || child is TextField { Text.Length: > 0 } || child.Name == "card") yield return child;
-            if (child is UiComponent c and not Button and not ListView) foreach (var inner in Content(c)) yield return inner;
+            if (child is UiComponent c and not ListView) foreach (var inner in Content(c)) yield return inner;
         }
     }
 
@@ -72,6 +72,7 @@ public sealed class BannerRoomTests
     [Theory]
     [InlineData(720, 1280)]
     [InlineData(450, 800)]
+    [InlineData(540, 960)]
     public void The_drawn_banners_leave_the_hub_buttons_and_the_quit_title_uncovered(int width, int height)
     {
         using var g = new AdUiGame(screen: (width, height), returning: true);
@@ -79,7 +80,8 @@ public sealed class BannerRoomTests
         var game = g.Game;
         var hub = game.Mgr.Find<MainWnd>()!;
         game.Host.RunUntil(() => BannerOnScreen(g, AdPosition.Bottom, big: false) != null, "the bottom banner", 20);
-        game.Host.Step();
+        // Other networks load banners of their own sizes meanwhile, kept hidden: they must not move the buttons.
+        game.Host.RunFor(8);
         var banner = BannerOnScreen(g, AdPosition.Bottom, big: false)!;
         Assert.Equal(Stage.DesignHeight - Top(banner), WndLayout.BottomBannerHeight, 1);
         foreach (var b in new[] { "_ShopBtn", "_TaskBtn", "_PhbBtn", "_SettingBtn" })

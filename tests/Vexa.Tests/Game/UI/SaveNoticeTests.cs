@@ -92,6 +92,7 @@ public sealed class SaveNoticeTests : IDisposable
         {
             MsgSend.Send(MsgId.AddCoin, 400);
             coins = MsgSend.GetCoin();
+            Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Modes.WaterSort.WaterSortData.CurLevelKey, 57);
         }
         // The next start-up reads the file cleanly and keeps it as the newest backup.
         using (new GameHost(dataFolder: _dir)) { }
@@ -103,6 +104,7 @@ public sealed class SaveNoticeTests : IDisposable
         game.Host.RunFor(2);
 
         Assert.Equal(coins, MsgSend.GetCoin());
+        Assert.Equal(57, Vexa.Game.Modes.WaterSort.WaterSortData.CurLevel);
         Assert.Equal(PrefsStore.BackupPath(_dir, 1), game.Host.Engine.Prefs.RestoredFrom);
         Assert.Contains("Your save was damaged; a backup was restored", ShownTexts(game.Stage.Root));
     }

@@ -8,7 +8,7 @@ namespace Vexa.Tests.Game.UI;
 [Collection(AllocationCounts.Name)]
 public sealed class WindowFrameworkTests : IDisposable
 {
-    private readonly GameHost _game = new();
+    private readonly GameHost _game = new(beforeStartup: GameHost.LaunchGuideSeen);
 
     public void Dispose() => _game.Dispose();
 

@@ -62,6 +62,46 @@ public sealed partial class WindowLintTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    private static (float Left, float Right, float Top) Bounds(UiObject o)
+    {
+        var a = o.LocalToGlobal(System.Numerics.Vector2.Zero);
+        var b = o.LocalToGlobal(new System.Numerics.Vector2(o.Width, o.Height));
+        return (Math.Min(a.X, b.X), Math.Max(a.X, b.X), Math.Min(a.Y, b.Y));
+    }
+
+    /// <summary>Two or more buttons side by side on a window's card sit in the middle of it, as its title does.</summary>
+    [Theory]
+    [InlineData("MoreGameWnd2")]
+    [InlineData("ExitWnd")]
+    [InlineData("ExitPauseWnd")]
+    [InlineData("PauseWnd")]
+    [InlineData("WaterPauseWnd")]
+    public void A_row_of_buttons_on_a_card_is_centred_on_it(string window)
+    {
+        var scene = ScreenshotScenes.Find(window)!;
+        using var game = new GameHost(pastStartup: false);
+        var wnd = OpenSettled(game, new ScreenshotDirector(scene));
+        game.Host.RunFor(0.5);
+        var panel = Assert.IsAssignableFrom<UiComponent>(wnd.Root!.GetChildByPath("_BtmPanel"));
+        var card = panel.GetChild("card") ?? throw new InvalidOperationException(window + " has no card");
+        var (cardLeft, cardRight, _) = Bounds(card);
+        var rows = panel.Children.OfType<UiComponent>()
+            .Where(c => c.Visible && c.Alpha > 0 && (c is Button || c.GetType().Name.Contains("Button", StringComparison.Ordinal) || c.Name.EndsWith("Btn", StringComparison.Ordinal)))
+            .Select(c => (c.Name, B: Bounds(c)))
+            .Where(x => x.B.Right - x.B.Left < (cardRight - cardLeft) * 0.9f)
+            .GroupBy(x => MathF.Round(x.B.Top / 8))
+            .Where(g => g.Count() >= 2).ToList();
+        Assert.NotEmpty(rows);
+        var problems = new List<string>();
+        foreach (var row in rows)
+        {
+            var left = row.Min(x => x.B.Left) - cardLeft;
+            var right = cardRight - row.Max(x => x.B.Right);
+            if (Math.Abs(left - right) > 4) problems.Add($"{string.Join(", ", row.Select(x => x.Name))}: {left:0} from the left edge, {right:0} from the right");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void Every_key_the_code_sets_is_in_every_locale()
     {

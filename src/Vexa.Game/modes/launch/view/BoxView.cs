@@ -22,6 +22,7 @@ public sealed class BoxView
     private readonly Controller? _mix;
     private readonly Controller? _isCoin;
     private readonly Controller? _select;
+    private readonly Controller? _bomMask;
 
     public BoxView(UiComponent button)
     {
@@ -30,6 +31,7 @@ public sealed class BoxView
         _mix = button.GetController("mix");
         _isCoin = button.GetController("IsCoin");
         _select = button.GetController("select");
+        _bomMask = button.GetController("BomMask");
     }
 
     /// <summary>A new view, or null (logged by the toolkit) when the package lacks the block.</summary>
@@ -90,9 +92,20 @@ public sealed class BoxView
 
     public bool Selected => _select?.SelectedIndex == 1;
 
+    /// <summary>The block is being removed (whitened).</summary>
+    public bool Masked
+    {
+        get => _bomMask?.SelectedIndex == 1;
+        set
+        {
+            if (_bomMask != null) _bomMask.SelectedIndex = value ? 1 : 0;
+        }
+    }
+
     public void Reset()
     {
         SetCoins(0);
+        Masked = false;
         Button.Position = Vector2.Zero;
         SetShow(0);
     }
@@ -131,21 +144,19 @@ public sealed class BoxView
     /// A block carrying coins sends them to the coin counter: the icon pops out, flies to the target and adds the
     /// coins on arrival. The view's coins are gone at once; the block keeps its own.
     /// </summary>
-    public void CollectCoin(Vector2 target, float speed)
+    public void CollectCoin(Vector2 target, float speed, CoinIcons? icons = null)
     {
         var coins = CoinNum;
         if (coins <= 0) return;
         SetCoins(0);
         var root = Stage.Current?.Root;
         var mark = Button.GetChild("_CoinImg");
-        var item = UiPackage.GetItemByUrl(UiPackage.GetItemUrl(Package, CoinItem));
-        if (root == null || mark == null || item == null)
+        var icon = root == null || mark == null ? null : icons != null ? icons.Take() : CoinIcons.Make();
+        if (root == null || mark == null || icon == null)
         {
             MsgSend.Send(MsgId.AddCoin, coins);
             return;
         }
-        var icon = new Image { Name = CoinItem, Touchable = false };
-        icon.SetItem(item);
         root.AddChild(icon);
         icon.SetSize(24, 22);
         icon.SetPivot(0.5f, 0.5f, true);
@@ -161,7 +172,8 @@ public sealed class BoxView
                 MsgSend.Send(MsgId.AddCoin, coins);
                 MsgSend.PlaySound(CoinSound);
                 Toast.Show(to.X, to.Y, "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, root);
-                icon.Dispose();
+                if (icons != null) icons.Give(icon);
+                else icon.Dispose();
             });
         });
     }

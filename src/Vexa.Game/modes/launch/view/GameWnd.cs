@@ -21,16 +21,18 @@ public sealed partial class GameWnd : BaseWnd
     public const string MergeSound = "Vexa-发射（合成）";
     public const string ComboSound = "Vexa-连击";
     public const string CoinAppearSound = "Vexa-出现有钻石的方块";
-    public const float HighlightAlpha = 0.2f;
+    public const float HighlightAlpha = ColumnHighlight.Alpha;
 
 
     private readonly Dictionary<int, int> _labelCounts = new();
+    private readonly Action<BoxView> _release;
+    private readonly CoinIcons _coinIcons = new();
     private LaunchBoard? _board;
     private UiComponent? _panel;
     private UiComponent? _touch;
     private UiComponent? _root1;
     private UiComponent? _root2;
-    private UiObject? _light;
+    private ColumnHighlight? _highlight;
     private UiObject? _comboNum;
     private UiObject? _maxLab;
     private UiObject? _ljNum;
@@ -41,6 +43,8 @@ public sealed partial class GameWnd : BaseWnd
     private Transition? _startShow;
     private Vector2 _touchHome;
     private float _columnWidth = LaunchBox.Pitch;
+
+    public GameWnd() => _release = Release;
 
     public override string _PkgName => "NewVexa";
     public override string _WndName => "GameWnd";
@@ -60,6 +64,8 @@ public sealed partial class GameWnd : BaseWnd
     }
     public int AimedColumn { get; private set; } = -1;
 
+    public ColumnHighlight? Highlight => _highlight;
+
     /// <summary>Shots the board took since the window opened.</summary>
     public int ShotsMade { get; private set; }
 
@@ -67,6 +73,8 @@ public sealed partial class GameWnd : BaseWnd
     public List<(int X, int Y, float Shift)> Labels { get; } = new();
 
     public void Attach(LaunchBoard board) => _board = board;
+
+    public LaunchBoard? Board => _board;
 
     protected override (Transition? First, Transition? Second) CollectOpenTransitions() => (null, null);
 
@@ -79,7 +87,7 @@ public sealed partial class GameWnd : BaseWnd
         _touch = Child<UiComponent>("_BoxTouch");
         _root1 = Child<UiComponent>("_BoxRoot");
         _root2 = Child<UiComponent>("_BoxRoot2");
-        _light = OptionalChild<UiObject>("_ColumnLight");
+        _highlight = new ColumnHighlight(this);
         _comboNum = OptionalChild<UiObject>("_ComboNum");
         _maxLab = OptionalChild<UiObject>("_MaxGroup/_MaxScoreLab");
         _ljNum = OptionalChild<UiObject>("_LjNum");
@@ -287,13 +295,7 @@ public sealed partial class GameWnd : BaseWnd
         }
         AimedColumn = column;
         _ghost?.ShowAt(BoxViewGrid.CellPos(column, r + 1));
-        if (_light != null && _panel != null)
-        {
-            var c = LauncherView.Colour;
-            _light.Color = new Color(c.R, c.G, c.B, 255);
-            _light.Alpha = HighlightAlpha;
-            _light.X = _panel.X + column * _columnWidth;
-        }
+        _highlight?.ShowColumn(column, LauncherView.Colour);
     }
 
     /// <summary>A mouse aims by moving over the board, and keys 1 to 5 shoot straight into their column.</summary>
@@ -317,7 +319,7 @@ public sealed partial class GameWnd : BaseWnd
     {
         AimedColumn = -1;
         _ghost?.Hide();
-        if (_light != null) _light.Alpha = 0;
+        _highlight?.HideAll();
     }
 
     private void Release(Vector2 global)
@@ -436,7 +438,7 @@ public sealed partial class GameWnd : BaseWnd
         }
         ClearBack();
         var target = CoinTarget;
-        centre.CollectCoin(target, 0.1f);
+        centre.CollectCoin(target, 0.1f, _coinIcons);
         var (fx, fy) = (s.FromX, s.FromY);
         BoxView? absorbed = null;
         if (fy < LaunchBoard.Height)
@@ -465,7 +467,7 @@ public sealed partial class GameWnd : BaseWnd
             LauncherView = null;
         }
         centre.SetNumber("");
-        if (index == 0) MsgSend.PlaySound(MergeSound);
+        if (index == 0) MsgSend.PlaySound(MergeSound, MergePitch(_board?.ComboCount ?? 1));
         var b = centre.Button;
         var end = s.endScore;
         var start = s.startScore;
@@ -497,6 +499,9 @@ public sealed partial class GameWnd : BaseWnd
         if (Stage.Current is { } stage) stage.Tweens.DelayedCall(0.3f, done);
         else done();
     }
+
+    /// <summary>The merge pop rises a semitone with every merge of the chain, up to an octave.</summary>
+    public static float MergePitch(int combo) => MathF.Pow(2, Math.Clamp(combo - 1, 0, 12) / 12f);
 
     /// <summary>The shift of the next "+value" label at a cell: none for the first since idle, then 25 per label counted.</summary>
     public float NextLabelShift(int x, int y)
@@ -535,12 +540,12 @@ public sealed partial class GameWnd : BaseWnd
         else SetText(_comboNum, "cx0");
     }
 
-    /// <summary>The praise of a chain: which transition of "good" and which sound, or none below five.</summary>
+    /// <summary>The praise of a chain: which transition of "good", which sound and which word (a key), or none below five.</summary>
     public static (string Transition, string Sound, string Word)? Praise(int count) => count switch
     {
-        5 => ("show", "通用-good", "Good"),
-        6 => ("show2", "通用-great", "Great"),
-        >= 7 => ("show3", "通用-perfect", "Perfect"),
+        5 => ("show", "通用-good", "很好"),
+        6 => ("show2", "通用-great", "超棒"),
+        >= 7 => ("show3", "通用-perfect", "完美"),
         _ => null,
     };
 
@@ -549,11 +554,13 @@ public sealed partial class GameWnd : BaseWnd
         if (Praise(count) is not { } p) return;
         if (OptionalChild<UiComponent>("good") is { } good)
         {
-            SetText(good.GetChild("title"), p.Word);
+            if (good.GetChild("title") is { } title) title._MText = p.Word;
             good.GetTransition(p.Transition)?.Play();
         }
         MsgSend.PlaySound(p.Sound);
-        SetText(_ljNum, (_board?.Records.ComboPraise ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (_board == null) return;
+        _board.Records.SetComboPraise(_board.Records.ComboPraise + 1);
+        SetText(_ljNum, _board.Records.ComboPraise.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void ShowStars(IReadOnlyList<Vector2Int> cells)
@@ -568,27 +575,134 @@ public sealed partial class GameWnd : BaseWnd
         t.Play();
     }
 
-    /// <summary>A block taken off the board by a bomb, a clear or the continue: it shrinks away.</summary>
-    public void RemoveView(int x, int y, bool burst)
+    /// <summary>A block taken off the board: kind 1 by the bomb (the hammer), otherwise by the continue's clear.</summary>
+    public void DestroyView(int x, int y, int kind)
     {
         var v = Grid[x, y];
-        if (v == null) return;
         Grid[x, y] = null;
-        var b = v.Button;
-        if (burst && Stage.Current?.Root is { } root)
+        if (kind == 1) BlockEffects.PlayBomb(v, HammerStart(), _release);
+        else BlockEffects.PlayShrink(v, _release);
+    }
+
+    /// <summary>A block below the smallest value bursts.</summary>
+    public void ClearView(int x, int y)
+    {
+        var v = Grid[x, y];
+        Grid[x, y] = null;
+        BlockEffects.PlayBurst(v, _release);
+    }
+
+    private void Release(BoxView v)
+    {
+        v.Reset();
+        Grid.Park(v);
+    }
+
+    /// <summary>Where the hammer starts (UI root units): the tool panel's hammer, or over the launcher without one.</summary>
+    private Vector2 HammerStart()
+    {
+        var root = Stage.Current?.Root;
+        if (root == null) return Vector2.Zero;
+        var at = HammerPoint;
+        if (at == Vector2.Zero && _root1 != null) at = _root1.GlobalCenter;
+        return root.GlobalToLocal(at);
+    }
+
+    /// <summary>Shows the view of a block the board was given outside a shot (the guide's block).</summary>
+    public void AddView(int x, int y)
+    {
+        if (_board?[x, y] is { } box && _panel != null) Grid.Place(_panel, x, y, box);
+    }
+
+    // ---- the base-up banner ----
+
+    public const string BaseUpTitle = "奖励";
+    public const string BaseUpText = "消灭所有{0}!";
+
+    /// <summary>
+    /// The smallest new block rose: the banner names the old smallest value, and when it has played the blocks
+    /// below the new one go, with the streamers.
+    /// </summary>
+    public void ShowBaseUp()
+    {
+        if (_board == null) return;
+        var records = _board.Records;
+        if (OptionalChild<UiObject>("destroyBanner/_DescLab") is { } title) title._MText = BaseUpTitle;
+        OptionalChild<UiObject>("destroyBanner/_DescLab2")?.MTextFormat(BaseUpText, records.BaseData._BoxNum);
+        if (RootTransition("ShowDestroy") is not { IsPlaying: false } show) return;
+        show.Play(() => MsgSend.Send(MsgId.LaunchClearBelow, records.BaseData));
+        ConfettiCannon.PlayBoth();
+    }
+
+    // ---- the guide layer ----
+
+    public const string ClosingFirst = "奇妙";
+    public const string ClosingSecond = "开始吧";
+
+    /// <summary>Shows a guide text (layout 1 with the launcher ring, 2 with the ring over the top row); no touches until it is in.</summary>
+    public void ShowGuideText(int layout, string first, string second, Action shown)
+    {
+        if (layout == 1 && RootController("OnGuide") is { } onGuide) onGuide.SelectedIndex = 1;
+        if (OptionalChild<UiObject>("GuideLab") is { } a) a._MText = first;
+        if (OptionalChild<UiObject>("GuideLab2") is { } b) b._MText = second;
+        PlayUntouchable(layout == 1 ? "OnGuilde1" : "OnGuilde3", shown);
+    }
+
+    public void HideGuideText(int layout, Action hidden)
+    {
+        if (layout == 1) PlayUntouchable("ExitGuide1", hidden);
+        else if (RootTransition("ExitGuide3") is { } t) t.Play(hidden);
+        else hidden();
+    }
+
+    /// <summary>The closing words, then the guide layer goes for good.</summary>
+    public void ShowClosingGuide()
+    {
+        if (OptionalChild<UiObject>("GuideLab3") is not { } a) return;
+        a._MText = ClosingFirst;
+        if (OptionalChild<UiObject>("GuideLab4") is { } b) b._MText = ClosingSecond;
+        if (RootTransition("ExitGuide") is { } t) t.Play(RemoveGuide);
+        else RemoveGuide();
+    }
+
+    /// <summary>The guide objects go (once); the guide controller goes back to 0.</summary>
+    public void RemoveGuide()
+    {
+        if (OptionalChild<UiObject>("guide1") != null)
         {
-            var p = root.GlobalToLocal(b.GlobalCenter);
-            var c = v.Colour;
-            ColorBurstEffect.Play(p.X, p.Y, c);
+            string[] guide = ["guide1", "guide2", "guide3", "GuideLab", "GuideLab2", "GuideLab3", "GuideLab4"];
+            foreach (var name in guide) OptionalChild<UiObject>(name)?.Dispose();
         }
-        b.TweenScale(0, 0.2f).SetEase(EaseType.BackIn).OnComplete(() =>
+        if (Root?.GetController("OnGuide") is { } onGuide) onGuide.SelectedIndex = 0;
+    }
+
+    public bool GuideRemoved => Root != null && Root.GetChild("guide1") == null;
+
+    private void PlayUntouchable(string transition, Action done)
+    {
+        var root = Root;
+        if (RootTransition(transition) is not { } t || root == null)
         {
-            v.Reset();
-            b.SetScale(1, 1);
-            b.Position = BoxView.Parked;
-            Grid.Park(v);
+            done();
+            return;
+        }
+        root.Touchable = false;
+        t.Play(() =>
+        {
+            root.Touchable = true;
+            done();
         });
     }
+
+    /// <summary>The hand taps under a column, over the launcher row (root units).</summary>
+    public Vector2 TapPoint(int column)
+    {
+        var root = Stage.Current?.Root;
+        if (root == null || _panel == null) return Vector2.Zero;
+        return root.GlobalToLocal(_panel.LocalToGlobal(new Vector2(LaunchBox.Pitch * column + 56, LaunchBox.Pitch * 6 + 56)));
+    }
+
+    public void ShowTapHint(int column, int repeats) => TapHint.ShowTap(TapPoint(column), null, repeats, 1);
 
     public void PlayDouble(int x, int y)
     {

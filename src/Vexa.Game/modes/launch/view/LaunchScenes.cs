@@ -24,6 +24,59 @@ public static class LaunchScenes
             IsSettled = PlayShots,
             Window = () => WndMgr.Inst?.Find<GameWnd>(),
         });
+        var chainFrames = 0;
+        var guideFrames = 0;
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = "LaunchChain",
+            BeforeStartup = () => Vexa.Game.Platform.PlayerPrefsMgr.SetInt(LaunchGuide.Name, 1),
+            Setup = () =>
+            {
+                chainFrames = 0;
+                StartGame();
+            },
+            IsSettled = () => ChainMidway(ref chainFrames),
+            Window = () => WndMgr.Inst?.Find<GameWnd>(),
+        });
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = "LaunchAim",
+            BeforeStartup = () => Vexa.Game.Platform.PlayerPrefsMgr.SetInt(LaunchGuide.Name, 1),
+            Setup = StartGame,
+            IsSettled = () =>
+            {
+                if (!PlayShots() || WndMgr.Inst?.Find<GameWnd>() is not { } wnd) return false;
+                wnd.AimColumn(2);
+                return wnd.AimedColumn == 2;
+            },
+            Window = () => WndMgr.Inst?.Find<GameWnd>(),
+        });
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = "LaunchGuide",
+            // A new player: the game opens with the guide's first text and the hand tapping under the column.
+            Setup = () =>
+            {
+                if (WndMgr.Inst?.Find<GameWnd>() is not { IsCreated: true }) MsgSend.Send(MsgId.LaunchStart);
+            },
+            IsSettled = () => WndMgr.Inst?.Find<GameWnd>() is { Root.Touchable: true } wnd
+                && wnd.OptionalChild<UiObject>("GuideLab") is { Alpha: >= 1 } && ++guideFrames > 40,
+            Window = () => WndMgr.Inst?.Find<GameWnd>(),
+        });
+        ScreenshotScenes.Register(new ScreenshotScene
+        {
+            Name = "LaunchBaseUp",
+            BeforeStartup = () => Vexa.Game.Platform.PlayerPrefsMgr.SetInt(LaunchGuide.Name, 1),
+            Setup = StartGame,
+            IsSettled = () =>
+            {
+                if (!PlayShots() || WndMgr.Inst?.Find<GameWnd>() is not { } wnd) return false;
+                if (wnd.Root?.GetTransition("ShowDestroy") is not { } show) return false;
+                if (!show.IsPlaying && wnd.OptionalChild<UiObject>("destroyBanner") is { Alpha: < 0.5f }) MsgSend.Send(MsgId.LaunchBaseUp, new BigData(4));
+                return show.IsPlaying && wnd.OptionalChild<UiObject>("destroyBanner") is { Alpha: >= 1 };
+            },
+            Window = () => WndMgr.Inst?.Find<GameWnd>(),
+        });
         DropOverWnd? over = null;
         ScreenshotScenes.Register(new ScreenshotScene
         {
@@ -76,6 +129,44 @@ public static class LaunchScenes
         if (made >= Shots.Length) return wnd.InputOn && wnd.LauncherReady;
         if (wnd.InputOn && wnd.LauncherReady) wnd.Shoot(Shots[made] - '0');
         return false;
+    }
+
+    /// <summary>
+    /// A full board whose shot climbs a column of coin blocks: taken halfway up the chain, with a "+value" label
+    /// and the "perfect" praise showing.
+    /// </summary>
+    private static bool ChainMidway(ref int frames)
+    {
+        if (WndMgr.Inst?.Find<GameWnd>() is not { } wnd || wnd.Board is not { } board) return false;
+        if (frames == 0)
+        {
+            if (!(wnd.InputOn && wnd.LauncherReady)) return false;
+            for (var x = 0; x < LaunchBoard.Width; x++)
+            {
+                for (var y = 0; y < LaunchBoard.Height; y++)
+                {
+                    if (x == 0 && y == LaunchBoard.Height - 1) continue;
+                    var value = x == 0 ? 2 << (LaunchBoard.Height - 2 - y) : 8 << ((x * 3 + y * 2) % 9);
+                    var box = board.PlaceAt(x, y, value);
+                    box._Create = false;
+                    box._CoinNum = x == 0 ? 1 : 0;
+                }
+            }
+            board.SetCurrent(new BigData(2));
+            wnd.BuildViews();
+            wnd.RefreshLauncher(true);
+            frames = 1;
+            return false;
+        }
+        if (frames == 1)
+        {
+            if (!(wnd.InputOn && wnd.LauncherReady) || !wnd.Shoot(0)) return false;
+            frames = 2;
+            return false;
+        }
+        frames++;
+        if (frames == 30) MsgSend.Send(MsgId.LaunchComboEnd, 7);
+        return frames >= 44 && wnd.Labels.Count > 0;
     }
 
     private static void Show()

@@ -50,10 +50,13 @@ public sealed class LaunchWndScreen : ILaunchScreen
         else Wnd.Show();
     }
 
+    // The guide's hand taps on the UI root: it must not go on over the screen that replaces the game.
     public void CloseGameWnd()
     {
         Windows.CloseGameWnd();
-        if (Open is { } w) w.Close();
+        if (Open is not { } w) return;
+        TapHint.CancelAll();
+        w.Close();
     }
 
     public void SetGameWndVisible(bool visible)
@@ -61,7 +64,11 @@ public sealed class LaunchWndScreen : ILaunchScreen
         Windows.SetGameWndVisible(visible);
         if (Open is not { } w) return;
         if (visible) w.Show();
-        else w.Hide();
+        else
+        {
+            TapHint.CancelAll();
+            w.Hide();
+        }
     }
 
     public void BuildViews() => Open?.BuildViews();
@@ -127,36 +134,77 @@ public sealed class LaunchWndScreen : ILaunchScreen
         Open?.HideTeaButton();
     }
 
+    // The guide layer is shown in the window (the tools wait until it is done); Windows keeps what was shown.
     public void ShowGuide(int layout, string first, string second, Action shown)
     {
-        if (Open is { } w) w.ToolsLocked = true;
-        Windows.ShowGuide(layout, first, second, shown);
+        Windows.ShowGuide(layout, first, second, NoAnswer);
+        if (Open is not { } w)
+        {
+            shown();
+            return;
+        }
+        w.ToolsLocked = true;
+        w.ShowGuideText(layout, first, second, shown);
     }
 
-    public void HideGuide(int layout, Action hidden) => Windows.HideGuide(layout, hidden);
-    public void ShowTapHint(int column) => Windows.ShowTapHint(column);
-    public void HideTapHint() => Windows.HideTapHint();
+    public void HideGuide(int layout, Action hidden)
+    {
+        Windows.HideGuide(layout, NoAnswer);
+        if (Open is { } w) w.HideGuideText(layout, hidden);
+        else hidden();
+    }
+
+    public const int GuideTapRepeats = 999;
+
+    public void ShowTapHint(int column)
+    {
+        Windows.ShowTapHint(column);
+        Open?.ShowTapHint(column, GuideTapRepeats);
+    }
+
+    public void HideTapHint()
+    {
+        Windows.HideTapHint();
+        TapHint.CancelAll();
+    }
+
     public void RemoveGuide()
     {
-        if (Open is { } w) w.ToolsLocked = false;
         Windows.RemoveGuide();
+        if (Open is not { } w) return;
+        w.ToolsLocked = false;
+        w.RemoveGuide();
     }
 
     public void ShowClosingGuide()
     {
-        if (Open is { } w) w.ToolsLocked = false;
         Windows.ShowClosingGuide();
+        if (Open is not { } w) return;
+        w.ToolsLocked = false;
+        w.ShowClosingGuide();
     }
-    public void ShowBoxView(int x, int y) { }
-    public void PlayIdleHint(int column) => Windows.PlayIdleHint(column);
 
-    public void PlayDestroy(int x, int y, int kind) => Open?.RemoveView(x, y, kind == 1);
-    public void PlayClear(int x, int y) => Open?.RemoveView(x, y, true);
+    public void ShowBoxView(int x, int y) => Open?.AddView(x, y);
+
+    // Not under another window (the pause or a tool's shop): the hand would tap on a board the player cannot reach.
+    public void PlayIdleHint(int column)
+    {
+        Windows.PlayIdleHint(column);
+        if (GameWndOnTop) Wnd!.ShowTapHint(column, 1);
+    }
+
+    public void PlayDestroy(int x, int y, int kind) => Open?.DestroyView(x, y, kind);
+    public void PlayClear(int x, int y) => Open?.ClearView(x, y);
     public void ShowStars(IReadOnlyList<Vector2Int> cells) => Open?.ShowStars(cells);
     public void ShowCombo(int count) => Open?.ShowCombo(count);
     public void PraiseCombo(int count) => Open?.PraiseCombo(count);
     public void PlayDouble(int x, int y) => Open?.PlayDouble(x, y);
-    public void ShowBaseUp(BigData value) => Windows.ShowBaseUp(value);
+    public void ShowBaseUp(BigData value)
+    {
+        Windows.ShowBaseUp(value);
+        Open?.ShowBaseUp();
+    }
+
     public void SetToolHint(bool on)
     {
         Windows.SetToolHint(on);

@@ -308,7 +308,9 @@ public sealed class DrawnAdPresenter : IAdPresenter, IFrameSystem
         }
         view.SetScale(scale, scale);
         view.SetPosition(pos.X + (size.X - art.X * scale) / 2, pos.Y + (size.Y - art.Y * scale) / 2);
-        // The windows keep their controls out of the banners' room.
+        // The windows keep their controls out of the room of the banner on screen; other networks load
+        // banners of their own sizes and keep them hidden, which must not move anything.
+        if (!banner.Visible) return;
         if (view.Name == "Banner_Big")
         {
             if (banner.Position == AdPosition.Top) Vexa.Game.UI.WndLayout.TopBigBannerHeight = size.Y;

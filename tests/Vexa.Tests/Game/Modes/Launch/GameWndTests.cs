@@ -84,14 +84,23 @@ public sealed class GameWndTests : IDisposable
     {
         Assert.Same(Wnd, _game.Mgr.TopWnd);
         Assert.True(Core.Guide!.Active);
+        Wait(() => _game.Driver.GetText("GameWnd/GuideLab") == "Tap to launch!" && Wnd.Root!.Touchable, "the first guide text");
+        Assert.Equal("1", _game.Driver.ControllerPage("GameWnd", "OnGuide"));
         while (Core.Guide.Active)
         {
             WaitForShot();
+            // No touch lands while a guide text comes in or goes; the last one going ends the guide.
+            Wait(() => Wnd.Root!.Touchable, "the guide text to settle");
+            if (!Core.Guide.Active) break;
             // The guide's shots are laid out in advance: the tools wait until it ends.
             _game.Driver.Click("GameWnd/_BomBtn");
             Assert.Equal(ToolMode.None, Wnd.ToolMode);
             _game.Host.Tap(Over(Screen.Windows.TapHintColumn));
         }
+        // The closing words, then the guide layer is gone.
+        Wait(() => _game.Driver.GetText("GameWnd/GuideLab3") == "Wonderful!", "the closing words");
+        Wait(() => Wnd.GuideRemoved, "the guide layer to go");
+        Assert.Equal("0", _game.Driver.ControllerPage("GameWnd", "OnGuide"));
         WaitForShot();
         AssertViewsMatchBoard();
         Assert.Equal(new BigData(16), Board[2, 0]!._Score);
@@ -106,9 +115,11 @@ public sealed class GameWndTests : IDisposable
         _game.Host.PointerMove(Over(4));
         _game.Host.Step();
         Assert.Equal(4, Wnd.AimedColumn);
-        var light = _game.Driver.Find("GameWnd/_ColumnLight");
-        Assert.Equal(GameWnd.HighlightAlpha, light.Alpha);
-        Assert.Equal(_game.Driver.Find("GameWnd/_BoxPanel").X + 4 * LaunchBox.Pitch, light.X);
+        // Only the aimed column is lit, in the launcher's colour.
+        var lights = Enumerable.Range(0, LaunchBoard.Width).Select(c => _game.Driver.Find("GameWnd/" + ColumnHighlight.ColumnPath(c))).ToArray();
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f, GameWnd.HighlightAlpha }, lights.Select(l => l.Alpha));
+        Assert.Equal(Wnd.LauncherView!.Colour.ToString(), lights[4].Color.ToString());
+        var light = lights[4];
         var shots = Wnd.ShotsMade;
         _game.Host.PointerUp(Over(4));
         _game.Host.Step();
@@ -442,6 +453,107 @@ public sealed class GameWndTests : IDisposable
         Assert.True(Wnd.Shoot(1));
         Assert.False(Wnd.InputOn);
     }
+
+    [Fact]
+    public void The_merge_pop_rises_with_every_merge_of_a_chain()
+    {
+        MsgSend.Send(MsgId.LaunchRestart);
+        WaitForShot();
+        // 2 into column 0 lands under the 2: 4, then the 4 above, then the 8 and the 16 beside it.
+        Board.PlaceAt(0, 0, 4);
+        Board.PlaceAt(1, 0, 8);
+        Board.PlaceAt(2, 0, 16);
+        Board.PlaceAt(0, 1, 2);
+        Board.SetCurrent(new BigData(2));
+        Wnd.BuildViews();
+        Wnd.RefreshLauncher(true);
+        WaitForShot();
+        _game.Host.Audio.OneShots.Clear();
+        Assert.True(Wnd.Shoot(0));
+        WaitForShot();
+        var pitches = _game.Host.Audio.OneShots.Where(s => s.Path.Contains("launch_merge", StringComparison.Ordinal)).Select(s => s.Pitch).ToList();
+        Assert.True(pitches.Count >= 3, $"{pitches.Count} merge sounds");
+        Assert.Equal(1f, pitches[0]);
+        for (var i = 1; i < pitches.Count; i++) Assert.True(pitches[i] > pitches[i - 1], string.Join(" ", pitches));
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1.0595f)]
+    [InlineData(13, 2f)]
+    [InlineData(30, 2f)]
+    public void The_merge_pitch_is_a_semitone_per_merge_up_to_an_octave(int combo, float pitch) =>
+        Assert.Equal(pitch, GameWnd.MergePitch(combo), 3);
+
+    [Fact]
+    public void A_chain_of_seven_is_praised_perfect_and_counted_and_one_of_four_is_not()
+    {
+        MsgSend.Send(MsgId.LaunchRestart);
+        WaitForShot();
+        var praised = Core.Records.ComboPraise;
+        MsgSend.Send(MsgId.LaunchComboEnd, 4);
+        Assert.Equal(praised, Core.Records.ComboPraise);
+        MsgSend.Send(MsgId.LaunchComboEnd, 9);
+        Assert.Equal("Perfect", _game.Driver.GetText("GameWnd/good/title"));
+        Assert.Equal(praised + 1, Core.Records.ComboPraise);
+        Assert.Equal((praised + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Driver.GetText("GameWnd/_LjNum"));
+    }
+
+    [Fact]
+    public void The_base_up_banner_names_the_old_smallest_block_then_the_blocks_below_the_new_one_burst()
+    {
+        MsgSend.Send(MsgId.LaunchRestart);
+        WaitForShot();
+        Board.PlaceAt(0, 0, 2);
+        Board.PlaceAt(1, 0, 4);
+        Board.PlaceAt(2, 0, 16);
+        Wnd.BuildViews();
+        // The board sends the new smallest value while it still holds the old one, and takes the new one at once.
+        MsgSend.Send(MsgId.LaunchBaseUp, new BigData(8));
+        Core.Records.BaseData = new BigData(8);
+        Assert.Equal(("Reward", "Clear all 2!"), (_game.Driver.GetText("GameWnd/destroyBanner/_DescLab"), _game.Driver.GetText("GameWnd/destroyBanner/_DescLab2")));
+        Assert.NotNull(Board[0, 0]);
+        Wait(() => Board[0, 0] == null, "the small blocks to go", 3);
+        Assert.Null(Board[1, 0]);
+        Assert.NotNull(Board[2, 0]);
+        WaitForShot();
+        AssertViewsMatchBoard();
+    }
+
+    // kind 1: the bomb's hammer; 0: the continue's clear; -1: a block below the smallest value.
+    [Theory]
+    [InlineData(1, 1.05, true)]
+    [InlineData(0, 1.2, false)]
+    [InlineData(-1, 0, false)]
+    public void A_removed_block_is_masked_then_bursts_in_its_colour_and_its_view_goes_back_for_reuse(int kind, double seconds, bool hammer)
+    {
+        MsgSend.Send(MsgId.LaunchRestart);
+        WaitForShot();
+        Board.PlaceAt(2, 0, 64);
+        Wnd.BuildViews();
+        var view = Wnd.Grid[2, 0]!;
+        var bursts = BurstsPlaying();
+        var parked = Wnd.Grid.ReleasedCount;
+        if (kind < 0) MsgSend.Send(MsgId.LaunchBoxCleared, 2, 0);
+        else MsgSend.Send(MsgId.LaunchBoxDestroyed, 2, 0, kind);
+        Assert.Null(Wnd.Grid[2, 0]);
+        if (seconds > 0)
+        {
+            Assert.True(view.Masked);
+            _game.Host.RunFor(seconds - 0.1);
+            Assert.Equal(parked, Wnd.Grid.ReleasedCount);
+            Assert.Equal(hammer ? 1 : 0, Playing(typeof(Vexa.Game.UI.Effects.HammerEffect)));
+            _game.Host.RunFor(0.2);
+        }
+        Assert.Equal(parked + 1, Wnd.Grid.ReleasedCount);
+        Assert.False(view.Masked);
+        Assert.Equal(BoxView.Parked, view.Button.Position);
+        Assert.Equal(bursts + 1, BurstsPlaying());
+    }
+
+    private static int BurstsPlaying() => Playing(typeof(Vexa.Game.UI.Effects.ColorBurstEffect));
+
+    private static int Playing(Type effect) => Vexa.Game.Core.ObjectPool.Inst.Find(effect) is { } pool ? pool.Created - pool.FreeCount : 0;
 
     [Theory]
     [InlineData(1, 0.08f)]

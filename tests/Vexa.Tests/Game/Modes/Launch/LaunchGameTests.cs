@@ -45,16 +45,18 @@ public sealed class LaunchGameTests : IDisposable
         Assert.True(Core.Active);
         Assert.True(Core.Guide!.Active);
         Assert.Equal(("点击发射！", ""), Screen.Guide[1]);
-        Assert.Equal(1, Screen.TapHintColumn);
+        // The hand shows the column once the guide text is in.
+        Wait(() => Screen.TapHintColumn == 1, "the tap hint at column 1");
 
         Assert.True(Shoot(1));
-        Assert.Equal(("太棒了！", "合并相同数字"), Screen.Guide[1]);
+        // The first text goes out before the next comes in.
+        Wait(() => Screen.Guide.TryGetValue(1, out var next) && next == ("太棒了！", "合并相同数字"), "the second guide text");
         Assert.True(Shoot(1));
         WaitIdle();
         Assert.Equal(new BigData(4), Board[1, 0]!._Score);
         Assert.Equal(new BigData(4), Board[3, 0]!._Score);
-        Assert.Equal(("完成一次合并！", "您将获得高级方块"), Screen.Guide[2]);
-        Assert.Equal(2, Screen.TapHintColumn);
+        Wait(() => Screen.Guide.TryGetValue(2, out var third) && third == ("完成一次合并！", "您将获得高级方块"), "the third guide text");
+        Wait(() => Screen.TapHintColumn == 2, "the tap hint at column 2");
         Assert.True(Shoot(2));
         WaitIdle();
         Assert.False(Core.Guide.Active);

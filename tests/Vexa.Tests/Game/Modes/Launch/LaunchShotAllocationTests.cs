@@ -88,8 +88,9 @@ public sealed class LaunchShotAllocationTests : IDisposable
         NewGame();
         Play(30_000);
         var startGames = games;
-        var bytes = AllocationProbe.Bytes(() => Play(20_000));
-        Assert.True(games > startGames + 20, $"only {games - startGames} games in the measured shots");
+        // Short tries: a collection that another thread starts during one spoils that try.
+        var bytes = AllocationProbe.Bytes(() => Play(5_000), tries: 10);
+        Assert.True(games > startGames + 5, $"only {games - startGames} games in the measured shots");
         Assert.Equal(0, bytes);
         GC.KeepAlive(watch);
     }

@@ -11,7 +11,7 @@ namespace Vexa.Tests.Game.Modes.WaterSort;
 [Collection(AllocationCounts.Name)]
 public sealed class WaterGameTests : IDisposable
 {
-    private readonly GameHost _game = new();
+    private readonly GameHost _game = new(beforeStartup: GameHost.LaunchGuideSeen);
 
     public void Dispose() => _game.Dispose();
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Vexa.Game.UI;
 using Vexa.UI;
 using Vexa.UI.Tweening;
 using Vexa.Game.Core;
 
-namespace Vexa.Game.Hub;
+namespace Vexa.Game.UI;
 
 /// <summary>
 /// The shared tap-hint pointer ("Guide" of the shared package) and its burst ("fasan"), on the UI root above
