@@ -28,6 +28,8 @@ public sealed class CommandLine
     /// <summary>4x multisampling of the window; off by default, the renderer smooths its own edges.</summary>
     public bool Msaa { get; private set; }
     public string? FrameBench { get; private set; }
+    /// <summary>Developer: compare every patched frame with the frame drawn whole.</summary>
+    public bool CheckPatches { get; private set; }
     public int BenchFrames { get; private set; } = 600;
     public int BenchWarmup { get; private set; } = 120;
     public int? FaultAfter { get; private set; }
@@ -53,7 +55,8 @@ public sealed class CommandLine
           --level N           with --mode watersort: set the stored level first
           --verbose           echo info lines of the log to stderr
           --vsync on|off      wait for the display's refresh (default on)
-          --fps N             frames per second to aim for; 0 is uncapped (default: the game's setting)
+          --fps N             frames per second to aim for; 0 is uncapped, and then vsync is off unless
+                              --vsync on is given (default: the game's setting)
           --msaa on|off       4x multisampling (default off: the renderer smooths its own edges)
           --framebench NAME   time the named scene uncapped against an empty window of the same
                               size and flags, print the figures and quit
@@ -61,6 +64,8 @@ public sealed class CommandLine
           --bench-warmup N    frames drawn before measuring (default 120)
           --no-asset-check    developer: do not check the shipped files against the build's manifest
                               (for runs with edited assets)
+          --check-patches     developer: draw each frame the renderer patched once more whole and count
+                              the frames whose pictures differ (slow; the frame bench prints the count)
           --crash-after N     developer: fail on purpose after N frames (tests the crash report)
           --fault-after N     developer: after N frames, click a button whose handler throws (the game goes on)
           --help              print this help
@@ -69,6 +74,7 @@ public sealed class CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var c = new CommandLine();
+        var vsyncGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -111,10 +117,14 @@ public sealed class CommandLine
                 case "--lang": c.Language = Next(); break;
                 case "--mode": c.Mode = Next(); break;
                 case "--level": c.Level = NextInt(1); break;
-                case "--vsync": c.VSync = NextSwitch() ?? c.VSync; break;
+                case "--vsync":
+                    c.VSync = NextSwitch() ?? c.VSync;
+                    vsyncGiven = true;
+                    break;
                 case "--msaa": c.Msaa = NextSwitch() ?? c.Msaa; break;
                 case "--fps": c.Fps = NextInt(0); break;
                 case "--framebench": c.FrameBench = Next(); break;
+                case "--check-patches": c.CheckPatches = true; break;
                 case "--bench-frames": c.BenchFrames = NextInt(10) ?? c.BenchFrames; break;
                 case "--bench-warmup": c.BenchWarmup = NextInt(0) ?? c.BenchWarmup; break;
                 case "--size":
@@ -132,6 +142,8 @@ public sealed class CommandLine
                     break;
             }
         }
+        // Waiting for the display would cap an uncapped run at its refresh rate.
+        if (c.Fps == 0 && !vsyncGiven) c.VSync = false;
         if (c.Mode != null && c.Mode != "watersort" && c.Mode != "launch") c.Error ??= $"unknown mode '{c.Mode}' (watersort or launch)";
         if (c.Screenshot != null && c.Window != null && c.SceneName != null) c.Error ??= "--window and --scene cannot be used together";
         if (c.FrameBench != null && c.Screenshot != null) c.Error ??= "--framebench and --screenshot cannot be used together";

@@ -30,6 +30,9 @@ public sealed class DesktopGame : IDisposable
         _cli = cli;
         // The game's state for this run; dropped with the game after the engine has shut down.
         _run = Vexa.Game.Core.GameRun.Begin();
+        // The layer is single-sampled and cannot be copied into a multisampled window.
+        _renderer.UseLayer = !cli.Msaa;
+        _renderer.CheckPatches = cli.CheckPatches;
     }
 
     public bool Finished { get; private set; }

@@ -214,8 +214,7 @@ public static class DesktopHost
             var phase = bench != null && game.SceneReady ? bench.PhaseOf(benchFrame) : FrameBench.Phase.Warmup;
             if (phase == FrameBench.Phase.Done)
             {
-                var report = bench!.Report() + Environment.NewLine
-                    + $"kept layer: drawn anew in {game.Renderer.LayerBuilds} frames, copied in as it was in {game.Renderer.LayerReuses}";
+                var report = bench!.Report() + Environment.NewLine + LayerReport(game.Renderer);
                 Console.WriteLine(report);
                 Log.Info(report);
                 break;
@@ -272,6 +271,16 @@ public static class DesktopHost
             if (cli.Frames is { } n && frames >= n) break;
         }
         return game.ExitCode;
+    }
+
+    private static string LayerReport(Rendering.RaylibRenderer r)
+    {
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "kept layer: drawn whole in {0} frames, patched in {1} (redrawing {2:P1} of the window on average), drawn straight into the window in {3}",
+            r.LayerBuilds, r.LayerPatches, r.PatchedShare, r.DirectFrames);
+        if (r.CheckPatches)
+            text += Environment.NewLine + $"patch check: {r.PatchesDiffering} of {r.PatchesChecked} patched frames differed from the frame drawn whole (at most {r.MostPixelsDiffering} pixels)";
+        return text;
     }
 
     /// <summary>Developer: a button on top of everything whose click handler throws, clicked through the engine's input.</summary>

@@ -102,7 +102,13 @@ public abstract class BatchRenderer : IRenderer
         if (radius <= 0 && top.A == 255 && bottom.A == 255 && CoversTarget(rect)) _batch.DropQueued();
         var mesh = Mesh(new ShapeKey(ShapeKey.FillRect, rect, radius, 0, top, bottom, _pxPerUnit, 0, 0), default, out var found);
         if (!found) _tess.FillRect(mesh, rect, radius, top, bottom);
-        Add(mesh);
+        if (!Add(mesh) || top.A != 255 || bottom.A != 255 || _m.M12 != 0 || _m.M21 != 0) return;
+        // Inside its rounded corners and its fringe, an opaque rectangle hides whatever is under it.
+        var a = Vector2.Transform(new Vector2(rect.X, rect.Y), _m);
+        var b = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), _m);
+        var inset = Math.Clamp(radius, 0, Math.Min(rect.Width, rect.Height) / 2) * _pxPerUnit * (1 - MathF.Sqrt(0.5f)) + 1;
+        _batch.MarkOpaque(new PixelRect((int)MathF.Ceiling(MathF.Min(a.X, b.X) + inset), (int)MathF.Ceiling(MathF.Min(a.Y, b.Y) + inset),
+            (int)MathF.Floor(MathF.Max(a.X, b.X) - inset), (int)MathF.Floor(MathF.Max(a.Y, b.Y) - inset)));
     }
 
     public void FillEllipse(Rect rect, UiColor top, UiColor bottom)
@@ -190,10 +196,11 @@ public abstract class BatchRenderer : IRenderer
         return _cache.Get(key, points, out found);
     }
 
-    private void Add(ShapeMesh mesh)
+    private bool Add(ShapeMesh mesh)
     {
-        if (mesh.VertexCount > VertexBatch.MaxVertices || mesh.IndexCount > VertexBatch.MaxIndices) return;
+        if (mesh.IndexCount == 0 || mesh.VertexCount > VertexBatch.MaxVertices || mesh.IndexCount > VertexBatch.MaxIndices) return false;
         if (_batch.WouldOverflow(mesh.VertexCount, mesh.IndexCount)) SubmitQueued();
         _batch.AddMesh(mesh, _m);
+        return true;
     }
 }

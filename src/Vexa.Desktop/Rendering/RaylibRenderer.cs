@@ -48,12 +48,12 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     // Buffers in turn: writing into one the driver may still be drawing from would wait for it.
     private const int BufferSets = 3;
 
-    // A layer pays for itself only when it saves drawing a good part of the frame.
-    private const int LayerMinShare = 4;
+    // Past this share of the window changed (or of the frame's triangles to redraw), the frame is drawn straight into the window.
+    private static readonly (int Numerator, int Denominator) PatchMaxShare = (1, 2);
 
     private readonly Dictionary<int, Texture2D> _textures = new();
     private readonly uint[] _vao = new uint[BufferSets], _vbo = new uint[BufferSets], _ebo = new uint[BufferSets];
-    private readonly VertexBatch _previous = new();
+    private readonly DirtyRegion _region = new();
     private int _set;
     private uint _shader;
     private int _mvpLoc = -1, _samplerLoc = -1;
@@ -62,15 +62,40 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     private int _vertices, _triangles, _draws, _placed;
     private bool _splitFrame;
 
+    // A picture of an earlier frame and that frame's batch: later frames copy it in and redraw where they differ.
     private RenderTexture2D? _layer;
-    private int _layerIndices;
-    private bool _previousValid;
-    private int _previousWidth, _previousHeight;
-    private UiColor _previousClear;
+    private readonly VertexBatch _layerBatch = new();
+    private bool _layerValid;
+    private long _frame, _layerFrame;
+    private int _layerWidth, _layerHeight;
+    private UiColor _layerClear;
+    private ushort[] _patchIndices = new ushort[4096];
+    private Segment[] _segments = new Segment[64];
+    private int _segmentCount;
+    private long _patchedArea;
 
-    /// <summary>Frames that drew the kept layer anew, and frames that copied it in as it was.</summary>
+    // Taking a frame into the layer makes the driver finish drawing it before the copy: not more often than this.
+    private const int RebuildGap = 10, MaxRebuildGap = 320;
+    private int _rebuildGap = RebuildGap, _patchedSinceBuild;
+
+    /// <summary>Frames drawn whole into the kept layer, frames that redrew only what changed in it, and frames drawn straight into the window.</summary>
     public int LayerBuilds { get; private set; }
-    public int LayerReuses { get; private set; }
+    public int LayerPatches { get; private set; }
+    public int DirectFrames { get; private set; }
+
+    /// <summary>The share of the window the patched frames redrew, on average.</summary>
+    public double PatchedShare => LayerPatches == 0 || FrameWidth * FrameHeight == 0 ? 0 : (double)_patchedArea / LayerPatches / ((long)FrameWidth * FrameHeight);
+
+    /// <summary>
+    /// Developer check: after each patched frame the whole frame is drawn again offscreen and compared with the
+    /// patched picture pixel for pixel (slow).
+    /// </summary>
+    public bool CheckPatches { get; set; }
+
+    /// <summary>With <see cref="CheckPatches"/>: the patched frames compared, those that differed, and the most pixels one differed in.</summary>
+    public int PatchesChecked { get; private set; }
+    public int PatchesDiffering { get; private set; }
+    public int MostPixelsDiffering { get; private set; }
 
     /// <summary>What the last finished frame sent.</summary>
     public RenderStats LastFrame { get; private set; }
@@ -78,13 +103,15 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     /// <summary>When false the host calls BeginDrawing/EndDrawing itself (to draw more after the UI).</summary>
     public bool ManagesDrawing { get; set; } = true;
 
-    /// <summary>Keeps the unchanged start of a frame in an offscreen layer (on by default).</summary>
+    /// <summary>Keeps the last frame in an offscreen layer and redraws only what changed (on by default; off with multisampling).</summary>
     public bool UseLayer { get; set; } = true;
 
     protected override void BeginTarget(int width, int height, UiColor clear)
     {
         _vertices = _triangles = _draws = _placed = 0;
         _splitFrame = false;
+        // Counted as the batch counts them, for the age of the layer.
+        _frame++;
         if (_target is { } t) Raylib.BeginTextureMode(t);
         else if (ManagesDrawing) Raylib.BeginDrawing();
         // Cleared when the first triangles go out: a frame that starts with the layer copies over every pixel anyway.
@@ -128,7 +155,7 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         if (!_textures.ContainsKey(id)) return;
         // What was queued with the old pixels is drawn with them, and the layer may show them.
         SubmitQueued();
-        _previousValid = false;
+        _layerValid = false;
         fixed (byte* p = rgba) Rlgl.UpdateTexture((uint)id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
@@ -136,7 +163,7 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     {
         if (!_textures.Remove(id)) return;
         SubmitQueued();
-        _previousValid = false;
+        _layerValid = false;
         Rlgl.UnloadTexture((uint)id);
     }
 
@@ -146,74 +173,197 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     {
         var batch = Batch;
         if (!endOfFrame) _splitFrame = true;
-        if (batch.IndexCount == batch.KeptIndex) return;
+        if (batch.IndexCount == batch.KeptIndex && !endOfFrame) return;
         _placed += batch.KeptVertexCount;
         if (!_gpuReady) InitGpu();
         var identity = Rlgl.GetMatrixModelview().IsIdentity;
-        var kept = batch.KeptIndex;
         if (!endOfFrame || _splitFrame || _target != null || !UseLayer || !identity)
         {
-            // A frame sent in parts, a screenshot or a moved view: drawn as it comes, and nothing to compare with next time.
-            _previousValid = false;
-            _layerIndices = 0;
-            ClearTarget();
-            Upload(kept, batch.KeptVertex);
-            Begin();
-            DrawRange(kept, batch.IndexCount);
-            End();
+            // A frame sent in parts, a screenshot or a moved view: drawn as it comes.
+            DrawDirect();
             return;
         }
-        // Counted from the start of what is drawn.
-        var n = batch.IndexCount - kept;
-        var same = _previousValid && _previousWidth == FrameWidth && _previousHeight == FrameHeight && _previousClear == ClearColor
-            ? VertexBatch.CommonPrefix(batch, _previous) : 0;
-        var unchanged = same == n && n == _previous.IndexCount - _previous.KeptIndex;
-        int from;
-        var uploaded = false;
-        if (_layerIndices > 0 && same >= _layerIndices && !(unchanged && _layerIndices < n))
+        _region.Clear();
+        var area = (long)FrameWidth * FrameHeight;
+        var comparable = _layerValid && _layerWidth == FrameWidth && _layerHeight == FrameHeight && _layerClear == ClearColor;
+        if (comparable) VertexBatch.FindChanges(batch, _layerBatch, (int)(_frame - _layerFrame), FrameWidth, FrameHeight, _region);
+        var patchable = comparable && _region.Area * PatchMaxShare.Denominator <= area * PatchMaxShare.Numerator;
+        // A patch that takes most of the frame's triangles costs more than the frame drawn straight.
+        if (patchable && BuildPatch() * PatchMaxShare.Denominator > (batch.IndexCount - batch.KeptIndex) * PatchMaxShare.Numerator) patchable = false;
+        // Most of the patch for things that have come to rest since the layer was taken (a bottle filled, a button
+        // pressed): taking this frame in anew makes the following ones cheaper.
+        var settled = _region.Settled * 2 > _region.Area;
+        var rebuild = _frame - _layerFrame >= _rebuildGap && (!patchable || settled);
+        if (patchable && !rebuild)
         {
-            from = _layerIndices;
-            LayerReuses++;
+            Patch();
+            _patchedSinceBuild++;
+            LayerPatches++;
+            _patchedArea += _region.Area;
+            if (CheckPatches) CheckPatch();
         }
-        else if (same > 0 && same >= n / LayerMinShare)
+        else if (!comparable || rebuild)
         {
-            from = same;
-            Upload(kept, batch.KeptVertex);
-            uploaded = true;
-            DrawLayer(kept + from);
-            _layerIndices = from;
+            // Drawn whole into the window and copied into the layer, which later frames copy in and patch: every
+            // pixel is blended in the window's own format, so a patched frame comes out as a whole one would.
+            DrawDirect();
+            CaptureLayer();
+            batch.CopyTo(_layerBatch);
+            // A layer that hardly served (everything moving, as fireworks over the screen) is taken anew less and less often.
+            _rebuildGap = _layerValid && _patchedSinceBuild < RebuildGap ? Math.Min(_rebuildGap * 2, MaxRebuildGap) : RebuildGap;
+            _patchedSinceBuild = 0;
+            _layerValid = true;
+            _layerFrame = _frame;
+            (_layerWidth, _layerHeight, _layerClear) = (FrameWidth, FrameHeight, ClearColor);
             LayerBuilds++;
         }
         else
         {
-            from = 0;
-            _layerIndices = 0;
+            // Much of the frame differs from the layer and it was taken in lately: straight into the window.
+            DrawDirect();
+            DirectFrames++;
         }
-        if (from > 0) CopyLayer();
-        else ClearTarget();
-        if (from < n)
-        {
-            if (!uploaded) Upload(kept + from, MinIndex(kept + from));
-            Begin();
-            DrawRange(kept + from, batch.IndexCount);
-            End();
-        }
-        batch.CopyTo(_previous);
-        _previousValid = true;
-        _previousWidth = FrameWidth;
-        _previousHeight = FrameHeight;
-        _previousClear = ClearColor;
     }
 
-    private int MinIndex(int from)
+    private void DrawDirect()
     {
-        var indices = Batch.Indices;
-        var min = int.MaxValue;
-        for (var i = from; i < indices.Length; i++) min = Math.Min(min, indices[i]);
-        return min == int.MaxValue ? 0 : min;
+        var batch = Batch;
+        ClearTarget();
+        if (batch.IndexCount == batch.KeptIndex) return;
+        Upload(batch.KeptIndex, batch.KeptVertex);
+        Begin();
+        DrawRange(batch.KeptIndex, batch.IndexCount);
+        End();
     }
 
-    /// <summary>Puts the batch from vertex <paramref name="fromVertex"/> and index <paramref name="fromIndex"/> into the next buffers, where the indices expect them.</summary>
+    /// <summary>
+    /// Copies the layer into the window and redraws the rectangles where this frame differs from it: each is
+    /// cleared and gets, in order, the triangles that can touch it, under a scissor of the rectangle (and clip).
+    /// </summary>
+    private unsafe void Patch()
+    {
+        var vertices = Batch.Vertices;
+        var count = _patchCount;
+        CopyLayer();
+        if (_segmentCount == 0) return;
+        if (count > 0)
+        {
+            var used = vertices[_patchMinVertex.._patchMaxVertex];
+            _set = (_set + 1) % BufferSets;
+            Rlgl.EnableVertexArray(_vao[_set]);
+            fixed (BatchVertex* v = used) Rlgl.UpdateVertexBuffer(_vbo[_set], v, used.Length * sizeof(BatchVertex), _patchMinVertex * sizeof(BatchVertex));
+            fixed (ushort* i = _patchIndices) Rlgl.UpdateVertexBufferElements(_ebo[_set], i, count * sizeof(ushort), 0);
+            Rlgl.DisableVertexArray();
+            _vertices += used.Length;
+            _triangles += count / 3;
+        }
+        Begin();
+        Rlgl.EnableScissorTest();
+        for (var k = 0; k < _segmentCount; k++)
+        {
+            ref readonly var seg = ref _segments[k];
+            Scissor(seg.Scissor);
+            if (seg.Clears)
+            {
+                Rlgl.ClearColor(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A);
+                Rlgl.ClearScreenBuffers();
+            }
+            if (seg.Count == 0) continue;
+            Rlgl.EnableTexture(seg.Texture != 0 ? seg.Texture : Rlgl.GetTextureIdDefault());
+            Rlgl.DrawVertexArrayElements(seg.First, seg.Count, null);
+            _draws++;
+        }
+        Rlgl.DisableScissorTest();
+        End();
+    }
+
+    private int _patchCount, _patchMinVertex, _patchMaxVertex;
+
+    /// <summary>Gathers, rectangle by rectangle, the indices of the triangles that can touch it; answers how many.</summary>
+    private int BuildPatch()
+    {
+        var batch = Batch;
+        var frame = new PixelRect(0, 0, FrameWidth, FrameHeight);
+        var placements = batch.Placements[batch.KeptPlacement..];
+        var source = batch.Indices;
+        var vertices = batch.Vertices;
+        _segmentCount = 0;
+        var count = 0;
+        int minVertex = int.MaxValue, maxVertex = 0;
+        foreach (var rect in _region.Rects)
+        {
+            // A segment with no triangles still clears its rectangle.
+            OpenSegment(rect, 0, count, clears: true);
+            foreach (ref readonly var p in placements)
+            {
+                if (p.IndexCount == 0) continue;
+                var box = VertexBatch.Box(p, frame);
+                if (!box.Overlaps(rect)) continue;
+                var scissor = p.Clipped ? rect.Intersect(VertexBatch.ClipRect(p.Clip)) : rect;
+                ref var seg = ref _segments[_segmentCount - 1];
+                var joins = seg.Scissor == scissor && (p.Texture == 0 || seg.Texture == 0 || seg.Texture == p.Texture);
+                if (!joins) OpenSegment(scissor, p.Texture, count, clears: false);
+                ref var open = ref _segments[_segmentCount - 1];
+                if (open.Texture == 0) open.Texture = p.Texture;
+                if (count + p.IndexCount > _patchIndices.Length) Array.Resize(ref _patchIndices, Math.Max(count + p.IndexCount, _patchIndices.Length * 2));
+                var taken = box.X0 >= rect.X0 && box.Y0 >= rect.Y0 && box.X1 <= rect.X1 && box.Y1 <= rect.Y1
+                    ? Take(source.Slice(p.FirstIndex, p.IndexCount), count)
+                    : TakeTouching(source.Slice(p.FirstIndex, p.IndexCount), vertices, scissor, count);
+                count += taken;
+                open.Count += taken;
+                if (taken == 0) continue;
+                minVertex = Math.Min(minVertex, p.FirstVertex);
+                maxVertex = Math.Max(maxVertex, p.FirstVertex + p.Added);
+            }
+        }
+        (_patchCount, _patchMinVertex, _patchMaxVertex) = (count, minVertex, maxVertex);
+        return count;
+    }
+
+    private int Take(ReadOnlySpan<ushort> indices, int at)
+    {
+        indices.CopyTo(_patchIndices.AsSpan(at));
+        return indices.Length;
+    }
+
+    /// <summary>Copies the triangles whose bounds reach into <paramref name="rect"/>; a large shape crossing a small patch sends only its part.</summary>
+    private int TakeTouching(ReadOnlySpan<ushort> indices, ReadOnlySpan<BatchVertex> vertices, PixelRect rect, int at)
+    {
+        // A pixel is drawn when its centre is inside; half a pixel each way covers every centre a triangle can hold.
+        float x0 = rect.X0 - 0.5f, y0 = rect.Y0 - 0.5f, x1 = rect.X1 + 0.5f, y1 = rect.Y1 + 0.5f;
+        var n = 0;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            ref readonly var a = ref vertices[indices[i]];
+            ref readonly var b = ref vertices[indices[i + 1]];
+            ref readonly var c = ref vertices[indices[i + 2]];
+            if (MathF.Max(a.X, MathF.Max(b.X, c.X)) < x0 || MathF.Min(a.X, MathF.Min(b.X, c.X)) > x1
+                || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < y0 || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > y1) continue;
+            _patchIndices[at + n] = indices[i];
+            _patchIndices[at + n + 1] = indices[i + 1];
+            _patchIndices[at + n + 2] = indices[i + 2];
+            n += 3;
+        }
+        return n;
+    }
+
+    private void OpenSegment(PixelRect scissor, uint texture, int first, bool clears)
+    {
+        if (_segmentCount == _segments.Length) Array.Resize(ref _segments, _segments.Length * 2);
+        _segments[_segmentCount++] = new Segment { Scissor = scissor, Texture = texture, First = first, Clears = clears };
+    }
+
+    /// <summary>Indices drawn under one scissor with one texture; the first of each rectangle clears it first.</summary>
+    private struct Segment
+    {
+        public PixelRect Scissor;
+        public uint Texture;
+        public int First;
+        public int Count;
+        public bool Clears;
+    }
+
+    /// <summary>Puts the batch's indices from <paramref name="fromIndex"/> and vertices from <paramref name="fromVertex"/> into the next buffers, where the indices expect them.</summary>
     private unsafe void Upload(int fromIndex, int fromVertex)
     {
         var vertices = Batch.Vertices[fromVertex..];
@@ -289,21 +439,37 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         Rlgl.Scissor(x, FrameHeight - (y + h), w, h);
     }
 
-    /// <summary>Draws the uploaded batch up to index <paramref name="indices"/> into the layer, over the clear colour.</summary>
-    private void DrawLayer(int indices)
+    private void EnsureLayer()
     {
-        if (_layer is not { } old || old.Texture.Width != FrameWidth || old.Texture.Height != FrameHeight)
-        {
-            if (_layer is { } stale) Raylib.UnloadRenderTexture(stale);
-            _layer = Raylib.LoadRenderTexture(FrameWidth, FrameHeight);
-        }
+        if (_layer is { } old && old.Texture.Width == FrameWidth && old.Texture.Height == FrameHeight) return;
+        if (_layer is { } stale) Raylib.UnloadRenderTexture(stale);
+        _layer = Raylib.LoadRenderTexture(FrameWidth, FrameHeight);
+    }
+
+    private void Scissor(PixelRect r) => Rlgl.Scissor(r.X0, FrameHeight - r.Y1, r.Width, r.Height);
+
+    /// <summary>
+    /// Reads the patched window, draws the frame whole into it and reads it again, and counts the pixels in which
+    /// the two differ. The window is left with the whole frame.
+    /// </summary>
+    private unsafe void CheckPatch()
+    {
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(_layer.Value);
-        Raylib.ClearBackground(new Raylib_cs.Color(ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A));
-        Begin();
-        DrawRange(0, indices);
-        End();
-        Raylib.EndTextureMode();
+        var patched = Raylib.LoadImageFromScreen();
+        _cleared = false;
+        DrawDirect();
+        Rlgl.DrawRenderBatchActive();
+        var whole = Raylib.LoadImageFromScreen();
+        var a = (uint*)whole.Data;
+        var b = (uint*)patched.Data;
+        var differing = 0;
+        for (var i = 0; i < whole.Width * whole.Height; i++)
+            if (a[i] != b[i]) differing++;
+        PatchesChecked++;
+        if (differing > 0) PatchesDiffering++;
+        MostPixelsDiffering = Math.Max(MostPixelsDiffering, differing);
+        Raylib.UnloadImage(whole);
+        Raylib.UnloadImage(patched);
     }
 
     private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000;
@@ -312,14 +478,29 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    /// <summary>Copies the layer's pixels onto the window as they are: no blending, no shading.</summary>
+    /// <summary>Copies the window's pixels into the layer as they are (the driver finishes the frame first).</summary>
+    private void CaptureLayer()
+    {
+        EnsureLayer();
+        var layer = _layer!.Value;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, layer.Id);
+        BlitFramebuffer(0, 0, FrameWidth, FrameHeight, 0, 0, FrameWidth, FrameHeight, GlColorBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>
+    /// Copies the layer's pixels onto the window as they are. Only a frame taken in anew writes the layer, and that
+    /// copy is finished when it returns, so the driver copies at once without waiting for drawing.
+    /// </summary>
     private void CopyLayer()
     {
         var layer = _layer!.Value;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, layer.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, layer.Texture.Width, layer.Texture.Height, 0, 0, layer.Texture.Width, layer.Texture.Height, GlColorBufferBit);
+        BlitFramebuffer(0, 0, FrameWidth, FrameHeight, 0, 0, FrameWidth, FrameHeight, GlColorBufferBit);
         Rlgl.DisableFramebuffer();
         _cleared = true;
         _draws++;
@@ -355,7 +536,6 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
             Rlgl.EnableVertexAttribute(3);
             _ebo[k] = Rlgl.LoadVertexBufferElement(null, VertexBatch.MaxIndices * sizeof(ushort), true);
         }
-        Rlgl.DisableVertexArray();
     }
 
     // ---- screenshots ----
@@ -396,6 +576,7 @@ public sealed class RaylibRenderer : BatchRenderer, IDisposable
         _textures.Clear();
         if (_layer is { } layer) Raylib.UnloadRenderTexture(layer);
         _layer = null;
+        _layerValid = false;
         for (var k = 0; k < BufferSets; k++)
         {
             if (_vao[k] != 0) Rlgl.UnloadVertexArray(_vao[k]);

@@ -19,6 +19,20 @@ public sealed class Tessellator
     private int[] _rowIn = new int[256];
     private int[] _rowOut = new int[256];
 
+    // How far, in pixels, a chord may fall inside the arc it stands for: well under the one-pixel fringe.
+    private const float ArcTolerance = 0.2f;
+
+    /// <summary>
+    /// Segments for a quarter of a circle of <paramref name="pixels"/> radius: as few as keep every chord within
+    /// <see cref="ArcTolerance"/> of the arc (a small corner needs only two or three), at most 24.
+    /// </summary>
+    public static int ArcSegments(float pixels)
+    {
+        if (pixels <= ArcTolerance * 2) return 2;
+        var step = 2 * MathF.Acos(1 - ArcTolerance / pixels);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2 / step), 2, 24);
+    }
+
     /// <summary>Target pixels per local unit.</summary>
     public float PixelsPerUnit { get; set; } = 1;
 
@@ -183,7 +197,7 @@ public sealed class Tessellator
     // Half a disc beyond an end of the line, pointing along dir, with its fringe.
     private void Cap(ShapeMesh mesh, Vector2 p, Vector2 dir, Vector2 nrm, float outer, float inner, UiColor color, UiColor clear)
     {
-        var seg = Math.Max(2, Shapes.ArcSegments(outer * PixelsPerUnit) * 2);
+        var seg = Math.Max(2, ArcSegments(outer * PixelsPerUnit) * 2);
         var centre = mesh.AddVertex(p, color);
         var prevIn = -1;
         var prevOut = -1;
@@ -209,7 +223,7 @@ public sealed class Tessellator
     {
         var angle = MathF.Acos(Math.Clamp(Vector2.Dot(nIn, nOut), -1, 1));
         var turn = nIn.X * nOut.Y - nIn.Y * nOut.X >= 0 ? 1 : -1;
-        var steps = Math.Max(1, (int)MathF.Ceiling(angle / (MathF.PI / 2) * Shapes.ArcSegments(outer * PixelsPerUnit)));
+        var steps = Math.Max(1, (int)MathF.Ceiling(angle / (MathF.PI / 2) * ArcSegments(outer * PixelsPerUnit)));
         var prev = first;
         for (var k = 1; k <= steps; k++)
         {
@@ -226,7 +240,7 @@ public sealed class Tessellator
     private int Outline(Rect r, float radius)
     {
         radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
-        var seg = Shapes.ArcSegments(radius * PixelsPerUnit);
+        var seg = ArcSegments(radius * PixelsPerUnit);
         Ensure(4 * (seg + 1) + 4);
         var n = Shapes.RoundRectOutline(_pts, r.Width, r.Height, radius, r.X, r.Y, seg);
         return Dedupe(n);
@@ -234,7 +248,7 @@ public sealed class Tessellator
 
     private int EllipsePoints(Rect r)
     {
-        var count = Math.Clamp(Shapes.ArcSegments(Math.Max(r.Width, r.Height) / 2 * PixelsPerUnit) * 4, 12, 128);
+        var count = Math.Clamp(ArcSegments(Math.Max(r.Width, r.Height) / 2 * PixelsPerUnit) * 4, 12, 128);
         Ensure(count);
         return Shapes.EllipseOutline(_pts, r.X, r.Y, r.Width, r.Height, count);
     }

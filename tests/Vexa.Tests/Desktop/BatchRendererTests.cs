@@ -64,8 +64,8 @@ public sealed class BatchRendererTests
         Assert.Equal(0, r.Cache.Built);
         Assert.True(r.Cache.Hits > 20 * 50, $"only {r.Cache.Hits} meshes reused");
         Assert.Equal(0, allocated);
-        // About 10 100 at the larger size: the bottles' rims and shadows are a fixed handful of triangles each
-        // whatever the resolution; the bound leaves a little room, not a second screen.
+        // The bottles' rims and shadows are a fixed handful of triangles each whatever the resolution, and curves are
+        // cut only as finely as a fifth of a pixel needs; the bound leaves a little room, not a second screen.
         Assert.True(r.Vertices <= 12_000, $"{r.Vertices} vertices a frame");
         Assert.Equal(1, r.Submits);
         // Every draw call is there for a change of texture or clip; shapes between them do not add one.
@@ -222,31 +222,141 @@ public sealed class BatchRendererTests
         Assert.Equal(r.Indices, runs.Sum(x => x.IndexCount));
     }
 
-    [Fact]
-    public void The_common_start_of_two_frames_ends_where_a_vertex_texture_or_clip_first_differs()
+    // Three placements: a rounded rectangle, an ellipse at x and a textured quad under a clip.
+    private static readonly ShapeMesh Panel = Mesh(m => new Tessellator().FillRect(m, new Rect(0, 0, 50, 50), 6, UiColor.White, UiColor.Black));
+
+    private static ShapeMesh Mesh(Action<ShapeMesh> build)
     {
-        var tess = new Tessellator();
-        var rect = new ShapeMesh();
-        tess.FillRect(rect, new Rect(0, 0, 50, 50), 6, UiColor.White, UiColor.Black);
-        VertexBatch Frame(float x = 10, float clip = 80, uint texture = 7)
+        var mesh = new ShapeMesh();
+        build(mesh);
+        return mesh;
+    }
+
+    private static void Place(VertexBatch batch, float x = 100, float clip = 300, uint texture = 7, bool extra = false)
+    {
+        batch.Reset();
+        batch.AddMesh(Panel, Matrix3x2.Identity);
+        if (extra) batch.AddMesh(Panel, Matrix3x2.CreateTranslation(200, 200));
+        batch.AddTriangles([new(x, 0), new(x + 20, 0), new(x + 20, 20)], UiColor.White, Matrix3x2.Identity);
+        batch.SetClip(true, new Rect(0, 100, clip, clip));
+        batch.AddQuad(texture, new(0, 100), new(0, 110), new(10, 110), new(10, 100), 0, 0, 1, 1, UiColor.White);
+    }
+
+    private static List<PixelRect> Changes(VertexBatch now, VertexBatch before, int age = 1)
+    {
+        var region = new DirtyRegion();
+        VertexBatch.FindChanges(now, before, age, 400, 400, region);
+        return region.Rects.ToArray().ToList();
+    }
+
+    private static VertexBatch Snapshot(VertexBatch batch)
+    {
+        var copy = new VertexBatch();
+        batch.CopyTo(copy);
+        return copy;
+    }
+
+    [Fact]
+    public void Changes_cover_what_moved_or_changed_texture_clip_or_count_and_nothing_that_stayed()
+    {
+        var batch = new VertexBatch();
+        Place(batch);
+        var before = Snapshot(batch);
+        Place(batch);
+        Assert.Empty(Changes(batch, before));
+
+        // The triangle moved: its old and new places, and not the panel beside it.
+        Place(batch, x: 110);
+        var moved = Assert.Single(Changes(batch, before));
+        Assert.True(moved.X0 <= 100 && moved.X1 >= 130 && moved.Y0 <= 0 && moved.Y1 >= 20, moved.ToString());
+        Assert.True(moved.X0 > 50, "the panel is inside " + moved);
+
+        // A new texture or a narrower clip redraws the quad only, inside the clip.
+        Place(batch, texture: 8);
+        var retextured = Assert.Single(Changes(batch, before));
+        Assert.True(retextured.Y0 >= 98 && retextured.X1 <= 12, retextured.ToString());
+        Place(batch, clip: 5);
+        var clipped = Assert.Single(Changes(batch, before));
+        Assert.True(clipped.X1 <= 12 && clipped.Y0 >= 98, clipped.ToString());
+
+        // One more placement in the middle: what lies between the unchanged start and end counts as changed.
+        Place(batch, extra: true);
+        var inserted = Changes(batch, before);
+        Assert.Contains(inserted, r => r.X0 <= 200 && r.X1 >= 250 && r.Y0 <= 200);
+        Assert.DoesNotContain(inserted, r => r.X0 < 50 && r.Y0 < 50 && r.Y1 > 50 && r.X1 < 60);
+    }
+
+    [Fact]
+    public void A_placement_in_place_for_fewer_frames_than_the_layer_is_old_is_compared_by_its_vertices()
+    {
+        var batch = new VertexBatch();
+        Place(batch);
+        var layer = Snapshot(batch);
+        // It moved one frame and stayed there the next: found in place once, but unlike the layer two frames back.
+        Place(batch, x: 110);
+        Place(batch, x: 110);
+        Assert.Single(Changes(batch, layer, age: 2));
+        // Back where the layer has it: nothing to redraw, though it was not in place over the frame before.
+        Place(batch);
+        Assert.Empty(Changes(batch, layer, age: 3));
+    }
+
+    [Fact]
+    public void What_changes_under_an_opaque_panel_is_hidden_and_shapes_that_come_or_go_leave_what_follows_alone()
+    {
+        var r = new CountingRenderer();
+        VertexBatch Frame(float x, byte panelAlpha, int sparks)
         {
-            var batch = new VertexBatch();
-            batch.AddMesh(rect, Matrix3x2.Identity);
-            batch.SetClip(true, new Rect(0, 0, clip, clip));
-            batch.AddQuad(texture, new(0, 0), new(0, 10), new(10, 10), new(10, 0), 0, 0, 1, 1, UiColor.White);
-            var ellipse = new ShapeMesh();
-            tess.FillEllipse(ellipse, new Rect(x, 0, 20, 20), UiColor.White, UiColor.White);
-            batch.AddMesh(ellipse, Matrix3x2.Identity);
-            return batch;
+            r.BeginFrame(400, 400, UiColor.Black);
+            for (var i = 0; i < sparks; i++) r.FillEllipse(new Rect(300 + i * 5, 350, 4, 4), UiColor.White, UiColor.White);
+            r.FillEllipse(new Rect(x, 100, 20, 20), UiColor.White, UiColor.White);
+            var panel = new UiColor(40, 40, 90, panelAlpha);
+            r.FillRect(new Rect(50, 50, 200, 200), 16, panel, panel);
+            r.FillEllipse(new Rect(10, 300, 30, 30), UiColor.White, UiColor.White);
+            r.EndFrame();
+            return Snapshot(r.Last);
         }
 
-        var a = Frame();
-        var still = rect.IndexCount;
-        Assert.Equal(a.IndexCount, VertexBatch.CommonPrefix(a, Frame()));
-        Assert.Equal(still + 6, VertexBatch.CommonPrefix(a, Frame(x: 11)));
-        Assert.Equal(still, VertexBatch.CommonPrefix(a, Frame(texture: 8)));
-        Assert.Equal(still, VertexBatch.CommonPrefix(a, Frame(clip: 70)));
-        Assert.Equal(0, VertexBatch.CommonPrefix(a, new VertexBatch()));
+        var before = Frame(100, 255, 2);
+        // Moved under the opaque panel: nothing to redraw.
+        Frame(130, 255, 2);
+        Assert.Empty(Changes(r.Last, before));
+        // Out past the panel's rounded corner, or under a translucent panel: its old and new places.
+        Frame(40, 255, 2);
+        Assert.NotEmpty(Changes(r.Last, before));
+        before = Frame(100, 200, 2);
+        Frame(130, 200, 2);
+        var translucent = Changes(r.Last, before);
+        Assert.Contains(translucent, c => c.X0 <= 100 && c.X1 >= 120);
+        Assert.Contains(translucent, c => c.X0 <= 130 && c.X1 >= 150);
+
+        // Sparks come before the rest: only they are redrawn, not the shapes drawn after them.
+        before = Frame(100, 200, 2);
+        Frame(100, 200, 5);
+        var sparks = Assert.Single(Changes(r.Last, before));
+        Assert.True(sparks.Y0 >= 340 && sparks.X0 >= 300, sparks.ToString());
+    }
+
+    [Fact]
+    public void Dirty_boxes_that_overlap_much_join_corners_stay_apart_and_the_count_is_bounded()
+    {
+        var region = new DirtyRegion();
+        region.Add(new PixelRect(0, 0, 10, 10));
+        region.Add(new PixelRect(5, 0, 15, 10));
+        Assert.Equal([new PixelRect(0, 0, 15, 10)], region.Rects.ToArray());
+        region.Add(new PixelRect(14, 9, 24, 19));
+        Assert.Equal(2, region.Count);
+        Assert.Equal(150 + 100, region.Area);
+
+        region.Clear();
+        for (var i = 0; i < DirtyRegion.MaxRects + 5; i++) region.Add(new PixelRect(i * 20, 0, i * 20 + 4, 4));
+        Assert.Equal(DirtyRegion.MaxRects, region.Count);
+        // Every box is still inside one of the rectangles.
+        for (var i = 0; i < DirtyRegion.MaxRects + 5; i++)
+        {
+            var box = new PixelRect(i * 20, 0, i * 20 + 4, 4);
+            Assert.Contains(region.Rects.ToArray(), r => r.Intersect(box) == box);
+        }
     }
 }
 
@@ -285,6 +395,19 @@ public sealed class PolylineTessellationTests
     }
 
     [Fact]
+    public void Arcs_are_cut_into_as_few_segments_as_keep_each_chord_within_a_fifth_of_a_pixel()
+    {
+        for (var r = 0.5f; r <= 600; r *= 1.1f)
+        {
+            var n = Tessellator.ArcSegments(r);
+            var sag = r * (1 - MathF.Cos(MathF.PI / 4 / n));
+            Assert.True(sag <= 0.2f || n == 24, $"radius {r}: {n} segments stray {sag} px");
+            // One segment fewer would stray further (two at the least).
+            Assert.True(n == 2 || r * (1 - MathF.Cos(MathF.PI / 4 / (n - 1))) > 0.2f, $"radius {r}: {n} segments where fewer would do");
+        }
+    }
+
+    [Fact]
     public void A_right_angle_of_a_round_line_turns_in_an_arc_at_the_half_width()
     {
         var corner = new Vector2(50, 0);
@@ -293,7 +416,7 @@ public sealed class PolylineTessellationTests
         // Rows at the corner itself: the edge sits 3.5 (half the width less half a pixel) from it, all round the outer side.
         Assert.True(near.Count >= 8, $"{near.Count} rows at the corner");
         Assert.All(near, p => Assert.Equal(3.5f, Vector2.Distance(p, corner), 2));
-        Assert.Contains(near, p => p.X > corner.X + 2 && p.Y < -2);
+        Assert.Contains(near, p => p.X > corner.X + 1 && p.Y < -1);
 
         // Square joins without rounding are mitred: the outer corner is the far point of the mitre.
         var mitred = Line(false, new(0, 0), corner, new(50, 50));

@@ -9,6 +9,8 @@ public sealed class FrameBenchTests
     [InlineData(new string[0], true, null, false, null)]
     [InlineData(new[] { "--vsync", "off", "--fps", "0", "--msaa", "on" }, false, 0, true, null)]
     [InlineData(new[] { "--fps", "144" }, true, 144, false, null)]
+    [InlineData(new[] { "--fps", "0" }, false, 0, false, null)]
+    [InlineData(new[] { "--vsync", "on", "--fps", "0" }, true, 0, false, null)]
     [InlineData(new[] { "--vsync", "maybe" }, true, null, false, "--vsync needs on or off")]
     [InlineData(new[] { "--fps", "-1" }, true, null, false, "--fps needs a whole number")]
     [InlineData(new[] { "--framebench", "MainWnd", "--screenshot", "x.png" }, true, null, false, "cannot be used together")]

@@ -78,6 +78,21 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Vexa stopped", log);
     }
 
+    [SkippableTheory]
+    [InlineData("WaterLargestPours")]
+    [InlineData("GameOverWnd")]
+    public void Frames_that_redraw_only_what_changed_show_exactly_the_frame_drawn_whole(string scene)
+    {
+        var (exit, output) = RunDesktop("--framebench", scene, "--bench-frames", "40", "--bench-warmup", "20", "--size", "540x960",
+            "--check-patches", "--data-dir", Path.Combine(_dir, scene));
+
+        Assert.True(exit == 0, output);
+        var m = System.Text.RegularExpressions.Regex.Match(output, @"patch check: (\d+) of (\d+) patched frames differed");
+        Assert.True(m.Success, output);
+        Assert.Equal("0", m.Groups[1].Value);
+        Assert.True(int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) >= 20, output);
+    }
+
     [SkippableFact]
     public void A_damaged_table_stops_the_start_with_a_message_naming_it_unless_the_check_is_skipped()
     {
