@@ -166,10 +166,13 @@ public class UiComponent : UiObject
     }
 
     /// <summary>A descendant by a path of names separated by '/' or '.', or null.</summary>
-    public UiObject? GetChildByPath(string path) => FindPath(path, out _, out _);
+    // Windows look children up every frame: only a walk whose report is wanted builds the path it reached.
+    public UiObject? GetChildByPath(string path) => Walk(path, false, out _, out _);
 
     /// <summary>Walks a path; on failure reports the segment that was missing and how far the walk got.</summary>
-    public UiObject? FindPath(string path, out string? missingSegment, out string? reached)
+    public UiObject? FindPath(string path, out string? missingSegment, out string? reached) => Walk(path, true, out missingSegment, out reached);
+
+    private UiObject? Walk(string path, bool report, out string? missingSegment, out string? reached)
     {
         missingSegment = null;
         reached = Name;
@@ -189,7 +192,7 @@ public class UiComponent : UiObject
                 return null;
             }
             current = next;
-            reached = reached.Length == 0 ? segment : reached + "/" + segment;
+            if (report) reached = reached.Length == 0 ? segment : reached + "/" + segment;
         }
         return current;
     }
