@@ -219,8 +219,8 @@ public sealed partial class GameWnd : BaseWnd
             LauncherView = v;
             PutLauncher(v, current);
             LauncherReady = false;
-            v.Button.TweenScale(1.1f, 0.15f);
-            v.Button.TweenMove(Vector2.Zero, 0.15f).OnComplete(Ready);
+            v.Button.TweenScale(1.1f, 0.15f).Recycle();
+            v.Button.TweenMove(Vector2.Zero, 0.15f).OnComplete(Ready).Recycle();
             if (next != null)
             {
                 _preview = ShowIn(_root2, next);
@@ -228,7 +228,7 @@ public sealed partial class GameWnd : BaseWnd
                 {
                     var b = _preview.Button;
                     b.SetScale(0, 0);
-                    b.TweenScale(0.4f, 0.13f).SetDelay(0.3f).SetEase(EaseType.BackOut);
+                    b.TweenScale(0.4f, 0.13f).SetDelay(0.3f).SetEase(EaseType.BackOut).Recycle();
                 }
             }
         }
@@ -570,7 +570,7 @@ public sealed partial class GameWnd : BaseWnd
                 {
                     mc.Color = absorbed.Colour;
                     mc.SetSize(112, 219);
-                    mc.TweenResize(new Vector2(112, 70), 0.4f);
+                    mc.TweenResize(new Vector2(112, 70), 0.4f).Recycle();
                 }
             }
         }
@@ -610,6 +610,18 @@ public sealed partial class GameWnd : BaseWnd
         return 25 * n;
     }
 
+    // A chain shows a label per merge; the few values of a game keep their "+value" texts.
+    private readonly Dictionary<string, string> _plusTexts = new(StringComparer.Ordinal);
+
+    private string PlusText(string number)
+    {
+        if (_plusTexts.TryGetValue(number, out var text)) return text;
+        if (_plusTexts.Count >= 256) _plusTexts.Clear();
+        text = "+" + number;
+        _plusTexts.Add(number, text);
+        return text;
+    }
+
     private void PlusLabel(int x, int y, UiObject centre, BigData value)
     {
         var root = Stage.Current?.Root;
@@ -618,7 +630,7 @@ public sealed partial class GameWnd : BaseWnd
         Labels.Add((x, y, shift));
         if (Labels.Count > 16) Labels.RemoveAt(0);
         var p = root.GlobalToLocal(centre.GlobalCenter);
-        Toast.Show(p.X, p.Y + 19 + shift, "+" + value._BoxNum, 0.4f, root);
+        Toast.Show(p.X, p.Y + 19 + shift, PlusText(value._BoxNum), 0.4f, root);
     }
 
     // ---- board messages ----
