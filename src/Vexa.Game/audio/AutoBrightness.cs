@@ -6,8 +6,8 @@ using Vexa.Game.Platform;
 namespace Vexa.Game.Audio;
 
 /// <summary>
-/// Dims the screen and lowers the frame rate after four minutes without a touch, and brings both back at
-/// the next touch. Sits on "main" from start-up.
+/// Dims the screen and lowers the frame rate after four minutes without a touch or a key, and brings both back
+/// at the next one. Sits on "main" from start-up.
 /// </summary>
 public sealed class AutoBrightness : Component
 {
@@ -33,9 +33,10 @@ public sealed class AutoBrightness : Component
             MsgSend.AnalyticsEvent("Brightness", "触发降低屏幕亮度");
             MsgSend.Send(MsgId.OpenStopWnd);
         }
-        // A press and release inside one frame leaves no finger down but is a touch all the same.
+        // A press and release inside one frame leaves no finger down but is a touch all the same; on the desktop
+        // a key (a bottle key, a shot key, typing) or the wheel is a player at the game too.
         var input = engine.Input;
-        if (input.FingerDown || input.Events.Count > 0)
+        if (input.FingerDown || input.AnyActivity)
         {
             Time.TargetFrameRate = Screen.RefreshRate;
             if (Dimmed)

@@ -132,6 +132,9 @@ public sealed class WndMgr : BaseModule, IModule, ITickable
         }
 
         _idleMs += elapsedMs;
+        // Keys count as touches for idleness: a desktop player may play by keys alone.
+        if (Vexa.Engine.Engine.HasCurrent && Vexa.Engine.Engine.Current.Input is { } input && (input.Keys.Count > 0 || input.Typed.Length > 0))
+            OnTouch();
         if (_idleMs > IdleThresholdMs)
         {
             _idleMs -= IdleRepeatMs;

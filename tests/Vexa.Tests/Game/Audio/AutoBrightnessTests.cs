@@ -54,4 +54,24 @@ public sealed class AutoBrightnessTests
         var events = File.ReadAllLines(AnalyseUtils.FilePath!);
         Assert.Single(events, l => l.Contains("\"name\":\"Brightness\",\"value\":\"触发降低屏幕亮度\""));
     }
+
+    [Fact]
+    public void Playing_by_keys_alone_keeps_the_screen_bright()
+    {
+        using var env = new PlatformTestEnv();
+        var script = GameBoot.Start(env.Engine);
+        var dimmer = script.SceneObject.GetComponent<AutoBrightness>()!;
+        _ = new TestHolder().On(MsgId.OpenStopWnd, _ => null);
+        var input = env.Engine.Input;
+
+        var t = 0.0;
+        // A bottle key every 10 s for 10 minutes, not one touch.
+        for (; t < 600; t += 0.5)
+        {
+            if (t % 10 == 0) input.PushKey(new KeyPress('1', false));
+            env.FrameAt(t);
+        }
+        Assert.False(dimmer.Dimmed);
+        Assert.True(dimmer.Idle < 10);
+    }
 }
