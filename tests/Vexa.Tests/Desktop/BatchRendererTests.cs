@@ -94,10 +94,12 @@ public sealed class BatchRendererTests
         var on = VerticesOfOneFrame();
         var r = new CountingRenderer();
         for (var i = 0; i < 3; i++) stage.Render(r, 540, 960);
-        var allocated = AllocationProbe.Bytes(() =>
+        // A per-frame cost shows in every window of 20 frames; under a loaded full run one window in several was
+        // charged a few stray bytes (40) that a second window did not repeat, so the least of three windows counts.
+        var allocated = Enumerable.Range(0, 3).Min(_ => AllocationProbe.Bytes(() =>
         {
             for (var i = 0; i < 20; i++) stage.Render(r, 540, 960);
-        });
+        }));
 
         Assert.Equal(0, allocated);
         // 68 layers of water, 420 triangles whose corners the batch shares: about 600 vertices more.
