@@ -42,6 +42,27 @@ public sealed class GameHost : IDisposable
         return game;
     }
 
+    /// <summary>Starts Water Sort at <paramref name="level"/> (past its guide) and solves it by tapping bottles, as a player would, until the level end opens.</summary>
+    public Vexa.Game.Modes.WaterSort.WaterSortCore SolveWaterLevelByTaps(int? level = null)
+    {
+        Vexa.Game.Platform.PlayerPrefsMgr.SetInt(Vexa.Game.Modes.WaterSort.WaterSortGuide.SeenKey, 1);
+        if (level is int l) Vexa.Game.Modes.WaterSort.WaterSortData.CurLevel = l;
+        Vexa.Game.Core.MsgSend.Send(Vexa.Game.Core.MsgId.StartWaterSort);
+        Host.Step();
+        var core = Vexa.Game.Modes.WaterSort.WaterSortCore.Inst!;
+        var board = core.State!.Board;
+        var solution = Vexa.Game.Modes.WaterSort.WaterSolver.FindSolution(
+            Vexa.Game.Modes.WaterSort.WaterSolver.PackBoard(board.Bottles.SelectMany(b => b.Layers).ToArray(), board.Count));
+        foreach (var m in solution.Moves)
+        {
+            foreach (var b in new[] { m.From, m.To })
+                Host.Tap(Driver.ScreenPoint(Driver.Find($"WaterGameWnd/root/Bottle{b}")));
+            Host.RunUntil(() => !core.Wnd!.Rack!.AnyBusy, "the bottles to come to rest", 10);
+        }
+        Host.RunUntil(() => Vexa.Game.Modes.WaterSort.LevelEnd.OverWnd is { IsOpened: true }, "the level-end window", 10);
+        return core;
+    }
+
     public HeadlessHost Host { get; private set; }
     public UiDriver Driver { get; private set; }
     public MemoryLogSink LogLines { get; } = new();

@@ -22,19 +22,7 @@ public sealed class TaskFlowTests : IDisposable
     public void A_won_water_sort_level_counts_for_the_level_task_is_saved_and_lights_the_hub_dot()
     {
         // Task 8 of the shipped table: complete 10 levels.
-        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
-        MsgSend.Send(MsgId.StartWaterSort);
-        _game.Host.Step();
-        var core = WaterSortCore.Inst!;
-        var board = core.State!.Board;
-        var solution = WaterSolver.FindSolution(WaterSolver.PackBoard(board.Bottles.SelectMany(b => b.Layers).ToArray(), board.Count));
-        foreach (var m in solution.Moves)
-        {
-            foreach (var b in new[] { m.From, m.To })
-                _game.Host.Tap(_game.Driver.ScreenPoint(_game.Driver.Find($"WaterGameWnd/root/Bottle{b}")));
-            _game.Host.RunUntil(() => !core.Wnd!.Rack!.AnyBusy, "the bottles to come to rest", 10);
-        }
-        _game.Host.RunUntil(() => LevelEnd.OverWnd is { IsOpened: true }, "the level-end window", 10);
+        _game.SolveWaterLevelByTaps();
 
         Assert.Equal(1, Progress(8));
         _game.Host.RunFor(1.1);

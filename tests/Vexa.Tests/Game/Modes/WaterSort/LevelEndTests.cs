@@ -237,20 +237,7 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void A_won_level_opens_the_level_end_and_its_continue_plays_the_next_level_after_the_interstitial()
     {
-        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
-        WaterSortData.CurLevel = 6;
-        MsgSend.Send(MsgId.StartWaterSort);
-        _game.Host.Step();
-        var core = WaterSortCore.Inst!;
-        var board = core.State!.Board;
-        var solution = WaterSolver.FindSolution(WaterSolver.PackBoard(board.Bottles.SelectMany(b => b.Layers).ToArray(), board.Count));
-        foreach (var m in solution.Moves)
-        {
-            foreach (var b in new[] { m.From, m.To })
-                _game.Host.Tap(_game.Driver.ScreenPoint(_game.Driver.Find($"WaterGameWnd/root/Bottle{b}")));
-            _game.Host.RunUntil(() => !core.Wnd!.Rack!.AnyBusy, "the bottles to come to rest", 10);
-        }
-        _game.Host.RunUntil(() => LevelEnd.OverWnd is { IsOpened: true }, "the level-end window", 10);
+        var core = _game.SolveWaterLevelByTaps(6);
         Assert.Equal(7, WaterSortData.CurLevel);
         var rack = core.Wnd!.Rack;
 
@@ -263,20 +250,7 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void The_celebration_of_a_won_level_plays_behind_the_card_and_outlives_the_window()
     {
-        PlayerPrefsMgr.SetInt(WaterSortGuide.SeenKey, 1);
-        WaterSortData.CurLevel = 2;
-        MsgSend.Send(MsgId.StartWaterSort);
-        _game.Host.Step();
-        var core = WaterSortCore.Inst!;
-        var board = core.State!.Board;
-        var solution = WaterSolver.FindSolution(WaterSolver.PackBoard(board.Bottles.SelectMany(b => b.Layers).ToArray(), board.Count));
-        foreach (var m in solution.Moves)
-        {
-            foreach (var b in new[] { m.From, m.To })
-                _game.Host.Tap(_game.Driver.ScreenPoint(_game.Driver.Find($"WaterGameWnd/root/Bottle{b}")));
-            _game.Host.RunUntil(() => !core.Wnd!.Rack!.AnyBusy, "the bottles to come to rest", 10);
-        }
-        _game.Host.RunUntil(() => LevelEnd.OverWnd is { IsOpened: true }, "the level-end window", 10);
+        _game.SolveWaterLevelByTaps(2);
         // The sprays come a second after the window.
         _game.Host.RunFor(1.5);
 
